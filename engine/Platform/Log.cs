@@ -1,0 +1,54 @@
+namespace Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's log. Messages go to the console (errors and warnings to stderr) and to every subscriber;
+/// tests subscribe to check what was reported.
+/// </summary>
+public static class Log
+{
+    /// <summary>Receives every message with its level.</summary>
+    public static event Action<LogLevel, string>? Message;
+
+    /// <summary>Writes informational messages to stdout; off keeps headless output to the JSON lines.</summary>
+    public static bool EchoInfo { get; set; } = true;
+
+    /// <summary>When set, an exception inside a component is thrown on instead of logged (tests that want to see it).</summary>
+    public static bool RethrowExceptions { get; set; }
+
+    /// <summary>Errors logged since start; a host can end with a failure code when any occurred.</summary>
+    public static int ErrorCount { get; private set; }
+
+    public static int ExceptionCount { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, EngineObject? context = null)
+    {
+        ExceptionCount++;
+        Write(LogLevel.Error, context is null ? e.ToString() : $"{e}\n  in {context}");
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        Message?.Invoke(level, message);
+        switch (level)
+        {
+            case LogLevel.Info when EchoInfo: Console.Out.WriteLine(message); break;
+            case LogLevel.Warning: Console.Error.WriteLine("warning: " + message); break;
+            case LogLevel.Error: Console.Error.WriteLine("error: " + message); break;
+        }
+    }
+
+    internal static void Reset()
+    {
+        ErrorCount = 0;
+        ExceptionCount = 0;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Steps the running routines once per frame after the updates, and at the end of the frame or after a physics step for those that asked.</summary>
+internal static class RoutineRunner
+{
+    private enum Phase { Frame, EndOfFrame, FixedStep }
+
+    private static readonly List<Routine> frame = new(64);
+    private static readonly List<Routine> endOfFrame = new(8);
+    private static readonly List<Routine> fixedStep = new(8);
+    private static readonly List<Routine> swap = new(64);
+
+    public static int Count => frame.Count + endOfFrame.Count + fixedStep.Count;
+
+    public static Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: \"{owner.GameObject.Name}\" is inactive.");
+            return new Routine(owner, body) { IsRunning = false };
+        }
+        var r = new Routine(owner, body);
+        Step(r); // a routine runs up to its first yield at once
+        return r;
+    }
+
+    /// <summary>A routine that belongs to no component (scene loading).</summary>
+    public static Routine StartGlobal(IEnumerator body)
+    {
+        var r = new Routine(null, body);
+        Step(r);
+        return r;
+    }
+
+    public static void Stop(Routine? r)
+    {
+        if (r is null) return;
+        r.IsRunning = false;
+        r.stack.Clear();
+    }
+
+    public static void StopAll(Component owner)
+    {
+        StopWhere(frame, owner, null);
+        StopWhere(endOfFrame, owner, null);
+        StopWhere(fixedStep, owner, null);
+    }
+
+    public static void StopAll(GameObject owner)
+    {
+        if (Count == 0) return;
+        StopWhere(frame, null, owner);
+        StopWhere(endOfFrame, null, owner);
+        StopWhere(fixedStep, null, owner);
+    }
+
+    private static void StopWhere(List<Routine> list, Component? c, GameObject? go)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if ((c is not null && r.owner == c) || (go is not null && r.ownerObject == go)) Stop(r);
+        }
+    }
+
+    public static void RunFrame() => Run(frame);
+    public static void RunEndOfFrame() => Run(endOfFrame);
+    public static void RunFixedStep() => Run(fixedStep);
+
+    private static void Run(List<Routine> list)
+    {
+        if (list.Count == 0) return;
+        swap.AddRange(list);
+        list.Clear();
+        for (int i = 0; i < swap.Count; i++)
+        {
+            var r = swap[i];
+            if (!r.IsRunning) continue;
+            if (r.stack.Peek().Current is IWait wait && wait.KeepWaiting) { Park(r, Phase.Frame); continue; }
+            Step(r);
+        }
+        swap.Clear();
+    }
+
+    /// <summary>Advances a routine until it yields something that makes it wait.</summary>
+    private static void Step(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (!Log.RethrowExceptions)
+            {
+                Log.Exception(e, r.owner);
+                Stop(r);
+                return;
+            }
+            if (!r.IsRunning) return; // stopped itself
+            if (!more)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null: Park(r, Phase.Frame); return;
+                case IEnumerator inner: r.stack.Push(inner); continue;
+                case WaitEndOfFrame: Park(r, Phase.EndOfFrame); return;
+                case WaitFixedStep: Park(r, Phase.FixedStep); return;
+                case IWait wait when wait.KeepWaiting: Park(r, Phase.Frame); return;
+                case IWait: continue;
+                default: Park(r, Phase.Frame); return; // any other value waits one frame
+            }
+        }
+    }
+
+    private static void Park(Routine r, Phase phase)
+    {
+        (phase switch { Phase.EndOfFrame => endOfFrame, Phase.FixedStep => fixedStep, _ => frame }).Add(r);
+    }
+
+    public static void Reset()
+    {
+        frame.Clear();
+        endOfFrame.Clear();
+        fixedStep.Clear();
+        swap.Clear();
+    }
+}
