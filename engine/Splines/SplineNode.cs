@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A junction that holds points of several splines at its own position, such as the last point of one
+/// track segment and the first of the next. Followers report the nodes they run over, so the game can hand
+/// the follower on to the next spline. With size transfer on, the held points also take the node's size
+/// (its scale).
+/// </summary>
+public sealed class SplineNode : Component
+{
+    [Content] private List<SplineConnection> connections = new(2);
+    [Content] private bool transferSize = true;
+
+    private Matrix4x4 appliedMatrix;
+
+    /// <summary>The held points, in the order they were connected.</summary>
+    public IReadOnlyList<SplineConnection> Connections => connections;
+
+    public bool TransferSize
+    {
+        get => transferSize;
+        set { transferSize = value; Apply(); }
+    }
+
+    /// <summary>Holds a point of a spline: the point moves to the node, and followers on that spline report the node there.</summary>
+    public void AddConnection(SplineComputer spline, int pointIndex)
+    {
+        if ((uint)pointIndex >= (uint)spline.PointCount)
+        {
+            Log.Warning($"Node {Name}: {spline.Name} has no point {pointIndex}; the connection is ignored.");
+            return;
+        }
+        for (int i = 0; i < connections.Count; i++)
+            if (connections[i].Spline == spline && connections[i].PointIndex == pointIndex) return;
+        connections.Add(new SplineConnection(spline, pointIndex));
+        if (IsActiveAndEnabled) spline.AttachNode(this, pointIndex);
+        Apply();
+    }
+
+    /// <summary>Lets go of every point of a spline.</summary>
+    public void RemoveConnections(SplineComputer spline)
+    {
+        for (int i = connections.Count - 1; i >= 0; i--)
+            if (connections[i].Spline == spline) connections.RemoveAt(i);
+        spline.DetachNode(this);
+    }
+
+    protected internal override void OnEnable()
+    {
+        for (int i = 0; i < connections.Count; i++)
+        {
+            var c = connections[i];
+            if (c.Spline is { } s && IsAlive(s) && (uint)c.PointIndex < (uint)s.PointCount) s.AttachNode(this, c.PointIndex);
+        }
+        Apply();
+    }
+
+    protected internal override void OnDisable()
+    {
+        for (int i = 0; i < connections.Count; i++)
+            if (connections[i].Spline is { } s) s.DetachNode(this);
+    }
+
+    // Moving the node carries the held points along.
+    protected internal override void LateUpdate()
+    {
+        if (Transform.LocalToWorldMatrix != appliedMatrix) Apply();
+    }
+
+    private void Apply()
+    {
+        var t = Transform;
+        appliedMatrix = t.LocalToWorldMatrix;
+        var position = t.Position;
+        float size = SplineComputer.SizeScale(t);
+        for (int i = 0; i < connections.Count; i++)
+        {
+            var c = connections[i];
+            if (c.Spline is not { } s || !IsAlive(s) || (uint)c.PointIndex >= (uint)s.PointCount) continue;
+            s.SetPointPosition(c.PointIndex, position);
+            if (transferSize) s.SetPointSize(c.PointIndex, size);
+        }
+    }
+}
