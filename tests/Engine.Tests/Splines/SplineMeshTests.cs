@@ -1,0 +1,82 @@
+using System.Numerics;
+using static Engine.Tests.Splines.SplineTestKit;
+
+namespace Engine.Tests.Splines;
+
+public class SplineMeshTests : EngineFixture
+{
+    private static SplineMesh Ribbon(SplineComputer spline, float width, float thickness)
+    {
+        var go = new GameObject("path");
+        var ribbon = go.AddComponent<SplineMesh>();
+        ribbon.Width = width;
+        ribbon.Thickness = thickness;
+        ribbon.Spline = spline;
+        ribbon.Rebuild();
+        return ribbon;
+    }
+
+    /// <summary>
+    /// Every triangle faces the way of its vertex normals. Our frame is left-handed, so a triangle that winds
+    /// counter-clockwise seen from the front has Cross(c − a, b − a) pointing at the viewer.
+    /// </summary>
+    private static void AssertFacesOutwards(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var front = Vector3.Cross(v[t[i + 2]] - v[t[i]], v[t[i + 1]] - v[t[i]]);
+            Assert.True(Vector3.Dot(front, mesh.Normals[t[i]]) > 0f, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, 1f)]
+    [InlineData(3f, 0.5f, 1f)]
+    [InlineData(2f, 0f, 2f)]
+    public void A_ribbon_covers_the_track_width_along_the_whole_path(float width, float thickness, float size)
+    {
+        var spline = new GameObject("line").AddComponent<SplineComputer>();
+        spline.SetPoints([new SplinePoint(Vector3.Zero, size), new SplinePoint(new Vector3(0, 0, 10), size)]);
+        var mesh = Ribbon(spline, width, thickness).Mesh;
+        var bounds = mesh.Bounds;
+        Near(new Vector3(-width * size / 2f, -thickness, 0f), bounds.Min, 1e-4f);
+        Near(new Vector3(width * size / 2f, 0f, 10f), bounds.Max, 1e-4f);
+        Assert.Equal(mesh.Vertices.Length, mesh.Normals.Length);
+        Assert.Equal(mesh.Vertices.Length, mesh.UVs.Length);
+        AssertFacesOutwards(mesh);
+        Assert.Equal(10f, mesh.UVs[^1].Y, 4);
+    }
+
+    [Fact]
+    public void The_ribbon_follows_the_spline_when_the_segment_moves()
+    {
+        var spline = Make("turn", Vector3.Zero, new Vector3(0, 0, 10), new Vector3(10, 0, 10));
+        var ribbon = Ribbon(spline, 2f, 0f);
+        int version = ribbon.Mesh.Version;
+        AssertFacesOutwards(ribbon.Mesh);
+
+        spline.Transform.Position = new Vector3(0, 0, 100);
+        EngineLoop.Step();
+        Assert.True(ribbon.Mesh.Version > version);
+        Assert.Equal(100f, ribbon.Mesh.Bounds.Min.Z, 3);
+
+        // A ribbon on the spline's own object keeps its local shape when both move.
+        var own = spline.GameObject.AddComponent<SplineMesh>();
+        var before = own.Mesh.Bounds;
+        spline.Transform.Position = new Vector3(5, 0, 0);
+        EngineLoop.Step();
+        Near(before.Min, own.Mesh.Bounds.Min, 1e-4f);
+        Near(before.Max, own.Mesh.Bounds.Max, 1e-4f);
+    }
+
+    [Fact]
+    public void A_spline_of_fewer_than_two_points_gives_an_empty_ribbon()
+    {
+        var spline = Make("dot", Vector3.Zero);
+        var mesh = Ribbon(spline, 2f, 1f).Mesh;
+        Assert.Empty(mesh.Vertices);
+        Assert.Empty(mesh.Triangles);
+    }
+}
