@@ -1,0 +1,56 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+
+namespace VeltoBase;
+
+/// <summary>
+/// A component of which one instance lives in the running game and survives scene changes.
+/// Derived singletons do their wake-up work in <see cref="OnAwake"/>; a later duplicate removes its own object.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    private static T? instance;
+
+    /// <summary>
+    /// The registered instance, searched for in the loaded scenes when none is alive. When there is none the error
+    /// is logged and the result is empty, so a caller that uses it fails as with any missing object.
+    /// </summary>
+    public static T Instance
+    {
+        get
+        {
+            if (IsLive(instance)) return instance;
+            var found = GameObject.FindObjectsOfType<T>();
+            if (found.Length == 0)
+            {
+                Log.Error("Can't find any instance of singleton");
+                return null!;
+            }
+            if (found.Length > 1)
+            {
+                Log.Error("There are more than one instances of singleton: ");
+                for (int i = 0; i < found.Length; i++) Log.Error(string.Format("Instance {0}  GameObject name: {1}", i + 1, found[i].GameObject.Name));
+            }
+            instance = found[0];
+            GameObject.DontDestroyOnLoad(instance.GameObject);
+            return instance;
+        }
+    }
+
+    protected sealed override void Awake()
+    {
+        if (!IsLive(instance))
+        {
+            instance = (T)this;
+            GameObject.DontDestroyOnLoad(GameObject);
+        }
+        if (instance == this) OnAwake();
+        else Destroy(GameObject);
+    }
+
+    // Destroying an object kills it at once, while its components are only marked at the end of the frame.
+    private static bool IsLive([NotNullWhen(true)] T? c) => IsAlive(c) && IsAlive(c.GameObject);
+
+    /// <summary>Runs once, on the registered instance only, when it wakes up.</summary>
+    protected virtual void OnAwake() { }
+}
