@@ -1,0 +1,8 @@
+using Engine;
+
+namespace VeltoBase;
+
+[ContentMenu("Velto/Values/BoolValue")]
+public sealed class BoolValue : BaseValue<bool>
+{
+}

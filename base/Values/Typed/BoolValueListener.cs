@@ -1,0 +1,5 @@
+namespace VeltoBase;
+
+public sealed class BoolValueListener : BaseValueListener<bool, BoolValue>
+{
+}

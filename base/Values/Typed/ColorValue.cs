@@ -1,0 +1,8 @@
+using Engine;
+
+namespace VeltoBase;
+
+[ContentMenu("Velto/Values/ColorValue")]
+public sealed class ColorValue : BaseValue<Color>
+{
+}

@@ -1,0 +1,7 @@
+using Engine;
+
+namespace VeltoBase;
+
+public sealed class ColorValueListener : BaseValueListener<Color, ColorValue>
+{
+}

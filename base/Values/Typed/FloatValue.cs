@@ -1,0 +1,8 @@
+using Engine;
+
+namespace VeltoBase;
+
+[ContentMenu("Velto/Values/FloatValue")]
+public sealed class FloatValue : BaseValue<float>
+{
+}

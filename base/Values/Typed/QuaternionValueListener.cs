@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace VeltoBase;
+
+public sealed class QuaternionValueListener : BaseValueListener<Quaternion, QuaternionValue>
+{
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace VeltoBase;
+
+[ContentMenu("Velto/Values/StringValue")]
+public sealed class StringValue : BaseValue<string>
+{
+}

@@ -1,0 +1,7 @@
+using Engine;
+using VeltoBase;
+
+[ContentMenu("Velto/Values/AgeValue")]
+public sealed class AgeValue : BaseValue<Age>
+{
+}

@@ -1,0 +1,5 @@
+using VeltoBase;
+
+public sealed class AgeValueListener : BaseValueListener<Age, AgeValue>
+{
+}

@@ -1,0 +1,7 @@
+using Engine;
+using VeltoBase;
+
+[ContentMenu("Velto/Values/PlayerStateValue")]
+public sealed class PlayerStateValue : BaseValue<PlayerState>
+{
+}

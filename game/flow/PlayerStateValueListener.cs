@@ -1,0 +1,5 @@
+using VeltoBase;
+
+public sealed class PlayerStateValueListener : BaseValueListener<PlayerState, PlayerStateValue>
+{
+}
