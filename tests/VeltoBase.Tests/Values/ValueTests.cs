@@ -81,6 +81,28 @@ public class ValueTests : BaseFixture
     }
 
     [Fact]
+    public void Setting_a_value_heard_by_listeners_allocates_nothing()
+    {
+        var pose = DataAsset.Create<PositionAndRotationValue>();
+        int heard = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            var go = new GameObject("listener");
+            go.SetActive(false);
+            var listener = go.AddComponent<PositionAndRotationValueListener>();
+            SetContent(listener, "value", pose);
+            listener.onValueChanged += _ => heard++;
+            go.SetActive(true);
+        }
+        pose.Set(default);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) pose.Set(new PositionAndRotation(new Vector3(i, 0f, 0f), Quaternion.Identity));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10 * 1001, heard);
+    }
+
+    [Fact]
     public void A_listener_without_a_value_does_nothing_when_enabled_or_disabled()
     {
         var go = new GameObject("listener");
