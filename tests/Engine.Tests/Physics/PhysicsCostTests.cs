@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
+{
+    private sealed class ContactCounter : Component, ITriggerHandler
+    {
+        public int Count;
+
+        public void OnTriggerEnter(Collider other) => Count++;
+        public void OnTriggerExit(Collider other) => Count++;
+    }
+
+    /// <summary>
+    /// A level's worth of colliders: 480 pickup and gate triggers in three lanes along 600 units of track, a few
+    /// walls, runners sweeping through the triggers, and bricks tumbling onto the ground.
+    /// </summary>
+    [Fact]
+    public void A_step_with_500_colliders_is_well_under_a_millisecond_and_allocates_nothing()
+    {
+        Engine.Physics.GroundHeight = 0f;
+        var track = new GameObject("track");
+        for (int i = 0; i < 480; i++)
+        {
+            var go = new GameObject("pickup" + i) { Layer = 16 };
+            go.Transform.SetParent(track.Transform);
+            go.Transform.LocalPosition = new Vector3((i % 3 - 1) * 1.5f, 0.5f, i / 3 * 3.75f);
+            Collider c = (i % 4) switch
+            {
+                0 => go.AddComponent<SphereCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<BoxCollider>(),
+            };
+            c.IsTrigger = true;
+            if (i % 5 == 0) go.AddComponent<ContactCounter>();
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var wall = new GameObject("wall" + i).AddComponent<BoxCollider>();
+            wall.Size = new Vector3(4f, 2f, 0.5f);
+            wall.Transform.Position = new Vector3(0f, 1f, 40f + i * 70f);
+        }
+        var runners = new Rigidbody[6];
+        for (int i = 0; i < runners.Length; i++)
+        {
+            var go = new GameObject("runner" + i) { Layer = 10 };
+            runners[i] = go.AddComponent<Rigidbody>();
+            runners[i].IsKinematic = true;
+            go.AddComponent<CapsuleCollider>().IsTrigger = false;
+            go.AddComponent<ContactCounter>();
+        }
+        var bricks = new Rigidbody[6];
+        for (int i = 0; i < bricks.Length; i++)
+        {
+            var go = new GameObject("brick" + i);
+            go.Transform.Position = new Vector3(i - 3f, 3f, 100f);
+            bricks[i] = go.AddComponent<Rigidbody>();
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.3f, 0.3f);
+        }
+        Assert.Equal(500, PhysicsWorld.Colliders.Count);
+
+        int step = 0;
+        void Advance()
+        {
+            step++;
+            for (int i = 0; i < runners.Length; i++)
+                runners[i].Transform.Position = new Vector3((i % 3 - 1) * 1.5f, 1f, (step * 0.2f + i * 90f) % 600f);
+            if (step % 100 == 0)
+                for (int i = 0; i < bricks.Length; i++)
+                {
+                    bricks[i].Transform.Position = new Vector3(i - 3f, 3f, 100f);
+                    bricks[i].AddExplosionForce(7f, new Vector3(0f, 1f, 95f), 12f, 1f, ForceMode.VelocityChange);
+                }
+            PhysicsWorld.Step(Time.FixedDeltaTime);
+        }
+
+        // Long enough a warm-up for the optimising compiler to take over.
+        for (int i = 0; i < 3000; i++) Advance();
+        const int Steps = 1000;
+        var clock = new Stopwatch();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        for (int i = 0; i < Steps; i++) Advance();
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        double microseconds = clock.Elapsed.TotalMilliseconds * 1000.0 / Steps;
+        output.WriteLine($"physics step, 500 colliders: {microseconds:F1} µs, {bytes} bytes allocated over {Steps} steps");
+        Assert.True(GameObject.FindObjectsOfType<ContactCounter>().Sum(c => c.Count) > 100, "the runners met the pickups");
+        Assert.Equal(0, bytes);
+        Assert.True(microseconds < 500.0, $"{microseconds:F1} µs per step");
+    }
+}
