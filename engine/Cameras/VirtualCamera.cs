@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A framing that follows a target from an offset and looks at a target, each with its own damping.
+/// Without a follow target the camera stays where its object is; without a look-at target it keeps its object's
+/// rotation, or the follow target's rotation when <c>matchFollowRotation</c> is set. The computed pose is written
+/// back to the camera's own object.
+/// </summary>
+public class VirtualCamera : CameraBase
+{
+    /// <summary>ln(100): a damping time is the time to cover 99% of the way to the wanted pose.</summary>
+    private const float DampingRate = 4.6051702f;
+
+    [Content] private Transform? follow;
+    [Content] private Vector3 followOffset = new(0f, 2f, -6f);
+    [Content] private FollowSpace followSpace = FollowSpace.Target;
+    [Content] private Vector3 followDamping = Vector3.One;
+    [Content] private Transform? lookAt;
+    [Content] private Vector3 lookAtOffset;
+    [Content] private float lookAtDamping = 0.5f;
+    [Content] private bool matchFollowRotation;
+    [Content] private float fieldOfView = 60f;
+    [Content] private float dutch;
+
+    public Transform? Follow { get => follow; set => follow = value; }
+    public Transform? LookAt { get => lookAt; set => lookAt = value; }
+    public Vector3 FollowOffset { get => followOffset; set => followOffset = value; }
+    public FollowSpace FollowSpace { get => followSpace; set => followSpace = value; }
+
+    /// <summary>Damping time in seconds per axis of the follow space (0: rigid).</summary>
+    public Vector3 FollowDamping { get => followDamping; set => followDamping = value; }
+
+    /// <summary>Offset of the looked-at point in the look-at target's frame.</summary>
+    public Vector3 LookAtOffset { get => lookAtOffset; set => lookAtOffset = value; }
+
+    /// <summary>Damping time of the aim in seconds (0: rigid).</summary>
+    public float LookAtDamping { get => lookAtDamping; set => lookAtDamping = value; }
+
+    public bool MatchFollowRotation { get => matchFollowRotation; set => matchFollowRotation = value; }
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
+    public float Dutch { get => dutch; set => dutch = value; }
+
+    internal override void UpdateState(float deltaTime)
+    {
+        bool damp = PreviousStateIsValid && deltaTime > 0f;
+        var position = damp ? state.Position : Transform.Position;
+        var rotation = damp ? state.Rotation : Transform.Rotation;
+
+        if (IsAlive(follow))
+        {
+            var frame = FollowFrame(follow);
+            var wanted = follow.Position + Vector3.Transform(followOffset, frame);
+            if (damp)
+            {
+                var inverse = Quaternion.Conjugate(frame);
+                var gap = Vector3.Transform(wanted - position, inverse);
+                var step = new Vector3(Damp(followDamping.X, deltaTime), Damp(followDamping.Y, deltaTime), Damp(followDamping.Z, deltaTime));
+                position += Vector3.Transform(gap * step, frame);
+            }
+            else position = wanted;
+        }
+
+        Quaternion? aim = null;
+        if (IsAlive(lookAt))
+        {
+            var point = lookAt.Position + Vector3.Transform(lookAtOffset, lookAt.Rotation);
+            var direction = point - position;
+            if (direction.LengthSquared() > 1e-10f) aim = MathX.LookRotation(direction);
+        }
+        else if (matchFollowRotation && IsAlive(follow)) aim = follow.Rotation;
+
+        if (aim is { } wantedRotation)
+            rotation = damp ? Quaternion.Normalize(Quaternion.Slerp(rotation, wantedRotation, Damp(lookAtDamping, deltaTime))) : wantedRotation;
+
+        state = new CameraState(position, rotation, fieldOfView, dutch);
+        Transform.SetPositionAndRotation(position, rotation);
+        PreviousStateIsValid = true;
+    }
+
+    private Quaternion FollowFrame(Transform target)
+    {
+        switch (followSpace)
+        {
+            case FollowSpace.World: return Quaternion.Identity;
+            case FollowSpace.TargetHeading:
+                var forward = target.Forward;
+                forward.Y = 0f;
+                return forward.LengthSquared() < 1e-10f ? Quaternion.Identity : MathX.LookRotation(forward);
+            default: return target.Rotation;
+        }
+    }
+
+    /// <summary>The share of the remaining gap covered in one step.</summary>
+    private static float Damp(float dampingTime, float deltaTime) =>
+        dampingTime <= 0f ? 1f : 1f - MathF.Exp(-DampingRate * deltaTime / dampingTime);
+}
