@@ -80,7 +80,7 @@ public sealed class Sequence : Tween
     private bool Adopt(Tween tween)
     {
         if (!CanBuild()) return false;
-        if (tween == this || tween.killed || tween.owner is not null || tween.Started)
+        if (tween == this || tween.killed || tween.owner is not null || tween.Elapsed > 0f)
         {
             Log.Warning("A sequence takes only a new tween that belongs to no other sequence.");
             return false;

@@ -129,10 +129,11 @@ public abstract class Tween : IWait
         to = full - to < EndTolerance ? full : Math.Clamp(to, 0f, full);
         float from = position;
         position = to;
-        if (to < delay)
+        if (to < delay || (to <= 0f && from > 0f))
         {
-            if (complete) complete = false;
-            if (valuesCaptured && from > delay) Render(LocalTime(from - delay), 0f);
+            // back before the beginning (a sequence going back or looping): start values, and a new start to come
+            RewindFrom(from);
+            position = to;
             return;
         }
         if (!valuesCaptured)
@@ -196,13 +197,18 @@ public abstract class Tween : IWait
         }
     }
 
-    /// <summary>Puts the targets back to the start values (the last loop's values for a reversed yoyo do not matter: loops begin at the start).</summary>
     private void Rewind()
     {
-        if (valuesCaptured && startFired) Render(LocalTime(MathF.Max(0f, position - delay)), 0f);
+        RewindFrom(position);
+        position = 0f;
+    }
+
+    /// <summary>Puts the targets back to the start values if the tween had begun; it will begin (and send its start) again.</summary>
+    private void RewindFrom(float from)
+    {
+        if (startFired) Render(LocalTime(MathF.Max(0f, from - delay)), 0f);
         complete = false;
         startFired = false;
-        position = 0f;
     }
 
     private int LoopIndex(float t)
@@ -227,11 +233,6 @@ public abstract class Tween : IWait
 
     /// <summary>Shows the tween at <paramref name="to"/> seconds into one loop, coming from <paramref name="from"/>.</summary>
     internal abstract void Render(float from, float to);
-
-    /// <summary>Start values are taken again on the next start (they were changed by hand, or the tween was reused).</summary>
-    internal void ForgetStart() => valuesCaptured = false;
-
-    internal void MarkStartCaptured() => valuesCaptured = true;
 
     internal bool StartCaptured => valuesCaptured;
 

@@ -186,7 +186,8 @@ public class TweenTests : EngineFixture
     public void Restart_goes_back_to_the_start_and_waits_out_the_delay_again()
     {
         float value = 0f;
-        var tween = Tweens.Float(1f, 5f, 0.2f, v => value = v).SetDelay(0.3f).SetAutoKill(false).SetEase(Ease.Linear);
+        int starts = 0;
+        var tween = Tweens.Float(1f, 5f, 0.2f, v => value = v).SetDelay(0.3f).SetAutoKill(false).SetEase(Ease.Linear).OnStart(() => starts++);
         EngineLoop.StepSeconds(0.5f);
         Assert.Equal(5f, value, 4);
         Assert.True(tween.IsComplete);
@@ -204,6 +205,7 @@ public class TweenTests : EngineFixture
         tween.Restart(includeDelay: false);
         EngineLoop.StepSeconds(0.1f);
         Assert.Equal(3f, value, 1);
+        Assert.Equal(3, starts);
     }
 
     [Fact]
