@@ -293,7 +293,7 @@ public sealed class SplineComputer : Component
             worldSizes[i] = points[i].Size * sizeScale;
         }
 
-        rate = Math.Max(1, samplesPerSegment);
+        rate = Math.Clamp(samplesPerSegment, 1, 200);
         loop = closed && n > 2;
         segmentCount = n < 2 ? 0 : loop ? n : n - 1;
         sampleCount = segmentCount * rate + 1;

@@ -225,6 +225,48 @@ public class SplineFollowerTests : EngineFixture
     }
 
     [Fact]
+    public void A_cloned_template_joins_and_follows_its_own_splines()
+    {
+        var template = GameObject.CreateTemplate("level");
+        SplineComputer Segment(string name, float z0, float z1)
+        {
+            var go = GameObject.CreateTemplate(name);
+            go.Transform.SetParent(template.Transform);
+            var spline = go.AddComponent<SplineComputer>();
+            spline.SetPoints([new SplinePoint(new Vector3(0, 0, z0)), new SplinePoint(new Vector3(0, 0, z1))]);
+            return spline;
+        }
+        var a = Segment("a", 0f, 10f);
+        var b = Segment("b", 10f, 20f);
+        var joint = GameObject.CreateTemplate("joint");
+        joint.Transform.SetParent(template.Transform);
+        joint.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var node = joint.AddComponent<SplineNode>();
+        node.AddConnection(a, 1);
+        node.AddConnection(b, 0);
+        var runnerObject = GameObject.CreateTemplate("runner");
+        runnerObject.Transform.SetParent(template.Transform);
+        var runner = runnerObject.AddComponent<SplineFollower>();
+        runner.Spline = a;
+        runner.FollowSpeed = 6f;
+
+        var level = GameObject.Instantiate(template);
+        var cloneA = level.Transform.Find("a")!.GameObject.GetComponent<SplineComputer>()!;
+        var cloneB = level.Transform.Find("b")!.GameObject.GetComponent<SplineComputer>()!;
+        var cloneNode = level.Transform.Find("joint")!.GameObject.GetComponent<SplineNode>()!;
+        var cloneRunner = level.Transform.Find("runner")!.GameObject.GetComponent<SplineFollower>()!;
+        Assert.Same(cloneA, cloneRunner.Spline);
+        Assert.Equal([new SplineConnection(cloneA, 1), new SplineConnection(cloneB, 0)], cloneNode.Connections);
+        Assert.Same(cloneNode, cloneB.GetNode(0));
+
+        var passed = new List<NodePass>();
+        cloneRunner.NodePassed += p => passed.AddRange(p);
+        EngineLoop.StepSeconds(2f);
+        Assert.Equal([new NodePass(cloneNode, 1)], passed);
+        Assert.Null(a.GetNode(1));
+    }
+
+    [Fact]
     public void Fifty_followers_cost_little_and_allocate_nothing_per_frame()
     {
         var track = Circle(30f, 24);
