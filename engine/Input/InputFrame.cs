@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One frame of raw input as a host reports it: the screen, the pressed pointers and the held keys.</summary>
+public sealed class InputFrame
+{
+    /// <summary>More pointers than this in one frame are ignored.</summary>
+    public const int MaxPointers = 16;
+
+    internal readonly int[] pointerIndex = new int[MaxPointers];
+    internal readonly Vector2[] pointerPosition = new Vector2[MaxPointers];
+    internal readonly bool[] pointerSimulated = new bool[MaxPointers];
+    internal readonly bool[] keys = new bool[Keyboard.KeyCount];
+
+    public int PointerCount { get; private set; }
+
+    /// <summary>Window size in pixels; zero or less keeps the last known size.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>The screen's dots per inch; zero or less keeps the last known density.</summary>
+    public float ScreenDpi { get; set; }
+
+    /// <summary>A pressed pointer: index 0 for the mouse, 1 and up for touch points. Repeated indices keep the first.</summary>
+    public void AddPointer(int index, Vector2 screenPosition) => Add(index, screenPosition, false);
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (key > Key.None && (int)key < keys.Length) keys[(int)key] = isDown;
+    }
+
+    internal void Add(int index, Vector2 position, bool simulated)
+    {
+        if (PointerCount == MaxPointers || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        for (int i = 0; i < PointerCount; i++)
+            if (pointerIndex[i] == index) return;
+        pointerIndex[PointerCount] = index;
+        pointerPosition[PointerCount] = position;
+        pointerSimulated[PointerCount] = simulated;
+        PointerCount++;
+    }
+
+    internal int Find(int index)
+    {
+        for (int i = 0; i < PointerCount; i++)
+            if (pointerIndex[i] == index) return i;
+        return -1;
+    }
+
+    internal void Clear()
+    {
+        PointerCount = 0;
+        ScreenSize = Vector2.Zero;
+        ScreenDpi = 0f;
+        Array.Clear(keys);
+    }
+}

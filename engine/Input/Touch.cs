@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Fingers from the host's mouse and touch points and from synthetic presses, read once per frame before
+/// the updates. Each frame a new finger raises <see cref="FingerDown"/>, every held finger
+/// <see cref="FingerUpdate"/> (with its delta since the last frame), and a lifted one <see cref="FingerUp"/>,
+/// then <see cref="FingerTap"/> when it was a short press that hardly moved. Fingers that began on the
+/// user interface (<see cref="IsPointerOverUi"/>) are listed but raise no events, so a button press never
+/// also steers. Holding the arrow keys or A / D drags a steering finger sideways.
+/// </summary>
+public static class Touch
+{
+    /// <summary>The density the game's distances are tuned for.</summary>
+    public const float DefaultReferenceDpi = 200f;
+
+    /// <summary>The density assumed when the host reports none (a desktop monitor).</summary>
+    public const float DefaultScreenDpi = 96f;
+
+    /// <summary>The index of the finger that the arrow keys and A / D drag.</summary>
+    public const int KeyFingerIndex = 99;
+
+    private static readonly List<Finger> fingers = new(InputFrame.MaxPointers);
+    private static readonly Stack<Finger> freeFingers = new(InputFrame.MaxPointers);
+    private static readonly List<SimulatedPointer> simulated = new(4);
+    private static readonly Stack<SimulatedPointer> freeSimulated = new(4);
+    private static readonly InputFrame frame = new();
+    private static readonly TouchSystem system = new();
+    private static Action<Finger>? fingerDown, fingerUpdate, fingerUp, fingerTap;
+    private static IInputSource? source;
+    private static float referenceDpi = DefaultReferenceDpi;
+    private static float screenDpi = DefaultScreenDpi;
+    private static Vector2 screenSize = new(540f, 960f);
+    private static bool keySteering = true;
+
+    public static event Action<Finger>? FingerDown { add { Use(); fingerDown += value; } remove => fingerDown -= value; }
+
+    public static event Action<Finger>? FingerUpdate { add { Use(); fingerUpdate += value; } remove => fingerUpdate -= value; }
+
+    public static event Action<Finger>? FingerUp { add { Use(); fingerUp += value; } remove => fingerUp -= value; }
+
+    public static event Action<Finger>? FingerTap { add { Use(); fingerTap += value; } remove => fingerTap -= value; }
+
+    /// <summary>The host's input; none in headless runs.</summary>
+    public static IInputSource? Source
+    {
+        get => source;
+        set { Use(); source = value; }
+    }
+
+    /// <summary>Set by the user interface: whether a press at this screen point lands on it.</summary>
+    public static Func<Vector2, bool>? IsPointerOverUi { get; set; }
+
+    /// <summary>The fingers held this frame and those lifted this frame, in the order they went down.</summary>
+    public static IReadOnlyList<Finger> Fingers => fingers;
+
+    public static Vector2 ScreenSize => screenSize;
+
+    public static float ScreenDpi => screenDpi;
+
+    public static float ReferenceDpi
+    {
+        get => referenceDpi;
+        set => referenceDpi = value > 0f && float.IsFinite(value) ? value : DefaultReferenceDpi;
+    }
+
+    /// <summary>Reference density over screen density: pixels times this are the same distance everywhere.</summary>
+    public static float ScalingFactor => referenceDpi / screenDpi;
+
+    /// <summary>A press held longer than this (real seconds) is not a tap.</summary>
+    public static float TapMaxSeconds { get; set; } = 0.25f;
+
+    /// <summary>A press that strays farther than this from its start (scaled pixels) is not a tap.</summary>
+    public static float TapMaxScaledDistance { get; set; } = 25f;
+
+    /// <summary>Whether the arrow keys and A / D drag the steering finger.</summary>
+    public static bool KeySteering
+    {
+        get => keySteering;
+        set { Use(); keySteering = value; }
+    }
+
+    /// <summary>How fast the steering finger moves while a key is held, in inches per real second.</summary>
+    public static float KeySteeringSpeed { get; set; } = 3f;
+
+    /// <summary>The held finger with this index, if any.</summary>
+    public static Finger? GetFinger(int index)
+    {
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Index == index && !fingers[i].Up) return fingers[i];
+        return null;
+    }
+
+    /// <summary>Presses a synthetic finger (index 0 is the mouse's) from the next frame on, until <see cref="SimulateUp"/>.</summary>
+    public static void SimulateDown(Vector2 screenPosition, int index = 0)
+    {
+        Use();
+        var p = FindSimulated(index);
+        if (p is null)
+        {
+            p = freeSimulated.Count > 0 ? freeSimulated.Pop() : new SimulatedPointer();
+            simulated.Add(p);
+        }
+        p.Set(index, screenPosition);
+    }
+
+    /// <summary>Moves a synthetic finger; it is seen there on the next frame.</summary>
+    public static void SimulateMove(Vector2 screenPosition, int index = 0)
+    {
+        var p = FindSimulated(index);
+        if (p is null) return;
+        p.Position = screenPosition;
+        p.Dragging = false;
+    }
+
+    /// <summary>Lifts a synthetic finger on the next frame; one pressed and lifted before any frame is down for one frame.</summary>
+    public static void SimulateUp(int index = 0)
+    {
+        var p = FindSimulated(index);
+        if (p is not null) p.ReleaseRequested = true;
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves steadily to <paramref name="to"/> over real seconds, then lifts unless told not to.</summary>
+    public static void SimulateDrag(Vector2 from, Vector2 to, float seconds, int index = 0, bool release = true)
+    {
+        SimulateDown(from, index);
+        FindSimulated(index)!.StartDrag(from, to, seconds, release);
+    }
+
+    /// <summary>Whether a synthetic finger with this index is pressed or still on its way.</summary>
+    public static bool IsSimulating(int index = 0) => FindSimulated(index) is not null;
+
+    private static SimulatedPointer? FindSimulated(int index)
+    {
+        for (int i = 0; i < simulated.Count; i++)
+            if (simulated[i].Index == index) return simulated[i];
+        return null;
+    }
+
+    private static void Use()
+    {
+        if (!EngineLoop.HasSystem(system)) EngineLoop.AddSystem(system);
+    }
+
+    private static void ReadFrame()
+    {
+        frame.Clear();
+        source?.Read(frame);
+        if (frame.ScreenSize.X > 0f && frame.ScreenSize.Y > 0f) screenSize = frame.ScreenSize;
+        if (frame.ScreenDpi > 0f && float.IsFinite(frame.ScreenDpi)) screenDpi = frame.ScreenDpi;
+        Keyboard.Apply(frame.keys);
+        if (keySteering) SteerWithKeys();
+
+        for (int i = 0; i < simulated.Count; i++)
+        {
+            var p = simulated[i];
+            if (p.ReleaseRequested && p.Seen)
+            {
+                simulated.RemoveAt(i--);
+                freeSimulated.Push(p);
+                continue;
+            }
+            p.Advance(Time.UnscaledDeltaTime);
+            p.Seen = true;
+            frame.Add(p.Index, p.Position, true);
+        }
+    }
+
+    /// <summary>Holding left or right drags the key finger from the lower middle of the screen at a steady speed.</summary>
+    private static void SteerWithKeys()
+    {
+        int dir = (Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) ? 1 : 0) - (Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) ? 1 : 0);
+        bool held = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A);
+        var p = FindSimulated(KeyFingerIndex);
+        if (!held)
+        {
+            if (p is not null) p.ReleaseRequested = true;
+            return;
+        }
+        if (p is null || p.ReleaseRequested)
+        {
+            SimulateDown(new Vector2(screenSize.X * 0.5f, screenSize.Y * 0.75f), KeyFingerIndex);
+            return;
+        }
+        p.Position.X += dir * KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime;
+    }
+
+    private static void UpdateFingers()
+    {
+        float now = Time.UnscaledTime;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (!fingers[i].Up) continue;
+            freeFingers.Push(fingers[i]);
+            fingers.RemoveAt(i--);
+        }
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            int slot = frame.Find(f.Index);
+            if (slot < 0) f.Release(now);
+            else f.MoveTo(frame.pointerPosition[slot], now);
+        }
+        for (int s = 0; s < frame.PointerCount; s++)
+        {
+            if (GetFinger(frame.pointerIndex[s]) is not null) continue;
+            var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
+            f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
+            f.StartedOverUi = IsPointerOverUi?.Invoke(f.ScreenPosition) ?? false;
+            fingers.Add(f);
+        }
+    }
+
+    private static void RaiseEvents()
+    {
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (f.StartedOverUi) continue;
+            if (f.Down) fingerDown?.Invoke(f);
+            if (f.Up)
+            {
+                fingerUp?.Invoke(f);
+                if (f.Tap) fingerTap?.Invoke(f);
+            }
+            else fingerUpdate?.Invoke(f);
+        }
+    }
+
+    private static void Reset()
+    {
+        foreach (var f in fingers) freeFingers.Push(f);
+        fingers.Clear();
+        foreach (var p in simulated) freeSimulated.Push(p);
+        simulated.Clear();
+        fingerDown = fingerUpdate = fingerUp = fingerTap = null;
+        source = null;
+        IsPointerOverUi = null;
+        referenceDpi = DefaultReferenceDpi;
+        screenDpi = DefaultScreenDpi;
+        screenSize = new Vector2(540f, 960f);
+        TapMaxSeconds = 0.25f;
+        TapMaxScaledDistance = 25f;
+        keySteering = true;
+        KeySteeringSpeed = 3f;
+        Keyboard.Reset();
+        ScreenRay.Reset();
+    }
+
+    private sealed class TouchSystem : IEngineSystem
+    {
+        public int Order => -1000;
+
+        public void BeforeUpdate()
+        {
+            ReadFrame();
+            UpdateFingers();
+            RaiseEvents();
+        }
+
+        public void Reset() => Touch.Reset();
+    }
+}
