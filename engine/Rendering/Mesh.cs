@@ -16,8 +16,32 @@ public sealed class Mesh
     public Color[] Colors { get; set; } = [];
     /// <summary>Three indices per triangle, counter-clockwise when seen from the front.</summary>
     public int[] Triangles { get; set; } = [];
+    /// <summary>Ranges of <see cref="Triangles"/> drawn with their own material slot; empty means one range over all.</summary>
+    public SubMesh[] SubMeshes { get; set; } = [];
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
+
+    public int SubMeshCount => Math.Max(1, SubMeshes.Length);
+
+    /// <summary>The range of triangle indices of a sub-mesh (the whole list when there are no sub-meshes).</summary>
+    public SubMesh GetSubMesh(int index) => SubMeshes.Length == 0 ? new SubMesh(0, Triangles.Length) : SubMeshes[index];
+
+    /// <summary>
+    /// Turns every triangle to be counter-clockwise when seen from the side its vertex normals point to,
+    /// so that code building a mesh only has to get the normals right.
+    /// </summary>
+    public void OrientTrianglesToNormals()
+    {
+        if (Normals.Length != Vertices.Length) return;
+        var t = Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var cross = Vector3.Cross(Vertices[t[i + 1]] - Vertices[t[i]], Vertices[t[i + 2]] - Vertices[t[i]]);
+            var n = Normals[t[i]] + Normals[t[i + 1]] + Normals[t[i + 2]];
+            // In a left-handed world a counter-clockwise face seen from the front has its cross product pointing away from the viewer.
+            if (Vector3.Dot(cross, n) > 0f) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        }
+    }
 
     /// <summary>Call after changing the arrays: recomputes the bounds and marks the mesh for upload.</summary>
     public void MarkChanged()
@@ -37,3 +61,6 @@ public sealed class Mesh
         Version++;
     }
 }
+
+/// <summary>A range of a mesh's triangle indices: <see cref="Count"/> indices from <see cref="Start"/>.</summary>
+public readonly record struct SubMesh(int Start, int Count);

@@ -1,0 +1,42 @@
+namespace Engine;
+
+/// <summary>Scene-wide look: the sky, the sun, the ambient light and the render scale. Switchable at any time.</summary>
+public static class RenderSettings
+{
+    private static Light? sun;
+    private static float renderScale = 1f;
+
+    /// <summary>The sky drawn behind cameras that clear to the sky; null falls back to <see cref="SkyMaterial"/>'s default colours.</summary>
+    public static SkyMaterial? Sky { get; set; }
+
+    /// <summary>The light that lights the scene: the one set here, or the first enabled light.</summary>
+    public static Light? Sun
+    {
+        get => EngineObject.IsAlive(sun) && sun.IsActiveAndEnabled ? sun : RenderWorld.Lights.Count > 0 ? RenderWorld.Lights[0] : null;
+        set => sun = value;
+    }
+
+    /// <summary>Light that reaches every surface, whatever way it faces.</summary>
+    public static Color AmbientColor { get; set; } = DefaultAmbient;
+
+    public static Color DefaultAmbient => new(0.50f, 0.54f, 0.62f);
+
+    /// <summary>The scene is drawn at this fraction of the window size and stretched; the interface stays sharp.</summary>
+    public static float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
+    }
+
+    /// <summary>How dark blob shadows are at the object's feet (0 to 1).</summary>
+    public static float ShadowStrength { get; set; } = 0.45f;
+
+    internal static void Reset()
+    {
+        sun = null;
+        Sky = null;
+        AmbientColor = DefaultAmbient;
+        renderScale = 1f;
+        ShadowStrength = 0.45f;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything drawn in the world. Enabled renderers on active objects are listed for the drawing
+/// backend; the sorting layer and order decide the drawing order of see-through renderers.
+/// </summary>
+public abstract class Renderer : Component
+{
+    [Content] private string sortingLayerName = "Default";
+    [Content] private int sortingOrder;
+    internal int worldSlot = -1;
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set => sortingLayerName = value ?? "Default";
+    }
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => sortingOrder = value;
+    }
+
+    /// <summary>The layer of the object, matched against a camera's culling mask.</summary>
+    public int Layer => GameObject.Layer;
+
+    protected internal override void OnEnable() => RenderWorld.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Remove(this);
+}
