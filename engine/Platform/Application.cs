@@ -1,0 +1,50 @@
+namespace Engine;
+
+/// <summary>
+/// The program's life as the game sees it: paused when the window loses focus or is minimised (the moment to
+/// write the save), and quitting when the window closes or the run ends.
+/// </summary>
+public static class Application
+{
+    /// <summary>Raised with true when the game goes to the background and with false when it comes back.</summary>
+    public static event Action<bool>? Paused;
+
+    /// <summary>Raised once before the program ends.</summary>
+    public static event Action? Quitting;
+
+    public static bool IsPaused { get; private set; }
+
+    public static bool IsQuitting { get; private set; }
+
+    /// <summary>True when no window is drawn (tests, headless runs).</summary>
+    public static bool IsHeadless { get; set; } = true;
+
+    /// <summary>Asks the host to end the main loop after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Called by the host; repeated calls with the same state are ignored.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        Paused?.Invoke(paused);
+    }
+
+    /// <summary>Called by the host once as the program ends.</summary>
+    public static void NotifyQuitting()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Back to a fresh start (tests); subscribers are dropped too.</summary>
+    public static void Reset()
+    {
+        Paused = null;
+        Quitting = null;
+        IsPaused = IsQuitting = QuitRequested = false;
+    }
+}
