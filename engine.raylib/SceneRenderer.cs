@@ -1,0 +1,513 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the world for each camera: the sky, lit meshes, blob shadows, then sprites, 3D texts and
+/// see-through meshes from far to near; then stretches the scene (at the render scale) over the window and
+/// draws the screen layers on top at full size. The engine's world is left-handed; its camera matrices map
+/// it straight to the screen with +X on the right, so faces keep their front side and culling stays as is.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    private const float ShadowLift = 0.02f;
+    private const int TextAtlasSize = 64;
+
+    private readonly GpuResources gpu = new();
+    private readonly FontCache fonts;
+    private readonly RaylibDraw2D draw2D;
+    private readonly Shader lit;
+    private readonly Shader sky;
+    private readonly RlMaterial material;
+    private readonly Texture2D shadowTexture;
+    private readonly List<Camera> cameraOrder = new(4);
+    private readonly List<TransparentItem> transparent = new(256);
+    private readonly List<string> screenshots = new(2);
+    private readonly LitLocations litLoc;
+    private readonly SkyLocations skyLoc;
+    private RenderTexture2D sceneTarget;
+    private Material? boundMaterial;
+    private int drawCalls;
+    private int triangles;
+
+    private static readonly Comparison<TransparentItem> FarToNear = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
+
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, int Order, float Distance);
+
+    private readonly struct LitLocations(Shader s)
+    {
+        public readonly int SunDirection = RL.GetShaderLocation(s, "sunDirection");
+        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
+        public readonly int Ambient = RL.GetShaderLocation(s, "ambientColor");
+        public readonly int Haze = RL.GetShaderLocation(s, "hazeColor");
+        public readonly int HazeRange = RL.GetShaderLocation(s, "hazeRange");
+        public readonly int ViewPosition = RL.GetShaderLocation(s, "viewPosition");
+        public readonly int UvTransform = RL.GetShaderLocation(s, "uvTransform");
+        public readonly int Unlit = RL.GetShaderLocation(s, "unlit");
+    }
+
+    private readonly struct SkyLocations(Shader s)
+    {
+        public readonly int Resolution = RL.GetShaderLocation(s, "resolution");
+        public readonly int Right = RL.GetShaderLocation(s, "camRight");
+        public readonly int Up = RL.GetShaderLocation(s, "camUp");
+        public readonly int Forward = RL.GetShaderLocation(s, "camForward");
+        public readonly int TanHalf = RL.GetShaderLocation(s, "tanHalf");
+        public readonly int Top = RL.GetShaderLocation(s, "topColor");
+        public readonly int Horizon = RL.GetShaderLocation(s, "horizonColor");
+        public readonly int Bottom = RL.GetShaderLocation(s, "bottomColor");
+        public readonly int Exponent = RL.GetShaderLocation(s, "exponent");
+    }
+
+    public IDraw2D Draw2D => draw2D;
+
+    public SceneRenderer(IReadOnlyList<string> fontFolders)
+    {
+        fonts = new FontCache(fontFolders);
+        draw2D = new RaylibDraw2D(gpu, fonts);
+        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (lit.Id == Rlgl.GetShaderIdDefault() || sky.Id == Rlgl.GetShaderIdDefault())
+            Log.Warning("The lighting shaders did not compile on this graphics driver; the world is drawn flat.");
+        litLoc = new LitLocations(lit);
+        skyLoc = new SkyLocations(sky);
+        material = RL.LoadMaterialDefault();
+        material.Shader = lit;
+        shadowTexture = MakeShadowTexture(64);
+    }
+
+    /// <summary>One frame into the window: the world at the render scale, then the screen layers.</summary>
+    public void DrawFrame()
+    {
+        drawCalls = triangles = 0;
+        RL.BeginDrawing();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        float scale = RenderSettings.RenderScale;
+        bool scaled = scale < 0.999f;
+        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+        if (scaled)
+        {
+            EnsureSceneTarget(sw, sh);
+            RL.BeginTextureMode(sceneTarget);
+        }
+        else { sw = w; sh = h; }
+
+        cameraOrder.Clear();
+        var cams = RenderWorld.Cameras;
+        for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
+        cameraOrder.Sort(ByDepth);
+        if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], sw, sh, i == 0);
+
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+            RL.DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Graphics.DrawScreenLayers(draw2D);
+        draw2D.EndFrame();
+        Rlgl.EnableBackfaceCulling();
+
+        if (screenshots.Count > 0) WriteScreenshots();
+        RL.EndDrawing();
+        Graphics.DrawCalls = drawCalls;
+        Graphics.Triangles = triangles;
+    }
+
+    public void RequestScreenshot(string path) => screenshots.Add(path);
+
+    public bool RenderToPng(Camera camera, int width, int height, string path)
+    {
+        var rt = RL.LoadRenderTexture(width, height);
+        if (rt.Id == 0)
+        {
+            Log.Warning($"Could not make an off-screen image of {width} x {height}; {path} was not written.");
+            return false;
+        }
+        RL.BeginTextureMode(rt);
+        RenderCamera(camera, width, height, true);
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(rt.Texture);
+        RL.ImageFlipVertical(ref image);
+        bool ok = Export(image, path);
+        RL.UnloadImage(image);
+        RL.UnloadRenderTexture(rt);
+        return ok;
+    }
+
+    private void WriteScreenshots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        foreach (var path in screenshots) Export(image, path);
+        RL.UnloadImage(image);
+        screenshots.Clear();
+    }
+
+    private static bool Export(Image image, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write {path}: {e.Message}");
+            return false;
+        }
+        bool ok = RL.ExportImage(image, path);
+        if (ok) Log.Info($"Wrote {path} ({image.Width} x {image.Height}).");
+        else Log.Warning($"Could not write the image {path}.");
+        return ok;
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return;
+        if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        sceneTarget = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void RenderCamera(Camera camera, int width, int height, bool first)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        var view = camera.WorldToCameraMatrix;
+        var proj = camera.ProjectionMatrix(aspect);
+        var skyMat = RenderSettings.Sky;
+        switch (camera.ClearFlags)
+        {
+            case CameraClear.Sky:
+                RL.ClearBackground((skyMat?.HorizonColor ?? camera.BackgroundColor).ToRaylib());
+                DrawSky(camera, skyMat, width, height, aspect);
+                break;
+            case CameraClear.SolidColor:
+                RL.ClearBackground(camera.BackgroundColor.ToRaylib());
+                break;
+            default:
+                if (first) RL.ClearBackground(camera.BackgroundColor.ToRaylib());
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(proj.ToRaylib());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        Rlgl.EnableDepthTest();
+
+        SetLighting(camera, skyMat);
+        DrawOpaque(camera, view, aspect);
+        DrawShadows(camera);
+        DrawTransparent(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSky(Camera camera, SkyMaterial? skyMat, int width, int height, float aspect)
+    {
+        var rot = camera.Transform.Rotation;
+        float tan = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f);
+        var top = skyMat?.TopColor ?? DefaultSky.TopColor;
+        var horizon = skyMat?.HorizonColor ?? DefaultSky.HorizonColor;
+        var bottom = skyMat?.BottomColor ?? DefaultSky.BottomColor;
+        RL.SetShaderValue(sky, skyLoc.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(sky, skyLoc.Right, Vector3.Transform(Vector3.UnitX, rot), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.Up, Vector3.Transform(Vector3.UnitY, rot), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.Forward, Vector3.Transform(Vector3.UnitZ, rot), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.TanHalf, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(sky, skyLoc.Top, top.Rgb(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.Horizon, horizon.Rgb(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.Bottom, bottom.Rgb(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyLoc.Exponent, skyMat?.Exponent ?? 1f, ShaderUniformDataType.Float);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        drawCalls++;
+    }
+
+    private static readonly SkyMaterial DefaultSky = DataAsset.Create<SkyMaterial>("Default sky");
+
+    private void SetLighting(Camera camera, SkyMaterial? skyMat)
+    {
+        var sun = RenderSettings.Sun;
+        var dir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var sunColor = sun is not null ? sun.Color.Rgb() * sun.Intensity : Vector3.Zero;
+        RL.SetShaderValue(lit, litLoc.SunDirection, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, litLoc.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, litLoc.Ambient, RenderSettings.AmbientColor.Rgb(), ShaderUniformDataType.Vec3);
+        var haze = camera.ClearFlags == CameraClear.Sky ? (skyMat ?? DefaultSky).HorizonColor : camera.BackgroundColor;
+        RL.SetShaderValue(lit, litLoc.Haze, haze.Rgb(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, litLoc.HazeRange, new Vector2(camera.FarClipPlane * 0.3f, camera.FarClipPlane), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(lit, litLoc.ViewPosition, camera.Transform.Position, ShaderUniformDataType.Vec3);
+        boundMaterial = null;
+    }
+
+    private void DrawOpaque(Camera camera, Matrix4x4 view, float aspect)
+    {
+        transparent.Clear();
+        float tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f), tanX = tanY * aspect;
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        var camPos = camera.Transform.Position;
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!camera.Sees(r.Layer)) continue;
+            if (r is not MeshRenderer mr)
+            {
+                transparent.Add(new TransparentItem(r, 0, r.SortingOrder, Vector3.DistanceSquared(r.Transform.Position, camPos)));
+                continue;
+            }
+            var mesh = mr.Mesh;
+            if (mesh is null) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            float radius = mesh.Bounds.Extents.Length() * MaxScale(world);
+            var p = Vector3.Transform(center, view);
+            if (p.Z + radius < camera.NearClipPlane || p.Z - radius > camera.FarClipPlane) continue;
+            if (MathF.Abs(p.X) - radius * secX > p.Z * tanX || MathF.Abs(p.Y) - radius * secY > p.Z * tanY) continue;
+
+            var parts = gpu.Get(mesh);
+            var worldRl = world.ToRaylib();
+            for (int s = 0; s < parts.Length; s++)
+            {
+                var m = mr.MaterialFor(s);
+                if (m.Color.A < 0.999f)
+                {
+                    transparent.Add(new TransparentItem(r, s, r.SortingOrder, Vector3.DistanceSquared(center, camPos)));
+                    continue;
+                }
+                DrawPart(parts[s], m, worldRl);
+            }
+        }
+    }
+
+    private void DrawPart(Raylib_cs.Mesh part, Material m, Matrix4x4 worldRl)
+    {
+        if (!ReferenceEquals(m, boundMaterial))
+        {
+            var t = m.TextureScale;
+            var o = m.TextureOffset;
+            RL.SetShaderValue(lit, litLoc.UvTransform, new Vector4(t.X, t.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(lit, litLoc.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            material.Maps[0].Texture = gpu.Get(m.MainTexture);
+            material.Maps[0].Color = m.Color.ToRaylib();
+            boundMaterial = m;
+        }
+        RL.DrawMesh(part, material, worldRl);
+        drawCalls++;
+        triangles += part.TriangleCount;
+    }
+
+    private void DrawShadows(Camera camera)
+    {
+        var shadows = RenderWorld.Shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float strength = RenderSettings.ShadowStrength;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!camera.Sees(s.GameObject.Layer) || !s.TryGetDisc(out var c, out float r, out float alpha)) continue;
+            c.Y += ShadowLift;
+            var color = new Color(0f, 0f, 0f, alpha * strength);
+            Quad(shadowTexture.Id, c, new Vector3(r, 0f, 0f), new Vector3(0f, 0f, r), color, new Rect(0f, 0f, 1f, 1f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent(Camera camera)
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(FarToNear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var item = transparent[i];
+            switch (item.Renderer)
+            {
+                case MeshRenderer mr when mr.Mesh is { } mesh:
+                    Rlgl.DrawRenderBatchActive();
+                    var parts = gpu.Get(mesh);
+                    if (item.SubMesh < parts.Length) DrawPart(parts[item.SubMesh], mr.MaterialFor(item.SubMesh), mr.Transform.LocalToWorldMatrix.ToRaylib());
+                    break;
+                case SpriteRenderer sr:
+                    DrawSprite(sr, camera);
+                    break;
+                case TextMesh tm:
+                    DrawText3D(tm);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(SpriteRenderer sr, Camera camera)
+    {
+        var t = sr.Transform;
+        var scale = t.LossyScale;
+        var half = sr.Size / 2f;
+        Vector3 right, up;
+        if (sr.FaceCamera)
+        {
+            var rot = camera.Transform.Rotation;
+            right = Vector3.Transform(Vector3.UnitX, rot);
+            up = Vector3.Transform(Vector3.UnitY, rot);
+        }
+        else
+        {
+            right = t.Right;
+            up = t.Up;
+        }
+        Quad(gpu.Get(sr.Texture).Id, t.Position, right * half.X * scale.X, up * half.Y * scale.Y, sr.Color, new Rect(0f, 0f, 1f, 1f), flipV: true);
+    }
+
+    private void DrawText3D(TextMesh tm)
+    {
+        var text = tm.Text;
+        if (text.Length == 0 || tm.CharacterSize <= 0f) return;
+        var atlas = fonts.Get(tm.Font, TextAtlasSize, out _);
+        float s = tm.CharacterSize / Math.Max(1, atlas.BaseSize);
+        var world = tm.Transform.LocalToWorldMatrix;
+        var origin = world.Translation;
+        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float lineHeight = tm.CharacterSize * 1.2f;
+        // Glyph space runs down from the top of the first line; the block is centred on the object vertically.
+        float y = -lines * lineHeight / 2f;
+        var span = text.AsSpan();
+        var tex = atlas.Texture;
+        while (true)
+        {
+            int nl = span.IndexOf('\n');
+            var line = nl < 0 ? span : span[..nl];
+            float width = LineWidth(atlas, line, s);
+            float x = tm.Alignment switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+            int pos = 0;
+            while (pos < line.Length)
+            {
+                Rune.DecodeFromUtf16(line[pos..], out var rune, out int used);
+                pos += used;
+                int gi = RL.GetGlyphIndex(atlas, rune.Value);
+                var glyph = atlas.Glyphs[gi];
+                var rec = atlas.Recs[gi];
+                if (rune.Value != ' ')
+                {
+                    float pad = atlas.GlyphPadding;
+                    float gx = x + (glyph.OffsetX - pad) * s, gy = y + (glyph.OffsetY - pad) * s;
+                    float gw = (rec.Width + 2f * pad) * s, gh = (rec.Height + 2f * pad) * s;
+                    var center = origin + ax * (gx + gw / 2f) - ay * (gy + gh / 2f);
+                    var uv = new Rect((rec.X - pad) / tex.Width, (rec.Y - pad) / tex.Height, (rec.Width + 2f * pad) / tex.Width, (rec.Height + 2f * pad) / tex.Height);
+                    Quad(tex.Id, center, ax * gw / 2f, ay * gh / 2f, tm.Color, uv, flipV: true);
+                }
+                x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * s;
+            }
+            y += lineHeight;
+            if (nl < 0) break;
+            span = span[(nl + 1)..];
+        }
+    }
+
+    private static float LineWidth(Raylib_cs.Font atlas, ReadOnlySpan<char> line, float s)
+    {
+        float w = 0f;
+        int pos = 0;
+        while (pos < line.Length)
+        {
+            Rune.DecodeFromUtf16(line[pos..], out var rune, out int used);
+            pos += used;
+            int gi = RL.GetGlyphIndex(atlas, rune.Value);
+            w += (atlas.Glyphs[gi].AdvanceX == 0 ? atlas.Recs[gi].Width : atlas.Glyphs[gi].AdvanceX) * s;
+        }
+        return w;
+    }
+
+    /// <summary>A textured quad around a centre with two half-axes, batched by Raylib.</summary>
+    private static void Quad(uint texture, Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, Rect uv, bool flipV = false)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Convert.Byte(color.R), Convert.Byte(color.G), Convert.Byte(color.B), Convert.Byte(color.A));
+        float v0 = flipV ? uv.YMax : uv.Y, v1 = flipV ? uv.Y : uv.YMax;
+        Corner(c - halfRight - halfUp, uv.X, v0);
+        Corner(c + halfRight - halfUp, uv.XMax, v0);
+        Corner(c + halfRight + halfUp, uv.XMax, v1);
+        Corner(c - halfRight + halfUp, uv.X, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>A disc that is darkest in the middle and fades smoothly to nothing at the rim.</summary>
+    private static Texture2D MakeShadowTexture(int size)
+    {
+        var image = RL.GenImageColor(size, size, Raylib_cs.Color.Blank);
+        var px = (Raylib_cs.Color*)image.Data;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = 1f - MathX.Clamp01(d);
+                a = a * a * (3f - 2f * a);
+                px[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, Convert.Byte(a));
+            }
+        var t = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        RL.UnloadTexture(shadowTexture);
+        RL.UnloadShader(lit);
+        RL.UnloadShader(sky);
+        fonts.Dispose();
+        gpu.Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+namespace Engine.Raylib;
+
+/// <summary>The GLSL programs of the world: lit surfaces and the sky gradient.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Wrapped diffuse light from the sun plus a sky/ground ambient, and a light haze into the horizon colour far away.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 hazeColor;
+        uniform vec3 viewPosition;
+        uniform vec2 hazeRange;
+        uniform vec4 uvTransform;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float facing = dot(n, -sunDirection);
+            float diffuse = clamp((facing + 0.25) / 1.25, 0.0, 1.0);
+            vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
+            vec3 color = mix(lit, base.rgb, unlit);
+            float d = length(fragPosition - viewPosition);
+            float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, hazeColor, haze * 0.6), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The view direction of each pixel from the camera's axes, then the gradient by its height.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform float exponent;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float y = dir.y;
+            vec3 c = y >= 0.0
+                ? mix(horizonColor, topColor, pow(y, 1.0 / exponent))
+                : mix(horizonColor, bottomColor, pow(-y, 1.0 / exponent));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

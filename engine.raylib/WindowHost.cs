@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, runs the main loop at <see cref="Time.TargetFrameRate"/> and draws each frame.
+/// F11 toggles full screen; losing focus or minimising pauses (<see cref="Application.Paused"/>); closing
+/// the window quits (<see cref="Application.Quitting"/>).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Heirline";
+
+    private readonly SceneRenderer renderer;
+
+    /// <summary>Time between frames, for a report of the frame rate at the end of a run.</summary>
+    public FrameTimes FrameIntervals { get; } = new();
+
+    /// <summary>Time of each frame's own work: game logic and drawing, without waiting for the frame rate.</summary>
+    public FrameTimes FrameWork { get; } = new();
+
+    private WindowHost(IReadOnlyList<string> fontFolders)
+    {
+        renderer = new SceneRenderer(fontFolders);
+        Graphics.Backend = renderer;
+        Graphics.Screen2D = renderer.Draw2D;
+        Application.IsHeadless = false;
+    }
+
+    /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
+    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, out string error)
+    {
+        error = "";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display found (DISPLAY is not set): run with --headless, or under a virtual display with `xvfb-run -a`";
+            return null;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
+        if (!RL.IsWindowReady())
+        {
+            error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";
+            return null;
+        }
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null); // Esc opens the game's options instead
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return new WindowHost(fontFolders);
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or a limit is reached. The first frame steps no time.</summary>
+    public void Run(RunLimits limits)
+    {
+        var shots = new List<ScreenshotRequest>(limits.Screenshots ?? []);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool firstFrame = true;
+        int frames = 0;
+        while (!RL.WindowShouldClose() && !Application.QuitRequested)
+        {
+            HandleWindowKeys();
+            Application.SetPaused(!RL.IsWindowFocused() || RL.IsWindowMinimized());
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            Screen.FullScreen = RL.IsWindowFullscreen();
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = firstFrame ? 0f : (float)(now - last);
+            last = now;
+            firstFrame = false;
+
+            EngineLoop.BeginFrame(dt);
+            for (int i = shots.Count - 1; i >= 0; i--)
+            {
+                if (Time.UnscaledTime + 1e-4f < shots[i].Seconds) continue;
+                renderer.RequestScreenshot(shots[i].File);
+                shots.RemoveAt(i);
+            }
+            renderer.DrawFrame();
+            EngineLoop.EndFrame();
+            if (frames > 0) FrameIntervals.Add(dt * 1000.0);
+            double work = clock.Elapsed.TotalSeconds - now;
+            FrameWork.Add(work * 1000.0);
+            frames++;
+            if (shots.Count == 0 && (limits.Reached(frames, Time.UnscaledTime) || (limits.EndsWithScreenshots && frames > 1))) break;
+            WaitForNextFrame(clock, now);
+        }
+        foreach (var s in shots) Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");
+        Application.NotifyQuitting();
+    }
+
+    /// <summary>Holds the frame rate at <see cref="Time.TargetFrameRate"/> (0 or less: as fast as possible), sleeping most of the wait and spinning the last moment.</summary>
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart)
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps <= 0) return;
+        double end = frameStart + 1.0 / fps;
+        double left = end - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (clock.Elapsed.TotalSeconds < end) Thread.SpinWait(20);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        if (!RL.IsKeyPressed(KeyboardKey.F11)) return;
+        if (RL.IsWindowFullscreen())
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            return;
+        }
+        // Full screen at the monitor's own resolution, not a stretched window.
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Graphics.Backend = null;
+        Graphics.Screen2D = new MeasuringDraw2D();
+        Application.IsHeadless = true;
+        RL.CloseWindow();
+    }
+}
