@@ -1,6 +1,79 @@
+using Engine;
+using Engine.Raylib;
+using Heirline.Demo;
+
 namespace Heirline;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: Heirline stopped on an unexpected error: {e}");
+            return ExitError;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.Write(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Headless && options.Screenshots.Count > 0)
+        {
+            Console.Error.WriteLine("error: --screenshot-at needs the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
+            return ExitUsage;
+        }
+        if (options.Seed is int seed) GlobalRandom.InitState(seed);
+        if (options.DataDir is string dir) DataFolder.Path = dir;
+        if (options.CheckContent)
+        {
+            Console.Error.WriteLine("error: --check-content is not available yet in this build");
+            return ExitUsage;
+        }
+
+        var content = ContentLocator.Find();
+        DemoScene.Build();
+        var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
+        if (options.Headless)
+        {
+            var times = HeadlessHost.Run(limits);
+            Log.Info(times.Summary("headless frame cost"));
+        }
+        else
+        {
+            using var window = WindowHost.TryOpen(ContentLocator.FontFolders(content), out var why);
+            if (window is null)
+            {
+                Console.Error.WriteLine($"error: {why}");
+                return ExitNoDisplay;
+            }
+            window.Run(limits);
+            Log.Info(window.FrameIntervals.Summary("frame interval"));
+            Log.Info(window.FrameWork.Summary("frame work"));
+        }
+        if (Log.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"error: {Log.ExceptionCount} error(s) were thrown by the game during the run");
+            return ExitError;
+        }
+        return 0;
+    }
 }
