@@ -11,6 +11,13 @@ public static class TransformExtensions
         return child.GameObject.GetComponent<T>();
     }
 
+    /// <summary>Moves every renderer on the object and its active descendants to the named sorting layer.</summary>
+    public static void SetSortingLayerRecursive(this Transform t, string name)
+    {
+        var renderers = t.GetComponentsInChildren<Renderer>();
+        for (int i = 0; i < renderers.Length; i++) renderers[i].SortingLayerName = name;
+    }
+
     /// <summary>Puts the object and all of its descendants, active or not, on the layer.</summary>
     public static void SetLayerRecursive(this Transform t, int layer)
     {

@@ -72,6 +72,23 @@ public class SceneHelperTests : BaseFixture
     }
 
     [Fact]
+    public void The_sorting_layer_goes_to_the_renderers_of_the_active_tree_only()
+    {
+        var root = new GameObject("root");
+        var own = root.AddComponent<SpriteRenderer>();
+        var shown = Child(Child(root, "body"), "face").AddComponent<MeshRenderer>();
+        var hidden = Child(root, "hidden");
+        var hiddenRenderer = hidden.AddComponent<SpriteRenderer>();
+        hidden.SetActive(false);
+
+        root.Transform.SetSortingLayerRecursive("Front");
+
+        Assert.Equal("Front", own.SortingLayerName);
+        Assert.Equal("Front", shown.SortingLayerName);
+        Assert.Equal("Default", hiddenRenderer.SortingLayerName);
+    }
+
+    [Fact]
     public void SetLocalScaleX_replaces_only_x()
     {
         var go = new GameObject("go");
