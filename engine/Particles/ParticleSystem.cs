@@ -233,21 +233,23 @@ public sealed class ParticleSystem : Component
         Simulate(dt);
         if (emitting)
         {
+            // Content may hold any duration; a play of no length would loop forever.
+            float length = MathF.Max(duration, 0.001f);
             float from = time;
             time += dt;
-            while (time >= duration && emitting)
+            while (time >= length && emitting)
             {
-                EmitBetween(from, duration);
+                EmitBetween(from, length);
                 if (looping)
                 {
-                    time -= duration;
+                    time -= length;
                     from = -1f;
                     EmitBetween(from, 0f);
                     from = 0f;
                 }
                 else
                 {
-                    time = duration;
+                    time = length;
                     emitting = false;
                 }
             }

@@ -28,8 +28,11 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => mass;
-        set => mass = value > 1e-6f ? value : 1e-6f;
+        set => mass = value;
     }
+
+    /// <summary>The mass forces divide by: a mass of 0 or less (or not a number) from content counts as 1.</summary>
+    private float SafeMass => mass > 1e-6f ? mass : 1f;
 
     /// <summary>Share of the velocity lost per second.</summary>
     public float Drag
@@ -98,9 +101,9 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAcceleration += force / mass; break;
+            case ForceMode.Force: pendingAcceleration += force / SafeMass; break;
             case ForceMode.Acceleration: pendingAcceleration += force; break;
-            case ForceMode.Impulse: velocity += force / mass; break;
+            case ForceMode.Impulse: velocity += force / SafeMass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
     }
@@ -111,9 +114,9 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularAcceleration += torque / mass; break;
+            case ForceMode.Force: pendingAngularAcceleration += torque / SafeMass; break;
             case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
-            case ForceMode.Impulse: angularVelocity += torque / mass; break;
+            case ForceMode.Impulse: angularVelocity += torque / SafeMass; break;
             case ForceMode.VelocityChange: angularVelocity += torque; break;
         }
     }

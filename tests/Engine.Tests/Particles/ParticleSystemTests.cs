@@ -365,4 +365,31 @@ public class ParticleSystemTests : EngineFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.HitCount > 100);
     }
+
+    private static void SetContent(object target, string field, object value) =>
+        ContentFields.Of(target.GetType()).Single(f => f.Name == field).SetValue(target, value);
+
+    public static TheoryData<string, string, object> OddContent => new()
+    {
+        { "a looping play of no length", "duration", 0f },
+        { "a negative play length", "duration", -3f },
+        { "a negative maximum", "maxParticles", -5 },
+        { "a negative rate", "rateOverTime", -10f },
+        { "a negative burst", "bursts", new[] { new ParticleBurst(0f, -4) } },
+        { "a negative lifetime", "startLifetime", new FloatRange(-1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddContent))]
+    public void Odd_values_from_content_neither_hang_nor_throw(string name, string field, object value)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        SetContent(ps, field, value);
+        go.SetActive(true);
+        Seconds(1f);
+        Assert.InRange(ps.ParticleCount, 0, 1000);
+    }
 }

@@ -39,7 +39,7 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
         }
         for (int i = 0; i < 8; i++)
         {
-            var wall = new GameObject("wall" + i).AddComponent<BoxCollider>();
+            var wall = new GameObject("divider" + i) { Layer = 14 }.AddComponent<BoxCollider>();
             wall.Size = new Vector3(4f, 2f, 0.5f);
             wall.Transform.Position = new Vector3(0f, 1f, 40f + i * 70f);
         }
@@ -92,5 +92,25 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
         Assert.True(GameObject.FindObjectsOfType<ContactCounter>().Sum(c => c.Count) > 100, "the runners met the pickups");
         Assert.Equal(0, bytes);
         Assert.True(microseconds < 500.0, $"{microseconds:F1} µs per step");
+
+        // The runner's two probes of a frame, the divider and the spike casts, against the same world.
+        const int Casts = 2000;
+        int hits = 0;
+        void Probe(int i)
+        {
+            var at = new Vector3(-5f, 1f, i % 600);
+            if (Engine.Physics.SphereCast(at, 0.5f, Vector3.UnitX, out _, 8f, 1 << 14)) hits++;
+            if (Engine.Physics.SphereCast(at + Vector3.UnitX * 5f, 0.2f, -Vector3.UnitY, out _, 1f, 1 << 23)) hits++;
+        }
+        clock.Restart();
+        for (int i = 0; clock.ElapsedMilliseconds < 300; i++) Probe(i);
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+        for (int i = 0; i < Casts; i++) Probe(i);
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        output.WriteLine($"divider and spike casts of one frame: {clock.Elapsed.TotalMilliseconds * 1000.0 / Casts:F1} µs, {bytes} bytes allocated");
+        Assert.Equal(0, bytes);
+        Assert.True(hits > 0, "the divider cast met the dividers");
     }
 }

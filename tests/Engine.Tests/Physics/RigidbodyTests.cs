@@ -178,4 +178,16 @@ public class RigidbodyTests : EngineFixture
         Assert.Equal(25f, brick.Position.Z, 2);
         Assert.Equal(new Vector3(0f, 0f, 20f), wall.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_mass_of_zero_or_less_from_content_counts_as_one(float mass)
+    {
+        var body = Body(Vector3.Zero, gravity: false);
+        ContentFields.Of(typeof(Rigidbody)).Single(f => f.Name == "mass").SetValue(body, mass);
+        body.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse);
+        Assert.Equal(3f, body.Velocity.X);
+    }
 }
