@@ -1,0 +1,54 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// The publisher's remote values, read on the desktop from <c>remote-config.json</c> in the data folder: one JSON
+/// object of keys and values, e.g. <c>{ "I_RV_COOLDOWN": 45, "B_INTERSTITIAL_LOUNGE_EXIT": true }</c>. A missing
+/// file or key gives the default silently (as with no network); a bad file, or a value of the wrong type, gives
+/// the default with a warning. The file is read on first use.
+/// </summary>
+public static class RemoteConfig
+{
+    public const string FileName = "remote-config.json";
+
+    private static JsonValues? values;
+
+    public static bool GetBool(string key, bool defaultValue) => Values()?.Bool(key) ?? defaultValue;
+
+    public static int GetInt(string key, int defaultValue) => Values()?.Int(key) ?? defaultValue;
+
+    public static long GetLong(string key, long defaultValue) => Values()?.Long(key) ?? defaultValue;
+
+    public static float GetFloat(string key, float defaultValue) => Values()?.Float(key) ?? defaultValue;
+
+    public static string GetString(string key, string defaultValue) => Values()?.String(key) ?? defaultValue;
+
+    /// <summary>Forgets the values read, so that the next read looks at the file again.</summary>
+    public static void Reload() => values = null;
+
+    private static JsonValues? Values()
+    {
+        if (values is { } v) return v;
+        Publisher.Register();
+        string path = DataFolder.File(FileName);
+        var json = new JsonObject();
+        if (File.Exists(path))
+        {
+            try
+            {
+                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) is JsonObject o) json = o;
+                else Log.Warning($"{path} is not a JSON object; every remote value takes its default");
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{path} could not be read ({e.Message}); every remote value takes its default");
+            }
+        }
+        values = new JsonValues(json, path);
+        return values;
+    }
+
+    internal static void Reset() => values = null;
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+
+namespace Engine.Tests.Publisher;
+
+public class AnalyticsTests : PublisherFixture
+{
+    [Fact]
+    public void Every_event_is_one_line_of_valid_json_with_its_fields()
+    {
+        PublisherAnalytics.LevelStarted(3);
+        PublisherAnalytics.LevelCompleted(3);
+        PublisherAnalytics.LevelFailed(4);
+        PublisherAnalytics.DesignEvent("Trophy:Total_1", 0f);
+        PublisherAnalytics.DesignEvent("Stat:Unlock:\"odd\"\nname");
+        PublisherAnalytics.DesignEvent("NaN", float.NaN);
+        PublisherAnalytics.RewardedVideoSuggested("CashX2");
+
+        var lines = File.ReadAllLines(PublisherAnalytics.FilePath);
+        Assert.Equal(7, lines.Length);
+        var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.All(docs, d => Assert.True(DateTime.TryParse(d.GetProperty("time").GetString(), out _)));
+        Assert.Equal(["level_started", "level_completed", "level_failed", "design", "design", "design", "rewarded_video_suggested"],
+            docs.Select(d => d.GetProperty("event").GetString()));
+        Assert.Equal(3, docs[0].GetProperty("level").GetInt32());
+        Assert.Equal(4, docs[2].GetProperty("level").GetInt32());
+        Assert.Equal("Trophy:Total_1", docs[3].GetProperty("name").GetString());
+        Assert.Equal(0f, docs[3].GetProperty("value").GetSingle());
+        Assert.Equal("Stat:Unlock:\"odd\"\nname", docs[4].GetProperty("name").GetString());
+        Assert.False(docs[4].TryGetProperty("value", out _));
+        Assert.False(docs[5].TryGetProperty("value", out _));
+        Assert.Equal("CashX2", docs[6].GetProperty("placement").GetString());
+    }
+
+    [Fact]
+    public void An_unwritable_log_warns_once_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(PublisherAnalytics.FilePath); // a folder where the file should be
+        PublisherAnalytics.LevelStarted(1);
+        PublisherAnalytics.LevelStarted(2);
+        Assert.Single(Warnings);
+    }
+}
