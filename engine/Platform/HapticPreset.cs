@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum HapticPreset { Selection, Success, LightImpact, MediumImpact, HeavyImpact }
