@@ -120,6 +120,7 @@ internal static class Instantiator
         {
             case null: return null;
             case string: return value;
+            case IInstantiateCopy own: return own.CopyForClone(remap);
             case EngineObject eo: return remap.TryGetValue(eo, out var mapped) ? mapped : eo;
             case Array array:
             {

@@ -1,0 +1,69 @@
+namespace Engine;
+
+/// <summary>
+/// The content check behind --check-content: loads the whole content folder, resolves every reference and
+/// runs every <see cref="IContentCheck"/> of the data assets and template components, then prints every problem.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>Checks the content folder and returns the process exit code: 0 when it passed, 1 when it failed.</summary>
+    public static int Run(string? folder = null, TextWriter? output = null)
+    {
+        var db = ContentDatabase.Load(folder ?? Content.Folder);
+        var problems = Check(db);
+        db.Unload();
+        var errorOutput = output ?? Console.Error;
+        foreach (var p in problems) errorOutput.WriteLine(p);
+        var summary = output ?? Console.Out;
+        if (problems.Count == 0)
+        {
+            summary.WriteLine($"content check passed: {db.AssetPaths.Count} assets, {db.TemplatePaths.Count} templates");
+            return 0;
+        }
+        summary.WriteLine($"content check failed: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        return 1;
+    }
+
+    /// <summary>Every load problem of the database plus every problem its content checks report.</summary>
+    public static List<ContentError> Check(ContentDatabase db)
+    {
+        var problems = new List<ContentError>(db.Errors);
+        foreach (var path in db.AssetPaths)
+            if (db.Asset(path) is IContentCheck check) RunCheck(check, db.FileOfAsset(path), path, problems);
+        var components = new List<Component>();
+        foreach (var path in db.TemplatePaths)
+        {
+            components.Clear();
+            db.Template(path)!.GetComponentsInChildren(components, includeInactive: true);
+            foreach (var c in components)
+                if (c is IContentCheck check) RunCheck(check, db.FileOfTemplate(path), ObjectPath(c.GameObject), problems);
+        }
+        return problems;
+    }
+
+    private static string ObjectPath(GameObject go)
+    {
+        var path = go.Name;
+        for (var t = go.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        return path;
+    }
+
+    private static void RunCheck(IContentCheck check, string file, string objectPath, List<ContentError> problems)
+    {
+        void Record(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) problems.Add(new ContentError(file, objectPath, "", message));
+        }
+        // The check reports through the log; keep those lines off the console, they are printed with the others.
+        var console = Console.Error;
+        Console.SetError(TextWriter.Null);
+        Log.Message += Record;
+        try { check.TestValidity(); }
+        catch (Exception e) { problems.Add(new ContentError(file, objectPath, "", $"the content check failed: {e.Message}")); }
+        finally
+        {
+            Log.Message -= Record;
+            Console.SetError(console);
+        }
+    }
+}

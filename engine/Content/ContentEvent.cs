@@ -1,0 +1,44 @@
+namespace Engine;
+
+/// <summary>
+/// An event without arguments. Its persistent calls are bound in content (and copied, remapped, into every
+/// clone of a template); listeners added from code belong to this instance only. Invoking runs the
+/// persistent calls in content order, then the listeners in the order they were added. Adding or removing a
+/// listener while the event runs takes effect from the next invocation.
+/// </summary>
+public sealed class ContentEvent : IInstantiateCopy
+{
+    private PersistentCall[] calls = [];
+    private Action[] listeners = [];
+
+    public int PersistentCallCount => calls.Length;
+
+    public PersistentCall GetPersistentCall(int index) => calls[index];
+
+    public int ListenerCount => listeners.Length;
+
+    public void AddListener(Action listener) => listeners = Listeners.With(listeners, listener);
+
+    public void RemoveListener(Action listener) => listeners = Listeners.Without(listeners, listener);
+
+    public void RemoveAllListeners() => listeners = [];
+
+    public void Invoke()
+    {
+        var c = calls;
+        for (int i = 0; i < c.Length; i++) c[i].Invoke();
+        var l = listeners;
+        for (int i = 0; i < l.Length; i++) l[i]();
+    }
+
+    internal void SetPersistentCalls(PersistentCall[] value) => calls = value;
+
+    object IInstantiateCopy.CopyForClone(Dictionary<EngineObject, EngineObject> remap)
+    {
+        var copy = new ContentEvent();
+        if (calls.Length == 0) return copy;
+        copy.calls = new PersistentCall[calls.Length];
+        for (int i = 0; i < calls.Length; i++) copy.calls[i] = calls[i].Remap(remap);
+        return copy;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Engine;
+
+/// <summary>
+/// An event with one argument. A persistent call either forwards the argument to an operation that takes
+/// it or calls an operation without it (or with a fixed argument of its own); otherwise as <see cref="ContentEvent"/>.
+/// </summary>
+public sealed class ContentEvent<T> : IInstantiateCopy
+{
+    private PersistentCall<T>[] calls = [];
+    private Action<T>[] listeners = [];
+
+    public int PersistentCallCount => calls.Length;
+
+    public PersistentCall<T> GetPersistentCall(int index) => calls[index];
+
+    public int ListenerCount => listeners.Length;
+
+    public void AddListener(Action<T> listener) => listeners = Listeners.With(listeners, listener);
+
+    public void RemoveListener(Action<T> listener) => listeners = Listeners.Without(listeners, listener);
+
+    public void RemoveAllListeners() => listeners = [];
+
+    public void Invoke(T argument)
+    {
+        var c = calls;
+        for (int i = 0; i < c.Length; i++) c[i].Invoke(argument);
+        var l = listeners;
+        for (int i = 0; i < l.Length; i++) l[i](argument);
+    }
+
+    internal void SetPersistentCalls(PersistentCall<T>[] value) => calls = value;
+
+    object IInstantiateCopy.CopyForClone(Dictionary<EngineObject, EngineObject> remap)
+    {
+        var copy = new ContentEvent<T>();
+        if (calls.Length == 0) return copy;
+        copy.calls = new PersistentCall<T>[calls.Length];
+        for (int i = 0; i < calls.Length; i++) copy.calls[i] = calls[i].Remap(remap);
+        return copy;
+    }
+}
