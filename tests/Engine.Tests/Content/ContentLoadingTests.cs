@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Content;
+namespace Engine.Tests.ContentSystem;
 
 public sealed class ContentLoadingTests : ContentTestBase
 {

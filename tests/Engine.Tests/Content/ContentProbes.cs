@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Content;
+namespace Engine.Tests.ContentSystem;
 
 // Small types the content tests load. Their names are distinctive because content finds types by simple name
 // across every loaded assembly.
@@ -166,4 +166,26 @@ public abstract class ContentTestBase : EngineFixture
         Assert.True(db.Errors.Count == 0, string.Join("\n", db.Errors));
         return db;
     }
+}
+
+public sealed class ProbeCounter : Component
+{
+    [Content] public ContentEvent<int> onHit = new();
+    public int hits;
+
+    public void Hit() => hits++;
+
+    public void AddHits(int n) => hits += n;
+}
+
+/// <summary>A typical small part: a few numbers, a colour, a link to a sibling and a shared asset.</summary>
+public sealed class ProbeBlock : Component
+{
+    [Content] public int hp;
+    [Content] public float speed;
+    [Content] public Vector3 offset;
+    [Content] public Color tint;
+    [Content] public string label = "";
+    [Content] public GameObject? link;
+    [Content] public ProbeStat? stat;
 }
