@@ -4,7 +4,8 @@ namespace Engine;
 /// Sits on the main camera and shows the virtual camera with the highest priority (the most recently activated
 /// one winning a tie), blending from the previous view with the blend content sets for the pair, or the default.
 /// A switch during a blend blends from the blend in progress. A listener for impulses on the same object adds its
-/// shake to the final pose. The brain writes its object's position and rotation and its field of view.
+/// shake to the final pose. The brain writes its object's position and rotation and the field of view of the
+/// camera on the same object.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -19,6 +20,7 @@ public sealed class CameraBrain : Component
     private CameraBlendNode? blend;
     private CameraBase? live;
     private ImpulseListener? listener;
+    private Camera? lens;
     private CameraState output = CameraState.Default;
 
     public CameraBlendDefinition DefaultBlend { get => defaultBlend; set => defaultBlend = value; }
@@ -46,7 +48,8 @@ public sealed class CameraBrain : Component
     protected internal override void OnEnable()
     {
         listener ??= GetComponent<ImpulseListener>();
-        output = new CameraState(Transform.Position, Transform.Rotation, output.FieldOfView, 0f);
+        lens = GetComponent<Camera>();
+        output = new CameraState(Transform.Position, Transform.Rotation, lens?.FieldOfView ?? output.FieldOfView, 0f);
         CameraRegistry.AddBrain(this);
     }
 
@@ -81,6 +84,7 @@ public sealed class CameraBrain : Component
             pose = pose with { Position = pose.Position + listener.Sample(pose.Position) };
         output = pose;
         Transform.SetPositionAndRotation(pose.Position, pose.FinalRotation);
+        if (lens is not null) lens.FieldOfView = pose.FieldOfView;
     }
 
     private void SwitchTo(CameraBase next)

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public List<ScreenshotRequest> Screenshots { get; } = [];
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
+    public AdsMode? Ads { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
 
@@ -30,6 +31,7 @@ public sealed class LaunchOptions
         new("--screenshot-at", "SECONDS:FILE", "write a PNG of the window at that time (repeatable)", (o, v) => o.Screenshots.Add(Screenshot(v))),
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = v),
+        new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -106,6 +108,9 @@ public sealed class LaunchOptions
     private static float PositiveFloat(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
             ? f : throw new FormatException($"'{v}' is not a number of seconds above zero");
+
+    private static AdsMode AdsMode(string v) =>
+        PublisherSettings.TryParseAdsMode(v, out var mode) ? mode : throw new FormatException($"'{v}' is not always, never or random");
 
     private static ScreenshotRequest Screenshot(string v)
     {

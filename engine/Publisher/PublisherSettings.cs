@@ -43,17 +43,13 @@ public sealed class PublisherSettings
     }
 
     /// <summary>
-    /// The settings for this run: the file in the data folder (when there is one), then <paramref name="adsOption"/>
-    /// (the value given to <c>--ads</c>, or null) and whether the host has no window.
+    /// The settings for this run: the file in the data folder (when there is one), then the command line's
+    /// <c>--ads</c> (<see cref="LaunchOptions.Ads"/>, when given) and whether the host has no window.
     /// </summary>
-    public static PublisherSettings Load(string? adsOption = null, bool headless = false)
+    public static PublisherSettings Load(AdsMode? ads = null, bool headless = false)
     {
         var settings = FromFile(DataFolder.File(FileName));
-        if (adsOption is not null)
-        {
-            if (TryParseAdsMode(adsOption, out var mode)) settings.Ads = mode;
-            else Log.Warning($"--ads {adsOption}: expected always, never or random; keeping {settings.Ads.ToString().ToLowerInvariant()}");
-        }
+        if (ads is { } mode) settings.Ads = mode;
         settings.Headless = headless;
         return settings;
     }

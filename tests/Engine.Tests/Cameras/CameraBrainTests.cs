@@ -8,7 +8,9 @@ public class CameraBrainTests : EngineFixture
 
     public CameraBrainTests()
     {
-        brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
+        var go = new GameObject("Main Camera");
+        go.AddComponent<Camera>();
+        brain = go.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(BlendStyle.Linear, 1f);
     }
 
@@ -214,8 +216,9 @@ public class CameraBrainTests : EngineFixture
         b.Dutch = 90f;
         EngineLoop.StepFrames(30);
         Assert.Equal(60f, brain.FieldOfView, 0.01f);
+        Assert.Equal(60f, brain.GetComponent<Camera>()!.FieldOfView, 0.01f);
         EngineLoop.StepFrames(30);
-        Assert.Equal(80f, brain.FieldOfView);
+        Assert.Equal(80f, brain.GetComponent<Camera>()!.FieldOfView);
         Assert.Equal(Vector3.UnitY, brain.Transform.Right, new Vector3Comparer(1e-4f)); // rolled a quarter turn about the view
     }
 

@@ -7,13 +7,14 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParse(
             ["--headless", "--frames", "300", "--seconds=2.5", "--screenshot-at", "2:/tmp/a.png", "--screenshot-at=0.5:b c.png",
-             "--seed", "-7", "--data-dir", "/tmp/heirline", "--check-content", "--help"], out var o, out var error), error);
+             "--seed", "-7", "--data-dir", "/tmp/heirline", "--ads", "Random", "--check-content", "--help"], out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
         Assert.Equal([new ScreenshotRequest(2f, "/tmp/a.png"), new ScreenshotRequest(0.5f, "b c.png")], o.Screenshots);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/heirline", o.DataDir);
+        Assert.Equal(AdsMode.Random, o.Ads);
         Assert.True(o.CheckContent);
         Assert.True(o.Help);
     }
@@ -41,6 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--screenshot-at shot.png", "--screenshot-at: 'shot.png' is not SECONDS:FILE")]
     [InlineData("--screenshot-at 2:", "--screenshot-at: '2:' is not SECONDS:FILE")]
     [InlineData("--screenshot-at soon:a.png", "--screenshot-at: 'soon' is not a time")]
+    [InlineData("--ads sometimes", "--ads: 'sometimes' is not always, never or random")]
+    [InlineData("--ads=1", "--ads: '1' is not always, never or random")]
     public void Mistakes_are_reported_with_the_option_they_concern(string args, string message)
     {
         Assert.False(LaunchOptions.TryParse(args.Split(' '), out _, out var error));
@@ -50,7 +53,7 @@ public class LaunchOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--screenshot-at SECONDS:FILE", "--seed S", "--data-dir DIR", "--check-content", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--screenshot-at SECONDS:FILE", "--seed S", "--data-dir DIR", "--ads always|never|random", "--check-content", "--help" })
             Assert.Contains(name, LaunchOptions.Usage);
     }
 }

@@ -19,7 +19,7 @@ public class SettingsAndRemoteTests : PublisherFixture
     public void The_settings_file_is_read_and_the_command_line_wins()
     {
         File.WriteAllText(Folder.File(PublisherSettings.FileName), """{ "ads": "never", "fillRate": 0.25, "consentRegion": true, "rewardedVideoSeconds": 2 }""");
-        var s = PublisherSettings.Load("random", headless: true);
+        var s = PublisherSettings.Load(AdsMode.Random, headless: true);
         Assert.Equal(AdsMode.Random, s.Ads);
         Assert.Equal(0.25f, s.FillRate);
         Assert.True(s.ConsentRegion);
@@ -35,13 +35,13 @@ public class SettingsAndRemoteTests : PublisherFixture
     public void Bad_settings_fall_back_to_the_defaults_with_a_warning(string file, int warnings)
     {
         File.WriteAllText(Folder.File(PublisherSettings.FileName), file);
-        var s = PublisherSettings.Load("often");
+        var s = PublisherSettings.Load();
         var d = new PublisherSettings();
         Assert.Equal(d.Ads, s.Ads);
         Assert.Equal(d.FillRate, s.FillRate);
         Assert.Equal(d.Seed, s.Seed);
         Assert.True(s.ReloadSeconds >= 0f);
-        Assert.Equal(warnings + 1, Warnings.Count); // and one for the bad --ads
+        Assert.Equal(warnings, Warnings.Count);
     }
 
     private const string Remote = """
