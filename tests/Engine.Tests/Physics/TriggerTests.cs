@@ -274,4 +274,22 @@ public class TriggerTests : EngineFixture
         PhysicsStep();
         Assert.Equal(["pickup enter runner", "runner enter pickup"], Take());
     }
+
+    [Fact]
+    public void A_pickup_made_from_a_template_carries_its_collider_settings_and_the_template_never_takes_part()
+    {
+        var template = GameObject.CreateTemplate("pickup");
+        var box = template.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 1f, 1f);
+        template.AddComponent<TriggerLog>();
+        Runner(new Vector3(1.8f, 0f, 0f));
+        PhysicsStep();
+        Assert.Empty(Take());
+
+        var clone = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        PhysicsStep();
+        Assert.Equal(["pickup enter runner", "runner enter pickup"], Take().Order());
+        Assert.Equal(new Vector3(4f, 1f, 1f), clone.GetComponent<BoxCollider>()!.Size);
+    }
 }
