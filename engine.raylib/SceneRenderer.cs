@@ -213,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawOpaque(camera, view, aspect);
         DrawShadows(camera);
         DrawTransparent(camera);
+        drawCalls += ParticleDrawer.Draw(camera, shadowTexture.Id);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -452,7 +453,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>A textured quad around a centre with two half-axes, batched by Raylib.</summary>
-    private static void Quad(uint texture, Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, Rect uv, bool flipV = false)
+    internal static void Quad(uint texture, Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, Rect uv, bool flipV = false)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
