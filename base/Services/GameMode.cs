@@ -37,7 +37,7 @@ public abstract class GameMode : Component, IGameMode
     /// <summary>Runs when the controller is asked to go to the mode that is current already.</summary>
     public virtual void OnReset() { }
 
-    public void AddAutoEventListener(ISimpleEvent sourceEvent, Action handler)
+    public void AddAutoEventListener(ContentEvent sourceEvent, Action handler)
     {
         var pair = new AutoEventHandler(sourceEvent, handler);
         autoEventHandlers.Add(pair);
@@ -45,7 +45,7 @@ public abstract class GameMode : Component, IGameMode
     }
 
     /// <summary>Subscribes unless an equal pair is remembered already (repeated calls subscribe once).</summary>
-    public void AddUniqueAutoEventListener(ISimpleEvent sourceEvent, Action handler)
+    public void AddUniqueAutoEventListener(ContentEvent sourceEvent, Action handler)
     {
         if (autoEventHandlers.Contains(new AutoEventHandler(sourceEvent, handler))) return;
         AddAutoEventListener(sourceEvent, handler);

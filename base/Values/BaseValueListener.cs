@@ -7,8 +7,8 @@ public abstract class BaseValueListener<T, D> : Component where D : BaseValue<T>
 {
     [Content] private D? value = null;
 
-    /// <summary>Raised with each value the asset is set to while this listener is enabled.</summary>
-    public event Action<T>? onValueChanged;
+    /// <summary>Raised with each value the asset is set to while this listener is enabled; bound in content.</summary>
+    [Content] public ContentEvent<T> onValueChanged = new();
 
     private Action<T>? callback;
 
@@ -25,5 +25,5 @@ public abstract class BaseValueListener<T, D> : Component where D : BaseValue<T>
         if (value is not null && callback is not null) value.RemoveListener(callback);
     }
 
-    public void OnValueChanged(T value) => onValueChanged?.Invoke(value);
+    public void OnValueChanged(T value) => onValueChanged.Invoke(value);
 }

@@ -6,14 +6,6 @@ public class GameModeTests : BaseFixture
 {
     private static readonly List<string> calls = new();
 
-    private sealed class TestEvent : ISimpleEvent
-    {
-        private Action? listeners;
-        public void AddListener(Action callback) => listeners += callback;
-        public void RemoveListener(Action callback) => listeners -= callback;
-        public void Invoke() => listeners?.Invoke();
-    }
-
     private abstract class RecordingMode : GameMode
     {
         public int heard;
@@ -131,7 +123,7 @@ public class GameModeTests : BaseFixture
         var level = Mode<LevelMode>();
         var controller = Controller(level, Mode<MenuMode>());
         controller.GoTo<LevelMode>();
-        var restart = new TestEvent();
+        var restart = new ContentEvent();
 
         level.AddUniqueAutoEventListener(restart, new Action(level.Hear));
         level.AddUniqueAutoEventListener(restart, new Action(level.Hear));
@@ -148,7 +140,7 @@ public class GameModeTests : BaseFixture
     {
         var level = Mode<LevelMode>();
         Controller(level).GoTo<LevelMode>();
-        var restart = new TestEvent();
+        var restart = new ContentEvent();
 
         level.AddAutoEventListener(restart, level.Hear);
         level.AddAutoEventListener(restart, level.Hear);

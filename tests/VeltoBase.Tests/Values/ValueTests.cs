@@ -11,7 +11,7 @@ public class ValueTests : BaseFixture
         go.SetActive(false);
         var listener = go.AddComponent<BoolValueListener>();
         SetContent(listener, "value", value);
-        listener.onValueChanged += heard.Add;
+        listener.onValueChanged.AddListener(heard.Add);
         go.SetActive(active);
         return listener;
     }
@@ -91,7 +91,7 @@ public class ValueTests : BaseFixture
             go.SetActive(false);
             var listener = go.AddComponent<PositionAndRotationValueListener>();
             SetContent(listener, "value", pose);
-            listener.onValueChanged += _ => heard++;
+            listener.onValueChanged.AddListener(_ => heard++);
             go.SetActive(true);
         }
         pose.Set(default);
