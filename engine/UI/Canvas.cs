@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The screen-space interface: a tree of elements laid out against a reference resolution and scaled to the
+/// window (blending between matching the width and the height). Elements draw in tree order, so later
+/// siblings are on top; the pointer hits the topmost element that catches it.
+/// </summary>
+public sealed class Canvas : Component, IScreenLayer
+{
+    [Content] private Vector2 referenceResolution = new(1080f, 1920f);
+    [Content] private float matchWidthOrHeight = 0.5f;
+    [Content] private int sortOrder = 0;
+    [Content] private Camera? worldCamera;
+
+    private readonly List<Entry> entries = new(256);
+
+    internal readonly struct Entry(Graphic graphic, Rect rect, float scale, Color tint, bool catchesPointer, Selectable? selectable)
+    {
+        public readonly Graphic Graphic = graphic;
+        public readonly Rect Rect = rect;
+        public readonly float Scale = scale;
+        public readonly Color Tint = tint;
+        public readonly bool CatchesPointer = catchesPointer;
+        public readonly Selectable? Selectable = selectable;
+    }
+
+    public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
+
+    /// <summary>The camera the canvas belongs to (for interface elements that follow world objects).</summary>
+    public Camera? WorldCamera { get => worldCamera; set => worldCamera = value; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas size in canvas units.</summary>
+    public Vector2 Size { get; private set; }
+
+    public int ScreenOrder => sortOrder;
+
+    internal int EntryCount => entries.Count;
+
+    protected internal override void Awake() => Layout();
+
+    protected internal override void OnEnable()
+    {
+        Graphics.AddScreenLayer(this);
+        UiSystem.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Graphics.RemoveScreenLayer(this);
+        UiSystem.Unregister(this);
+    }
+
+    /// <summary>Lays every element out for the current window size and orders them for drawing and hits.</summary>
+    public void Layout()
+    {
+        float sw = Screen.Width, sh = Screen.Height;
+        float logW = MathF.Log(sw / MathF.Max(1f, referenceResolution.X));
+        float logH = MathF.Log(sh / MathF.Max(1f, referenceResolution.Y));
+        ScaleFactor = MathF.Exp(logW + (logH - logW) * MathX.Clamp01(matchWidthOrHeight));
+        Size = new Vector2(sw, sh) / ScaleFactor;
+        entries.Clear();
+        var root = new Rect(0f, 0f, Size.X, Size.Y);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            LayoutTree(t.GetChild(i).GameObject, root, Vector2.Zero, new Vector2(ScaleFactor), Color.White, true);
+    }
+
+    private void LayoutTree(GameObject go, Rect parentRect, Vector2 offset, Vector2 scale, Color tint, bool catches)
+    {
+        if (!go.ActiveSelf) return;
+        var rt = go.GetComponent<RectTransform>();
+        var rect = rt?.LayoutIn(parentRect) ?? parentRect;
+        var k = new Vector2(go.Transform.LocalScale.X, go.Transform.LocalScale.Y);
+        if (k != Vector2.One)
+        {
+            // Scale around the pivot: the element and everything under it.
+            var pivot = rt is null ? rect.Center : new Vector2(rect.X + rt.Pivot.X * rect.Width, rect.Y + rt.Pivot.Y * rect.Height);
+            offset += scale * pivot * (Vector2.One - k);
+            scale *= k;
+        }
+        var screenRect = new Rect(offset.X + scale.X * rect.X, offset.Y + scale.Y * rect.Y, scale.X * rect.Width, scale.Y * rect.Height);
+        float uniform = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (rt is not null)
+        {
+            rt.ScreenRect = screenRect;
+            rt.ScreenScale = uniform;
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled)
+        {
+            tint = tint.WithAlpha(tint.A * group.Alpha);
+            catches &= group.BlocksRaycasts && group.Interactable;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null && graphic.Enabled)
+        {
+            var selectable = go.GetComponent<Selectable>();
+            var drawTint = selectable is not null && selectable.Enabled ? tint * selectable.CurrentTint : tint;
+            entries.Add(new Entry(graphic, screenRect, uniform, drawTint, catches && graphic.RaycastTarget, selectable));
+        }
+        var tr = go.Transform;
+        for (int i = 0; i < tr.ChildCount; i++) LayoutTree(tr.GetChild(i).GameObject, rect, offset, scale, tint, catches);
+    }
+
+    public void DrawScreen(IDraw2D draw)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!EngineObject.IsAlive(e.Graphic)) continue;
+            e.Graphic.Draw(draw, e.Rect, e.Scale, e.Tint);
+        }
+    }
+
+    /// <summary>The topmost graphic that catches the pointer at a screen point, with the selectable on it or above it.</summary>
+    public bool Raycast(Vector2 screenPoint, out Graphic? graphic, out Selectable? selectable)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.CatchesPointer || !e.Rect.Contains(screenPoint) || !EngineObject.IsAlive(e.Graphic) || !e.Graphic.IsActiveAndEnabled) continue;
+            graphic = e.Graphic;
+            selectable = e.Selectable ?? e.Graphic.GetComponentInParent<Selectable>();
+            return true;
+        }
+        graphic = null;
+        selectable = null;
+        return false;
+    }
+}

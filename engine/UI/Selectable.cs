@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>An element that reacts to the pointer: it tints its graphic while pressed or not interactable.</summary>
+public abstract class Selectable : Component
+{
+    [Content] private bool interactable = true;
+    [Content] private Graphic? targetGraphic;
+    [Content] private Color pressedTint = new(0.8f, 0.8f, 0.8f);
+    [Content] private Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    public bool Interactable { get => interactable; set => interactable = value; }
+
+    public Graphic? TargetGraphic { get => targetGraphic ??= GetComponent<Graphic>(); set => targetGraphic = value; }
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The tint the canvas applies to the target graphic this frame.</summary>
+    internal Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : Color.White;
+
+    /// <summary>The pointer went up over this element after going down on it.</summary>
+    internal abstract void OnPointerClick();
+
+    protected internal override void OnDisable() => IsPressed = false;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Lays the canvases out once per frame after everything moved, and routes the pointer to the topmost element:
+/// a press that starts on the interface belongs to it, so it does not also steer the game.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    private static readonly UiSystem instance = new();
+    private static readonly List<Canvas> canvases = new(4);
+    private static Selectable? pressed;
+    private static bool pointerDown;
+
+    /// <summary>After the input is read, before the game's updates look at it.</summary>
+    public int Order => 100;
+
+    /// <summary>True while the current press started over an element that catches the pointer.</summary>
+    public static bool PointerOverUi { get; private set; }
+
+    internal static void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        int i = 0;
+        while (i < canvases.Count && canvases[i].ScreenOrder <= canvas.ScreenOrder) i++;
+        canvases.Insert(i, canvas);
+        EngineLoop.AddSystem(instance);
+    }
+
+    internal static void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The topmost element under a screen point over every canvas (the highest sort order first; kept sorted as canvases register).</summary>
+    public static bool Raycast(Vector2 screenPoint, out Graphic? graphic, out Selectable? selectable)
+    {
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].Raycast(screenPoint, out graphic, out selectable)) return true;
+        graphic = null;
+        selectable = null;
+        return false;
+    }
+
+    /// <summary>Feeds the pointer of this frame (the host's mouse or first touch, or a synthetic one).</summary>
+    public static void Pointer(Vector2 screenPoint, bool isDown)
+    {
+        if (isDown && !pointerDown)
+        {
+            bool hit = Raycast(screenPoint, out _, out var selectable);
+            PointerOverUi = hit;
+            pressed = selectable is not null && selectable.Interactable && selectable.IsActiveAndEnabled ? selectable : null;
+            if (pressed is not null) pressed.IsPressed = true;
+        }
+        else if (!isDown && pointerDown)
+        {
+            var target = pressed;
+            pressed = null;
+            if (target is not null)
+            {
+                target.IsPressed = false;
+                if (Raycast(screenPoint, out _, out var over) && over == target && target.Interactable && target.IsActiveAndEnabled)
+                    target.OnPointerClick();
+            }
+        }
+        else if (!isDown) PointerOverUi = false;
+        pointerDown = isDown;
+    }
+
+    public void AfterLateUpdate()
+    {
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
+    }
+
+    public void Reset()
+    {
+        canvases.Clear();
+        pressed = null;
+        pointerDown = false;
+        PointerOverUi = false;
+    }
+}

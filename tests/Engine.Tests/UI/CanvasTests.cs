@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Engine.Tests.UI;
+
+public class CanvasTests : EngineFixture
+{
+    private readonly Canvas canvas;
+
+    public CanvasTests()
+    {
+        Screen.SetSize(540, 960);
+        canvas = new GameObject("Canvas").AddComponent<Canvas>();
+    }
+
+    private GameObject Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, bool image = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        if (image) go.AddComponent<Image>();
+        return go;
+    }
+
+    private static void Near(Rect expected, Rect actual) =>
+        Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
+            && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
+            $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]    // the portrait window is half the reference size
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1080, 960, 0.7071f)] // a wide window blends width and height
+    public void The_canvas_scales_the_reference_resolution_to_the_window(int w, int h, float scale)
+    {
+        Screen.SetSize(w, h);
+        canvas.Layout();
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.Equal(w / scale, canvas.Size.X, 1);
+    }
+
+    [Fact]
+    public void Anchors_pivot_offsets_and_scale_place_elements_in_screen_pixels()
+    {
+        var bar = Element("bar", canvas.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(-80, 120));
+        var fill = Element("fill", bar.Transform, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        fill.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        var badge = Element("badge", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
+        badge.Transform.LocalScale = new Vector3(2, 2, 1);
+        EngineLoop.Step();
+
+        // A bar along the bottom edge, 40 units in from each side: canvas units are half a pixel here.
+        Near(new Rect(20, 960 - 50 - 30, 500, 60), bar.GetComponent<RectTransform>()!.ScreenRect);
+        Near(new Rect(20, 880, 250, 60), fill.GetComponent<RectTransform>()!.ScreenRect);
+        Near(new Rect(270 - 100, 480 - 100, 200, 200), badge.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    [Fact]
+    public void The_pointer_hits_the_topmost_element_and_a_click_needs_press_and_release_over_the_button()
+    {
+        var button = Element("button", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200)).AddComponent<Button>();
+        var cover = Element("cover", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(150, 0), new Vector2(100, 200));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        EngineLoop.Step();
+
+        var centre = new Vector2(270, 480);
+        UiSystem.Pointer(centre, true);
+        Assert.True(UiSystem.PointerOverUi);
+        Assert.True(button.IsPressed);
+        UiSystem.Pointer(centre, false);
+        Assert.Equal(1, clicks);
+
+        var overCover = new Vector2(270 + 70, 480); // the later sibling lies on top
+        UiSystem.Pointer(overCover, true);
+        UiSystem.Pointer(overCover, false);
+        Assert.Equal(1, clicks);
+
+        UiSystem.Pointer(centre, true); // pressed on the button, released elsewhere
+        UiSystem.Pointer(new Vector2(5, 5), false);
+        Assert.Equal(1, clicks);
+
+        UiSystem.Pointer(new Vector2(5, 5), true);
+        Assert.False(UiSystem.PointerOverUi); // the track gets this finger
+
+        button.Interactable = false;
+        UiSystem.Pointer(centre, false);
+        UiSystem.Pointer(centre, true);
+        UiSystem.Pointer(centre, false);
+        Assert.Equal(1, clicks);
+        Assert.NotNull(cover);
+    }
+
+    [Fact]
+    public void Hidden_branches_and_groups_that_do_not_block_let_the_pointer_through()
+    {
+        var back = Element("back", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
+        var hidden = Element("hidden", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var faded = Element("faded", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        faded.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        hidden.SetActive(false);
+        EngineLoop.Step();
+        Assert.True(UiSystem.Raycast(new Vector2(10, 10), out _, out var selectable));
+        Assert.Same(back, selectable);
+    }
+
+    [Fact]
+    public void A_toggle_flips_on_click_and_shows_its_check()
+    {
+        var go = Element("toggle", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        var check = new GameObject("check");
+        check.Transform.SetParent(go.Transform);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.CheckGraphic = check;
+        var seen = new List<bool>();
+        toggle.ValueChanged += seen.Add;
+        EngineLoop.Step();
+        Assert.False(check.ActiveSelf);
+        UiSystem.Pointer(new Vector2(270, 480), true);
+        UiSystem.Pointer(new Vector2(270, 480), false);
+        Assert.True(toggle.IsOn);
+        Assert.True(check.ActiveSelf);
+        Assert.Equal([true], seen);
+    }
+
+    [Fact]
+    public void Laying_out_a_full_interface_each_frame_allocates_nothing()
+    {
+        for (int i = 0; i < 200; i++)
+            Element("e" + i, canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(i, i), Vector2.Zero).AddComponent<Text>().Value = "123";
+        EngineLoop.StepFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineLoop.StepFrames(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
