@@ -4,7 +4,7 @@ namespace Engine;
 /// A sequenced animation made in content: a duration, marks that call operations, and tracks that act on
 /// named outputs. The objects behind the outputs are bound on each <see cref="TimelinePlayer"/>.
 /// </summary>
-public sealed class TimelineAsset : DataAsset
+public sealed class TimelineAsset : DataAsset, IContentCheck
 {
     [Content] private float duration;
     [Content] private List<TimelineMark> marks = new();
@@ -13,6 +13,7 @@ public sealed class TimelineAsset : DataAsset
     [Content] private List<TimeScaleTrack> timeScaleTracks = new();
 
     private bool prepared;
+    private readonly List<string> repairs = new(0);
 
     public float Duration => duration;
 
@@ -65,7 +66,7 @@ public sealed class TimelineAsset : DataAsset
         timeScaleTracks.RemoveAll(t => t is null);
         if (!float.IsFinite(duration) || duration < 0f)
         {
-            Log.Warning($"Timeline \"{Name}\": duration {duration} is not a positive number; using 0.");
+            Repaired($"duration {duration} is not a positive number; using 0.");
             duration = 0f;
         }
         foreach (var m in marks)
@@ -73,7 +74,7 @@ public sealed class TimelineAsset : DataAsset
             m.name ??= "";
             m.output ??= "";
             if (m.time < 0f || m.time > duration)
-                Log.Warning($"Timeline \"{Name}\": mark \"{m.name}\" at {m.time} s lies outside 0..{duration} s; it fires at the nearest end.");
+                Repaired($"mark \"{m.name}\" at {m.time} s lies outside 0..{duration} s; it fires at the nearest end.");
             m.time = Math.Clamp(m.time, 0f, duration);
         }
         // stable: marks at the same time keep their order in the file
@@ -90,5 +91,33 @@ public sealed class TimelineAsset : DataAsset
             t.keys.AddRange(keys);
         }
         foreach (var t in activationTracks) t.output ??= "";
+    }
+
+    private void Repaired(string problem)
+    {
+        repairs.Add(problem);
+        Log.Warning($"Timeline \"{Name}\": {problem}");
+    }
+
+    public void TestValidity()
+    {
+        foreach (var r in repairs) Log.Error(r);
+        foreach (var m in marks)
+            if (m.name.Length == 0) Log.Error($"a mark at {m.time} s has no name.");
+        foreach (var a in activationTracks)
+        {
+            if (a.output.Length == 0) Log.Error("an activation track names no output.");
+            if (!(a.end > a.start)) Log.Error($"activation track \"{a.output}\" ends ({a.end} s) before it starts ({a.start} s).");
+        }
+        foreach (var t in transformTracks)
+        {
+            if (t.output.Length == 0) Log.Error("a transform track names no output.");
+            if (t.keys.Count == 0) Log.Error($"transform track \"{t.output}\" has no keys.");
+        }
+        foreach (var t in timeScaleTracks)
+        {
+            if (t.curve is null) Log.Error($"the time-scale track from {t.start} s has no curve.");
+            if (!(t.end > t.start)) Log.Error($"a time-scale track ends ({t.end} s) before it starts ({t.start} s).");
+        }
     }
 }

@@ -5,14 +5,16 @@ namespace Engine;
 /// <summary>
 /// Plays a <see cref="TimelineAsset"/> on its object: evaluates the tracks every frame on their bound
 /// outputs and fires each mark once per play, in time order, even when one frame passes several.
-/// Outputs are bound from content (<see cref="TimelineBinding"/>) or at run time with <see cref="SetBinding"/>.
+/// Outputs are bound from content (<see cref="TimelineBinding"/>) or at run time with <see cref="SetBinding"/>;
+/// marks call the content events bound to their names (<see cref="TimelineMarkEvent"/>), then the code handler.
 /// </summary>
-public sealed class TimelinePlayer : Component
+public sealed class TimelinePlayer : Component, IContentCheck
 {
     [Content] private TimelineAsset? asset;
     [Content] private bool playOnAwake;
     [Content] private bool realTime;
     [Content] private List<TimelineBinding> bindings = new();
+    [Content] private List<TimelineMarkEvent> markEvents = new();
 
     private readonly Dictionary<string, EngineObject> bound = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action> markHandlers = new(StringComparer.Ordinal);
@@ -77,9 +79,11 @@ public sealed class TimelinePlayer : Component
     protected internal override void Awake()
     {
         asset?.Prepare();
-        if (bindings is not null)
-            foreach (var b in bindings)
-                if (b is not null && !string.IsNullOrEmpty(b.output) && b.target is not null) bound[b.output] = b.target;
+        bindings ??= new();
+        markEvents ??= new();
+        markEvents.RemoveAll(e => e is null || e.reaction is null);
+        foreach (var b in bindings)
+            if (b is not null && !string.IsNullOrEmpty(b.output) && b.target is not null) bound[b.output] = b.target;
         if (playOnAwake) Play();
     }
 
@@ -94,7 +98,7 @@ public sealed class TimelinePlayer : Component
 
     public EngineObject? GetBinding(string output) => bound.TryGetValue(output, out var t) && IsAlive(t) ? t : null;
 
-    /// <summary>The game operation that a mark of this name calls (<c>null</c> removes it).</summary>
+    /// <summary>The operation from code that a mark of this name calls after its content events (<c>null</c> removes it).</summary>
     public void SetMarkHandler(string markName, Action? handler)
     {
         if (handler is null) markHandlers.Remove(markName);
@@ -151,6 +155,27 @@ public sealed class TimelinePlayer : Component
         Finished?.Invoke(this);
     }
 
+    /// <summary>Content slips: no timeline, bindings of outputs it lacks, events on marks it lacks.</summary>
+    public void TestValidity()
+    {
+        if (asset is null)
+        {
+            Log.Error("the timeline player has no timeline.");
+            return;
+        }
+        foreach (var b in bindings ?? new())
+        {
+            if (b.target is null) Log.Error($"output \"{b.output}\" is bound to nothing.");
+            else if (!asset.HasOutput(b.output)) Log.Error($"timeline \"{asset.Name}\" has no output \"{b.output}\".");
+        }
+        foreach (var e in markEvents ?? new())
+        {
+            bool found = false;
+            foreach (var m in asset.Marks) found |= m.name == e.mark && m.output.Length == 0;
+            if (!found) Log.Error($"timeline \"{asset.Name}\" has no mark \"{e.mark}\" for its bound operations.");
+        }
+    }
+
     protected internal override void OnDisable() => RestoreTimeScale();
 
     protected internal override void OnDestroy() => RestoreTimeScale();
@@ -182,7 +207,13 @@ public sealed class TimelinePlayer : Component
         {
             var m = marks[nextMark++];
             if (m.output.Length > 0) Send(m);
-            else if (markHandlers.TryGetValue(m.name, out var handler)) handler();
+            else
+            {
+                for (int i = 0; i < markEvents.Count; i++)
+                    if (markEvents[i].mark == m.name) markEvents[i].reaction.Invoke();
+                if (play != playCount || !playing) return;
+                if (markHandlers.TryGetValue(m.name, out var handler)) handler();
+            }
             MarkReached?.Invoke(m);
             if (play != playCount || !playing) return; // a handler stopped or restarted the timeline
         }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A point in time that calls an operation: with no output, the game's handler of that name on the player
-/// (<see cref="TimelinePlayer.SetMarkHandler"/>); with an output, the bound object (an <see cref="ITimelineReceiver"/>).
+/// A point in time that calls an operation: with no output, what the player binds to that name (its content
+/// events, <see cref="TimelineMarkEvent"/>, and its code handler); with an output, the bound object (an <see cref="ITimelineReceiver"/>).
 /// </summary>
 [Serializable]
 public sealed class TimelineMark
@@ -56,6 +56,14 @@ public sealed class TimelineBinding
 {
     public string output = "";
     public GameObject? target;
+}
+
+/// <summary>The operations that marks of one name call, bound in content on the player (the player's scene holds their targets).</summary>
+[Serializable]
+public sealed class TimelineMarkEvent
+{
+    public string mark = "";
+    public ContentEvent reaction = new();
 }
 
 /// <summary>What an object bound to a timeline output implements to receive the marks sent to that output.</summary>
