@@ -53,7 +53,7 @@ public static class InAppReview
 
     public static Request RequestReviewFlow()
     {
-        EngineLoop.AddSystem(resetter);
+        EngineLoop.AddSystem(system);
         return new Request();
     }
 
@@ -63,14 +63,32 @@ public static class InAppReview
         if (token is null) return null;
         LaunchCount++;
         Log.Info("review: the in-app review dialog opened");
+        EngineLoop.AddSystem(system);
+        Graphics.AddScreenLayer(system);
         return Current = new Flow();
     }
 
     /// <summary>The player closes the review dialog.</summary>
     public static void Close() => Current = null;
 
-    private sealed class Resetter : IEngineSystem
+    /// <summary>Draws the review dialog and closes it on a tap of its button.</summary>
+    private sealed class ReviewSystem : IEngineSystem, IScreenLayer
     {
+        private static readonly string[] buttons = ["Close"];
+
+        public int ScreenOrder => 10_000;
+
+        public void AfterUpdate()
+        {
+            if (Current is { IsOpen: true } && DialogLayout.TryGetTap(out var point) && DialogLayout.HitButton(point, Screen.Width, Screen.Height, 1) == 0) Close();
+        }
+
+        public void DrawScreen(IDraw2D draw)
+        {
+            if (Current is { IsOpen: true })
+                DialogLayout.Draw(draw, Screen.Width, Screen.Height, "Enjoying Heirline?", "Tap a star to rate it on the store.\n(simulated in-app review)", buttons);
+        }
+
         public void Reset()
         {
             Available = true;
@@ -80,5 +98,5 @@ public static class InAppReview
         }
     }
 
-    private static readonly Resetter resetter = new();
+    private static readonly ReviewSystem system = new();
 }

@@ -34,6 +34,7 @@ public static class Publisher
     public static void Initialize(PublisherSettings settings)
     {
         Register();
+        Graphics.AddScreenLayer(PublisherOverlay.Instance);
         Settings = settings;
         Random = new Random(settings.Seed);
         if (IsInitialized) return;
@@ -53,6 +54,7 @@ public static class Publisher
             Initialized?.Invoke();
         }
         if (!IsInitialized) return;
+        PublisherOverlay.HandleTaps();
         PublisherAds.Step(realDelta);
         PublisherConsent.Step();
     }

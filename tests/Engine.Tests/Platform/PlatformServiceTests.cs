@@ -103,4 +103,16 @@ public class PlatformServiceTests : EngineFixture
         Assert.Equal(text, Display.Describe());
         Display.Report(null, null);
     }
+
+    [Fact]
+    public void The_review_dialog_closes_on_its_button()
+    {
+        var request = InAppReview.RequestReviewFlow();
+        EngineLoop.Step();
+        var flow = InAppReview.LaunchReviewFlow(request.Token)!;
+        Assert.Contains("Enjoying Heirline?", RecordingDraw2D.Layers().Texts);
+        RecordingDraw2D.Tap(DialogLayout.ButtonRect(Screen.Width, Screen.Height, 0, 1).Center);
+        Assert.False(flow.IsOpen);
+        Assert.Empty(RecordingDraw2D.Layers().Texts);
+    }
 }
