@@ -154,7 +154,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         screenshots.Clear();
     }
 
-    private static bool Export(Image image, string path)
+    private static bool Export(Raylib_cs.Image image, string path)
     {
         try
         {

@@ -16,6 +16,7 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal bool destroyCalled;
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
@@ -76,8 +77,9 @@ public abstract class Component : EngineObject
 
     internal void DestroyComponent()
     {
-        if (GameObject is null) return;
+        if (GameObject is null || destroyCalled) return;
         IsDestroyed = true;
+        destroyCalled = true;
         if (awoken && enabledCalled) Lifecycle.CallDisable(this);
         RoutineRunner.StopAll(this);
         if (awoken) Lifecycle.Guard(this, static c => c.OnDestroy());

@@ -24,7 +24,8 @@ public abstract class EngineObject
             DestroyQueue.Delay(obj, delay);
             return;
         }
-        obj.IsDestroyed = true;
+        if (obj is GameObject go) go.MarkTreeDestroyed();
+        else obj.IsDestroyed = true;
         DestroyQueue.Enqueue(obj);
     }
 

@@ -92,14 +92,14 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+            if (components[i] is T t) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)
-            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+            if (type.IsInstanceOfType(components[i])) return components[i];
         return null;
     }
 
@@ -119,7 +119,7 @@ public sealed class GameObject : EngineObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+            if (components[i] is T t) results.Add(t);
     }
 
     /// <summary>The first T on this object or its descendants, depth first.</summary>
@@ -216,6 +216,14 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
     }
 
+    /// <summary>The object, its children and their components are dead at once for finds; callbacks follow at the end of the frame, and until then the object still runs and its components can still be got.</summary>
+    internal void MarkTreeDestroyed()
+    {
+        IsDestroyed = true;
+        for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkTreeDestroyed();
+    }
+
     internal void DestroyTree()
     {
         IsDestroyed = true;
@@ -231,6 +239,8 @@ public sealed class GameObject : EngineObject
         {
             var c = components[i];
             c.IsDestroyed = true;
+            if (c.destroyCalled) continue;
+            c.destroyCalled = true;
             if (c.awoken && c is not Engine.Transform) Lifecycle.Guard(c, static x => x.OnDestroy());
         }
         if (Transform.Parent is null) Scene?.RemoveRoot(this);

@@ -113,6 +113,7 @@ public class LifecycleTests : EngineFixture
 
         EngineObject.Destroy(parent);
         Assert.False(EngineObject.IsAlive(parent));
+        Assert.False(EngineObject.IsAlive(child.GetComponent<Recorder>()));
         Assert.Null(GameObject.FindObjectOfType<Recorder>());
         Assert.Null(GameObject.Find("p"));
         Assert.Empty(Take());
