@@ -22,6 +22,8 @@ internal enum TweenProperty : byte
     Rotation,
     LocalRotation,
     Scale,
+    Anchored,
+    AnchoredAxis,
     Float,
     Int,
     Vector3,
@@ -29,14 +31,15 @@ internal enum TweenProperty : byte
 }
 
 /// <summary>
-/// A tween of one value: a transform's position, local position, one local axis, rotation or scale, or any
-/// number, vector or colour through a getter and a setter. The transform is stored, not captured in a
+/// A tween of one value: a transform's position, local position, one local axis, rotation or scale, an
+/// interface element's anchored position, or any number, vector or colour through a getter and a setter. The transform is stored, not captured in a
 /// lambda, so a running tween costs no allocation.
 /// </summary>
 public sealed class Tweener : Tween
 {
     internal TweenProperty property;
     internal Transform? transform;
+    internal RectTransform? rect;
     internal int axis;
     internal RotateMode rotateMode;
     internal Delegate? getter;
@@ -56,6 +59,7 @@ public sealed class Tweener : Tween
         this.duration = MathF.Max(0f, float.IsNaN(duration) ? 0f : duration);
         givenEnd = end;
         transform = null;
+        rect = null;
         axis = 0;
         rotateMode = RotateMode.Shortest;
         getter = setter = null;
@@ -103,6 +107,8 @@ public sealed class Tweener : Tween
             case TweenProperty.Rotation: return RotationValue(t!.Rotation);
             case TweenProperty.LocalRotation: return RotationValue(t!.LocalRotation);
             case TweenProperty.Scale: return new Vector4(t!.LocalScale, 0f);
+            case TweenProperty.Anchored: return new Vector4(rect!.AnchoredPosition, 0f, 0f);
+            case TweenProperty.AnchoredAxis: return new Vector4(axis == 0 ? rect!.AnchoredPosition.X : rect!.AnchoredPosition.Y, 0f, 0f, 0f);
             case TweenProperty.Float: return new Vector4(((Func<float>)getter!)(), 0f, 0f, 0f);
             case TweenProperty.Int: return new Vector4(((Func<int>)getter!)(), 0f, 0f, 0f);
             case TweenProperty.Vector3: return new Vector4(((Func<Vector3>)getter!)(), 0f);
@@ -122,6 +128,10 @@ public sealed class Tweener : Tween
             case TweenProperty.Rotation: t!.Rotation = RotationOf(v); break;
             case TweenProperty.LocalRotation: t!.LocalRotation = RotationOf(v); break;
             case TweenProperty.Scale: t!.LocalScale = Xyz(v); break;
+            case TweenProperty.Anchored: rect!.AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchoredAxis:
+                rect!.AnchoredPosition = axis == 0 ? rect.AnchoredPosition with { X = v.X } : rect.AnchoredPosition with { Y = v.X };
+                break;
             case TweenProperty.Float: ((Action<float>)setter!)(v.X); break;
             case TweenProperty.Int: ((Action<int>)setter!)((int)MathF.Round(v.X)); break;
             case TweenProperty.Vector3: ((Action<Vector3>)setter!)(Xyz(v)); break;
@@ -184,6 +194,8 @@ public sealed class Tweener : Tween
 
     public Tweener From(Color value) => SetStart(value.ToVector4());
 
+    public Tweener From(Vector2 value) => SetStart(new Vector4(value, 0f, 0f));
+
     public Tweener ChangeStartValue(float value) => From(value);
 
     public Tweener ChangeStartValue(Vector3 value) => From(value);
@@ -193,6 +205,8 @@ public sealed class Tweener : Tween
     public Tweener ChangeEndValue(Vector3 value) => SetEnd(ValueOf(value));
 
     public Tweener ChangeEndValue(Color value) => SetEnd(value.ToVector4());
+
+    public Tweener ChangeEndValue(Vector2 value) => SetEnd(new Vector4(value, 0f, 0f));
 
     /// <summary>New start and end values; the next <see cref="Tween.Restart"/> plays between them.</summary>
     public Tweener ChangeValues(float start, float end) => From(start).ChangeEndValue(end);
@@ -217,6 +231,7 @@ public sealed class Tweener : Tween
     internal void ClearReferences()
     {
         transform = null;
+        rect = null;
         getter = setter = null;
         easeCurve = null;
     }

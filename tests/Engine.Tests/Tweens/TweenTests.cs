@@ -87,6 +87,39 @@ public class TweenTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(0, 312.5f)]
+    [InlineData(1, 0f)]
+    [InlineData(2, 40f)]
+    public void Interface_elements_move_their_anchored_position_on_one_axis_or_both(int which, float end)
+    {
+        var rect = new GameObject("bar").AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(5f, 200f);
+        var tween = which switch
+        {
+            0 => rect.AnchorMoveXTween(end, 0.4f),
+            1 => rect.AnchorMoveYTween(end, 0.4f),
+            _ => rect.AnchorMoveTween(new Vector2(end, end), 0.4f),
+        };
+        tween.SetEase(Ease.OutExpo);
+        EngineLoop.StepSeconds(0.4f);
+        var expected = which switch { 0 => new Vector2(end, 200f), 1 => new Vector2(5f, end), _ => new Vector2(end, end) };
+        Assert.True(Vector2.Distance(expected, rect.AnchoredPosition) < 1e-3f, rect.AnchoredPosition.ToString());
+    }
+
+    [Fact]
+    public void A_sweeping_arrow_paused_mid_sweep_stays_where_it_was_stopped()
+    {
+        var arrow = new GameObject("arrow").AddComponent<RectTransform>();
+        var sweep = arrow.AnchorMoveXTween(312.5f, 0.8f).SetEase(Ease.InQuad).SetLoops(-1, LoopType.Yoyo);
+        EngineLoop.StepSeconds(1.2f); // on the way back
+        sweep.Pause();
+        float stopped = arrow.AnchoredPosition.X;
+        Assert.InRange(stopped, 1f, 312f);
+        EngineLoop.StepSeconds(1f);
+        Assert.Equal(stopped, arrow.AnchoredPosition.X);
+    }
+
+    [Theory]
     [InlineData(RotateMode.Shortest, 170f, 0f)] // shortest way from 0 to 340 goes back through -10 ...
     [InlineData(RotateMode.Euler, 170f, 170f)]  // ... Euler turns the long way through 170
     public void Rotation_modes_differ_on_the_way(RotateMode mode, float endYawHalf, float expectedMidYaw)
