@@ -48,6 +48,8 @@ public static class InAppReview
     /// <summary>The review dialog on screen, if any.</summary>
     public static Flow? Current { get; private set; }
 
+    public static bool IsDialogShowing => Current is { IsOpen: true };
+
     /// <summary>How many flows were launched since start.</summary>
     public static int LaunchCount { get; private set; }
 
@@ -80,12 +82,12 @@ public static class InAppReview
 
         public void AfterUpdate()
         {
-            if (Current is { IsOpen: true } && DialogLayout.TryGetTap(out var point) && DialogLayout.HitButton(point, Screen.Width, Screen.Height, 1) == 0) Close();
+            if (IsDialogShowing && DialogLayout.TryGetTap(out var point) && DialogLayout.HitButton(point, Screen.Width, Screen.Height, 1) == 0) Close();
         }
 
         public void DrawScreen(IDraw2D draw)
         {
-            if (Current is { IsOpen: true })
+            if (IsDialogShowing)
                 DialogLayout.Draw(draw, Screen.Width, Screen.Height, "Enjoying Heirline?", "Tap a star to rate it on the store.\n(simulated in-app review)", buttons);
         }
 

@@ -111,8 +111,10 @@ public class PlatformServiceTests : EngineFixture
         EngineLoop.Step();
         var flow = InAppReview.LaunchReviewFlow(request.Token)!;
         Assert.Contains("Enjoying Heirline?", RecordingDraw2D.Layers().Texts);
+        Assert.True(SystemOverlays.IsShowing);
         RecordingDraw2D.Tap(DialogLayout.ButtonRect(Screen.Width, Screen.Height, 0, 1).Center);
         Assert.False(flow.IsOpen);
+        Assert.False(SystemOverlays.IsShowing);
         Assert.Empty(RecordingDraw2D.Layers().Texts);
     }
 }
