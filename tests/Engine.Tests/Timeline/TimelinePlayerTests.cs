@@ -224,4 +224,36 @@ public class TimelinePlayerTests : EngineFixture
         EngineLoop.Step();
         Assert.Equal(["late@0.0", "early@0.0", "finished"], log);
     }
+
+    [Fact]
+    public void A_playing_timeline_allocates_nothing_per_frame()
+    {
+        var fx = new GameObject("fx");
+        var cam = new GameObject("cam");
+        var body = new GameObject("body").Transform;
+        var track = new TransformTrack
+        {
+            output = "body",
+            keys = [new TransformKey { time = 0f }, new TransformKey { time = 10f, position = Vector3.One, rotation = new Vector3(0f, 90f, 0f) }],
+        };
+        var marks = Enumerable.Range(0, 40).Select(i => Mark(i * 0.25f, "m" + i % 4)).ToArray();
+        var asset = TimelineAsset.Create(10f, marks,
+            [new ActivationTrack { output = "fx", start = 1f, end = 2f }, new ActivationTrack { output = "cam", start = 0f, end = 9f }],
+            [track], [new TimeScaleTrack { start = 3f, end = 4f, curve = Curve.Linear(0f, 0.5f, 1f, 1f) }]);
+        var player = new GameObject("director").AddComponent<TimelinePlayer>();
+        player.Asset = asset;
+        player.SetBinding("fx", fx);
+        player.SetBinding("cam", cam);
+        player.SetBinding("body", body);
+        int calls = 0;
+        Action count = () => calls++;
+        for (int i = 0; i < 4; i++) player.SetMarkHandler("m" + i, count);
+        player.Play();
+        EngineLoop.StepFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineLoop.StepFrames(400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(calls > 20);
+    }
 }
