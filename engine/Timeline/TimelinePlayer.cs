@@ -83,7 +83,7 @@ public sealed class TimelinePlayer : Component, IContentCheck
         markEvents ??= new();
         markEvents.RemoveAll(e => e is null || e.reaction is null);
         foreach (var b in bindings)
-            if (b is not null && !string.IsNullOrEmpty(b.output) && b.target is not null) bound[b.output] = b.target;
+            if (b is not null && !string.IsNullOrEmpty(b.output) && b.target is not null) bound.TryAdd(b.output, b.target); // a binding made in code before waking wins
         if (playOnAwake) Play();
     }
 
