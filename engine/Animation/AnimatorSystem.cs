@@ -1,0 +1,64 @@
+namespace Engine;
+
+/// <summary>Steps every enabled animator after the frame's updates, so that the poses are ready for LateUpdate.</summary>
+internal sealed class AnimatorSystem : IEngineSystem
+{
+    private static readonly AnimatorSystem instance = new();
+    private static readonly List<Animator?> animators = new(64);
+    private static int holes;
+
+    public static int Count => animators.Count - holes;
+
+    public static void Add(Animator animator)
+    {
+        if (!EngineLoop.HasSystem(instance)) EngineLoop.AddSystem(instance);
+        if (animator.systemSlot >= 0) return;
+        animator.systemSlot = animators.Count;
+        animators.Add(animator);
+    }
+
+    public static void Remove(Animator animator)
+    {
+        if (animator.systemSlot < 0) return;
+        animators[animator.systemSlot] = null;
+        animator.systemSlot = -1;
+        holes++;
+    }
+
+    public void AfterUpdate()
+    {
+        float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
+        // Animators enabled by an event handler on the way wait for the next frame.
+        int count = animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = animators[i];
+            if (a is null) continue;
+            try { a.Step(a.UnscaledTime ? unscaled : scaled); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, a); }
+        }
+        if (holes > 0) Compact();
+    }
+
+    private static void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < animators.Count; r++)
+        {
+            var a = animators[r];
+            if (a is null) continue;
+            a.systemSlot = w;
+            animators[w++] = a;
+        }
+        animators.RemoveRange(w, animators.Count - w);
+        holes = 0;
+    }
+
+    public void Reset()
+    {
+        foreach (var a in animators)
+            if (a is not null) a.systemSlot = -1;
+        animators.Clear();
+        holes = 0;
+    }
+}

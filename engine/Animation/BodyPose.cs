@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The parts of a body an animator moves, with their rest poses, and the blended channel values of a frame:
+/// per part, Euler offsets, position offsets and scale factors (<see cref="Channels"/> values each).
+/// </summary>
+internal sealed class BodyPose
+{
+    public const int Channels = 9;
+    private const int FirstScale = 6;
+
+    private readonly List<Transform> parts = new();
+    private readonly Dictionary<string, int> slots = new(StringComparer.Ordinal);
+    private Vector3[] restPosition = [];
+    private Quaternion[] restRotation = [];
+    private Vector3[] restScale = [];
+    private float[] pose = [];
+
+    public int PartCount => parts.Count;
+
+    public int ValueCount => parts.Count * Channels;
+
+    public void Clear()
+    {
+        parts.Clear();
+        slots.Clear();
+    }
+
+    /// <summary>The slot of a part, found once: a path with '/' from the root, else a name anywhere below it (inactive parts too).</summary>
+    public int SlotOf(Transform root, string part)
+    {
+        if (slots.TryGetValue(part, out int slot)) return slot;
+        var t = part.Length == 0 ? root : part.Contains('/') ? root.Find(part) : FindByName(root, part);
+        slot = -1;
+        if (t is not null)
+        {
+            slot = parts.IndexOf(t);
+            if (slot < 0)
+            {
+                slot = parts.Count;
+                parts.Add(t);
+            }
+        }
+        slots[part] = slot;
+        return slot;
+    }
+
+    /// <summary>The slot of a part some clip already moves, else −1.</summary>
+    public int KnownSlot(string part) => slots.TryGetValue(part, out int slot) ? slot : -1;
+
+    /// <summary>Takes the parts' current local poses as their rest poses; call once every slot is known.</summary>
+    public void CaptureRest()
+    {
+        int n = parts.Count;
+        restPosition = new Vector3[n];
+        restRotation = new Quaternion[n];
+        restScale = new Vector3[n];
+        pose = new float[n * Channels];
+        for (int i = 0; i < n; i++)
+        {
+            restPosition[i] = parts[i].LocalPosition;
+            restRotation[i] = parts[i].LocalRotation;
+            restScale[i] = parts[i].LocalScale;
+        }
+    }
+
+    public float[] NewValues() => new float[ValueCount];
+
+    public static void ResetValues(float[] values, bool[] touched)
+    {
+        Array.Clear(touched);
+        for (int i = 0; i < values.Length; i++) values[i] = i % Channels >= FirstScale ? 1f : 0f;
+    }
+
+    public static float Neutral(int index) => index % Channels >= FirstScale ? 1f : 0f;
+
+    public void BeginCompose()
+    {
+        for (int i = 0; i < pose.Length; i++) pose[i] = Neutral(i);
+    }
+
+    /// <summary>Lays a layer's written channels over the pose by weight.</summary>
+    public void Add(float[] values, bool[] touched, bool[]? mask, float weight, bool additive)
+    {
+        for (int i = 0; i < pose.Length; i++)
+        {
+            if (!touched[i] || (mask is not null && !mask[i / Channels])) continue;
+            float v = values[i];
+            if (!additive) pose[i] += (v - pose[i]) * weight;
+            else if (i % Channels >= FirstScale) pose[i] *= 1f + (v - 1f) * weight;
+            else pose[i] += v * weight;
+        }
+    }
+
+    public void Apply()
+    {
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var t = parts[p];
+            if (t.IsDestroyed) continue;
+            int b = p * Channels;
+            t.LocalRotation = restRotation[p] * MathX.Euler(pose[b], pose[b + 1], pose[b + 2]);
+            t.LocalPosition = restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]);
+            t.LocalScale = restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]);
+        }
+    }
+
+    private static Transform? FindByName(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.Name == name) return c;
+            var found = FindByName(c, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}
