@@ -73,6 +73,11 @@ public sealed class TimelineAsset : DataAsset, IContentCheck
         {
             m.name ??= "";
             m.output ??= "";
+            if (!float.IsFinite(m.time))
+            {
+                Repaired($"mark \"{m.name}\" has no time; it fires at the start.");
+                m.time = 0f;
+            }
             if (m.time < 0f || m.time > duration)
                 Repaired($"mark \"{m.name}\" at {m.time} s lies outside 0..{duration} s; it fires at the nearest end.");
             m.time = Math.Clamp(m.time, 0f, duration);
@@ -85,7 +90,7 @@ public sealed class TimelineAsset : DataAsset, IContentCheck
         {
             t.output ??= "";
             t.keys ??= new();
-            t.keys.RemoveAll(k => k is null);
+            if (t.keys.RemoveAll(k => k is null || !float.IsFinite(k.time)) > 0) Repaired($"transform track \"{t.output}\" has keys without a time; they are left out.");
             var keys = t.keys.OrderBy(k => k.time).ToList();
             t.keys.Clear();
             t.keys.AddRange(keys);

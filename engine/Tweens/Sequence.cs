@@ -47,7 +47,7 @@ public sealed class Sequence : Tween
     public Sequence Insert(float time, Tween tween)
     {
         if (!Adopt(tween)) return this;
-        Place(new Entry { Start = MathF.Max(0f, time), Tween = tween });
+        Place(new Entry { Start = Seconds(time), Tween = tween });
         return this;
     }
 
@@ -55,14 +55,14 @@ public sealed class Sequence : Tween
     {
         if (!CanBuild()) return this;
         lastStart = duration;
-        duration += MathF.Max(0f, seconds);
+        duration += Seconds(seconds);
         return this;
     }
 
     public Sequence PrependInterval(float seconds)
     {
         if (!CanBuild()) return this;
-        Shift(MathF.Max(0f, seconds));
+        Shift(Seconds(seconds));
         lastStart = 0f;
         return this;
     }
@@ -73,7 +73,7 @@ public sealed class Sequence : Tween
     public Sequence InsertCallback(float time, Action callback)
     {
         if (!CanBuild()) return this;
-        Place(new Entry { Start = MathF.Max(0f, time), Callback = callback });
+        Place(new Entry { Start = Seconds(time), Callback = callback });
         return this;
     }
 

@@ -254,6 +254,9 @@ public abstract class Tween : IWait
 
     internal void OnRecycled() => Version++;
 
+    /// <summary>A length of time from code: negative, NaN or infinite counts as none.</summary>
+    internal static float Seconds(float s) => float.IsFinite(s) && s > 0f ? s : 0f;
+
     internal void MarkKilled()
     {
         killed = true;

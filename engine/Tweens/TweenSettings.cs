@@ -5,7 +5,7 @@ public static class TweenSettings
 {
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.delay = MathF.Max(0f, float.IsNaN(seconds) ? 0f : seconds);
+        tween.delay = Tween.Seconds(seconds);
         return tween;
     }
 

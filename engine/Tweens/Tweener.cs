@@ -56,7 +56,7 @@ public sealed class Tweener : Tween
     {
         ResetState();
         this.property = property;
-        this.duration = MathF.Max(0f, float.IsNaN(duration) ? 0f : duration);
+        this.duration = Seconds(duration);
         givenEnd = end;
         transform = null;
         rect = null;

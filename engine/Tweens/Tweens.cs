@@ -62,7 +62,7 @@ public static class Tweens
     public static Tweener DelayedCall(float delay, Action callback, bool realTime = false)
     {
         var t = NewTweener(TweenProperty.None, default, 0f);
-        t.delay = MathF.Max(0f, delay);
+        t.delay = Tween.Seconds(delay);
         t.unscaled = realTime;
         t.onComplete = callback;
         return t;

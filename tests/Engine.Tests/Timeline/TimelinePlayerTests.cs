@@ -216,13 +216,13 @@ public class TimelinePlayerTests : EngineFixture
     {
         var warnings = new List<string>();
         Log.Message += (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); };
-        var asset = TimelineAsset.Create(-2f, [Mark(5f, "late"), Mark(-1f, "early")]);
+        var asset = TimelineAsset.Create(-2f, [Mark(5f, "late"), Mark(float.NaN, "timeless"), Mark(-1f, "early")]);
         Assert.Equal(0f, asset.Duration);
-        Assert.Equal(3, warnings.Count);
+        Assert.Equal(4, warnings.Count);
         var player = NewPlayer(asset);
         player.Play();
         EngineLoop.Step();
-        Assert.Equal(["late@0.0", "early@0.0", "finished"], log);
+        Assert.Equal(["late@0.0", "timeless@0.0", "early@0.0", "finished"], log);
     }
 
     [Fact]

@@ -332,6 +332,22 @@ public class TweenTests : EngineFixture
         Assert.Equal(["start 0.10", "update", "complete 0.20"], log);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void Odd_lengths_of_time_count_as_none(float seconds)
+    {
+        float value = 0f;
+        var log = new List<string>();
+        Tweens.Float(0f, 1f, seconds, v => value = v).SetDelay(seconds);
+        Tweens.Sequence().AppendInterval(seconds).InsertCallback(seconds, () => log.Add("call")).PrependInterval(seconds)
+            .OnComplete(() => log.Add("done"));
+        EngineLoop.Step();
+        Assert.Equal(1f, value);
+        Assert.Equal(["call", "done"], log);
+    }
+
     [Fact]
     public void A_delayed_call_fires_once_after_its_delay()
     {
