@@ -13,8 +13,6 @@ internal sealed class CameraRegistry : IEngineSystem
 
     public int Order => 1000; // after every other late system: the view follows what the frame did
 
-    public static IReadOnlyList<CameraBase> Cameras => cameras;
-
     public static void Register() => EngineLoop.AddSystem(instance);
 
     public static void Activate(CameraBase camera)

@@ -49,6 +49,7 @@ public static class PublisherAnalytics
 
     private static Utf8JsonWriter Begin(string name)
     {
+        Publisher.Register();
         buffer.Clear();
         var w = new Utf8JsonWriter(buffer);
         w.WriteStartObject();
