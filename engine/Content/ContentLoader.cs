@@ -146,7 +146,8 @@ internal sealed class ContentLoader
     private void FillAsset(AssetSource source)
     {
         var reader = new ContentReader(this, errors) { File = source.File, ObjectPath = source.Path };
-        reader.ReadFields(source.Fields, source.Asset, "", source.Reserved);
+        try { reader.ReadFields(source.Fields, source.Asset, "", source.Reserved); }
+        catch (Exception e) { reader.Error("", $"the asset could not be filled: {e.Message}"); }
     }
 
     public DataAsset? FindAsset(string path) => assets.TryGetValue(path, out var s) ? s.Asset : null;
@@ -173,13 +174,24 @@ internal sealed class ContentLoader
         source.State = BuildState.Building;
         building.Push(source.Path);
         var reader = new ContentReader(this, errors) { File = source.File };
-        var fieldReads = new List<Action>();
-        var root = BuildObject(reader, source, source.Json, null, "", fieldReads);
-        reader.Root = root;
-        // Fields are read once the whole tree exists, so "#Child" finds objects declared after the field.
-        foreach (var read in fieldReads) read();
-        building.Pop();
-        source.State = BuildState.Done;
+        try
+        {
+            var fieldReads = new List<Action>();
+            var root = BuildObject(reader, source, source.Json, null, "", fieldReads);
+            reader.Root = root;
+            // Fields are read once the whole tree exists, so "#Child" finds objects declared after the field.
+            foreach (var read in fieldReads) read();
+        }
+        catch (Exception e)
+        {
+            // Content must never stop the game: a component that throws while its template is built breaks only that template.
+            reader.Error("", $"the template could not be built: {e.Message}");
+        }
+        finally
+        {
+            building.Pop();
+            source.State = BuildState.Done;
+        }
     }
 
     private GameObject? BuildObject(ContentReader reader, TemplateSource source, JsonElement json, Transform? parent, string parentPath, List<Action> fieldReads)

@@ -60,6 +60,18 @@ internal sealed class ContentReader
     /// <summary>Reads a value, or records why it can't and returns false.</summary>
     public bool TryRead(JsonElement json, Type type, string field, out object? value)
     {
+        try { return TryReadValue(json, type, field, out value); }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or MissingMethodException
+                                      or TargetInvocationException or MemberAccessException or NotSupportedException)
+        {
+            // A type content can't build (no constructor without arguments, a throwing constructor...): the field keeps its default.
+            value = null;
+            return Fail(field, $"a {TypeName(type)} can't be set from this value: {(e.InnerException ?? e).Message}");
+        }
+    }
+
+    private bool TryReadValue(JsonElement json, Type type, string field, out object? value)
+    {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
@@ -143,9 +155,9 @@ internal sealed class ContentReader
         if (json.ValueKind != JsonValueKind.Number) return Fail(field, $"expected a number, found {Show(json)}");
         try
         {
-            if (type == typeof(float)) value = json.GetSingle();
-            else if (type == typeof(double)) value = json.GetDouble();
-            else if (type == typeof(decimal)) value = json.GetDecimal();
+            if (type == typeof(float)) value = TryFloat(json, out float f) ? f : throw new OverflowException();
+            else if (type == typeof(double)) value = json.TryGetDouble(out double d) ? d : throw new OverflowException();
+            else if (type == typeof(decimal)) value = json.TryGetDecimal(out decimal m) ? m : throw new OverflowException();
             else if (json.TryGetInt64(out long n)) value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture);
             else if (type == typeof(ulong) && json.TryGetUInt64(out ulong u)) value = u;
             else return Fail(field, $"expected a whole number, found {Show(json)}");
@@ -161,6 +173,15 @@ internal sealed class ContentReader
         return true;
     }
 
+    /// <summary>A number that fits a float (JSON allows numbers far beyond it).</summary>
+    private static bool TryFloat(JsonElement json, out float value)
+    {
+        value = 0f;
+        if (json.ValueKind != JsonValueKind.Number || !json.TryGetDouble(out double d) || Math.Abs(d) > float.MaxValue) return false;
+        value = (float)d;
+        return true;
+    }
+
     private bool ReadFloats(JsonElement json, int min, int max, string field, out float[] values)
     {
         values = [];
@@ -171,8 +192,7 @@ internal sealed class ContentReader
         int i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) return Fail(field, $"expected an array of {shape}, found {Show(json)}");
-            result[i++] = item.GetSingle();
+            if (!TryFloat(item, out result[i++])) return Fail(field, $"expected an array of {shape}, found {Show(json)}");
         }
         values = result;
         return true;
@@ -299,9 +319,9 @@ internal sealed class ContentReader
             foreach (var key in p.Value.EnumerateArray())
             {
                 string kf = $"{f}[{i++}]";
-                if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2 || key[0].ValueKind != JsonValueKind.Number)
+                if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2 || !TryFloat(key[0], out float time))
                     return Fail(kf, $"expected a key [time, value], found {Show(key)}");
-                list.Add((key[0].GetSingle(), key[1]));
+                list.Add((time, key[1]));
             }
             if (p.Name == "colors")
             {

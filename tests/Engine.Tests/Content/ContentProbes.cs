@@ -27,6 +27,12 @@ public struct ProbePoint
     public float weight;
 }
 
+[Serializable]
+public sealed class ProbeNoDefault(int x)
+{
+    public int x = x;
+}
+
 public sealed class ProbeStat : DataAsset
 {
     [Content] public string statName = "";
@@ -76,6 +82,7 @@ public sealed class ProbeValues : Component
     [Content] public ProbeRecord? record;
     [Content] public ProbePoint point;
     [Content] public List<ProbeRecord> records = new();
+    [Content] public ProbeNoDefault? odd;
     public int awakes;
 
     protected internal override void Awake() => awakes++;
@@ -188,4 +195,9 @@ public sealed class ProbeBlock : Component
     [Content] public string label = "";
     [Content] public GameObject? link;
     [Content] public ProbeStat? stat;
+}
+
+public sealed class ProbeFragile : Component
+{
+    public ProbeFragile() => throw new InvalidOperationException("fragile");
 }
