@@ -50,12 +50,13 @@ public static class ContentCheck
 
     private static void RunCheck(IContentCheck check, string file, string objectPath, List<ContentError> problems)
     {
+        var console = Console.Error;
         void Record(LogLevel level, string message)
         {
             if (level == LogLevel.Error) problems.Add(new ContentError(file, objectPath, "", message));
+            else if (level == LogLevel.Warning) console.WriteLine("warning: " + new ContentError(file, objectPath, "", message));
         }
-        // The check reports through the log; keep those lines off the console, they are printed with the others.
-        var console = Console.Error;
+        // The check reports through the log; keep its own lines off the console, they are printed with the file they concern.
         Console.SetError(TextWriter.Null);
         Log.Message += Record;
         try { check.TestValidity(); }
