@@ -92,6 +92,35 @@ public class CameraBrainTests : EngineFixture
     }
 
     [Fact]
+    public void Cutting_every_frame_keeps_a_damped_camera_exactly_on_a_moving_target()
+    {
+        var target = new GameObject("player").Transform;
+        var start = Camera("start", 0f);
+        start.Follow = target;
+        start.FollowDamping = new Vector3(2f);
+        for (int i = 1; i <= 10; i++)
+        {
+            target.Position = new Vector3(i, 0f, i * 3f);
+            start.Cut();
+            EngineLoop.Step();
+            Assert.Equal(target.Position + start.FollowOffset, brain.Transform.Position);
+            Assert.False(brain.IsBlending);
+        }
+    }
+
+    [Fact]
+    public void Switching_off_the_old_camera_as_the_new_one_comes_on_blends_from_where_the_old_one_was()
+    {
+        var a = Camera("a", 0f);
+        EngineLoop.Step();
+        a.GameObject.SetActive(false);
+        Camera("b", 10f);
+        a.Transform.Position = new Vector3(-50f, 0f, 0f); // an inactive camera is not updated: its last view is kept
+        EngineLoop.StepFrames(30);
+        Assert.Equal(5f, X, 0.01f);
+    }
+
+    [Fact]
     public void A_cut_style_blend_from_content_shows_the_camera_at_once()
     {
         var settings = DataAsset.Create<CameraBlendSettings>();
