@@ -7,7 +7,7 @@ namespace Engine;
 /// object's local frame, with points given as (x, z). Agents on it walk inside the outline and round the
 /// holes; the area moves with its object.
 /// </summary>
-public sealed class NavArea : Component
+public sealed class NavArea : Component, IContentCheck
 {
     [Content] private Vector2[] outline = [];
     [Content] private NavPolygon[] holes = [];
@@ -24,6 +24,19 @@ public sealed class NavArea : Component
     }
 
     internal NavShape Shape => shape ??= Build();
+
+    public void TestValidity()
+    {
+        if (outline.Length < 3) Log.Error($"Walkable area {Name}: the outline has {outline.Length} points; it needs three or more.");
+        var bounds = new NavShape(outline, []);
+        for (int i = 0; i < holes.Length; i++)
+        {
+            var ring = holes[i]?.Points ?? [];
+            if (ring.Length < 3) Log.Error($"Walkable area {Name}: hole {i} has {ring.Length} points; it needs three or more.");
+            foreach (var p in ring)
+                if (!bounds.IsEmpty && !bounds.Contains(p)) { Log.Error($"Walkable area {Name}: hole {i} reaches outside the outline at {p}."); break; }
+        }
+    }
 
     protected internal override void OnEnable() => Navigation.Register(this);
 

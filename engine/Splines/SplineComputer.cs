@@ -9,10 +9,10 @@ namespace Engine;
 /// the object on its own (it is rebuilt on the first query after the object moved or the points changed);
 /// <see cref="RebuildImmediate"/> does it at once.
 /// </summary>
-public sealed class SplineComputer : Component
+public sealed class SplineComputer : Component, IContentCheck
 {
     [Content] private SplinePoint[] points = [];
-    [Content] private SplineType type;
+    [Content] private SplineType interpolation;
     [Content] private bool closed;
     [Content] private int samplesPerSegment = 12;
 
@@ -39,10 +39,11 @@ public sealed class SplineComputer : Component
     /// <summary>Counts the rebuilds of the table; meshes along the spline compare it to know when to rebuild.</summary>
     public int Version { get; private set; }
 
-    public SplineType Type
+    /// <summary>How the path runs between points.</summary>
+    public SplineType Interpolation
     {
-        get => type;
-        set { type = value; dirty = true; }
+        get => interpolation;
+        set { interpolation = value; dirty = true; }
     }
 
     /// <summary>A closed spline runs from its last point back to its first; travel wraps around.</summary>
@@ -252,6 +253,14 @@ public sealed class SplineComputer : Component
     private static bool Meets(double p, double from, double to, bool forward) =>
         forward ? from < p && p <= to : to <= p && p < from;
 
+    public void TestValidity()
+    {
+        if (points.Length < 2) Log.Error($"Spline {Name} has {points.Length} points; a path needs two or more.");
+        for (int i = 0; i < points.Length; i++)
+            if (!(points[i].Size > 0f)) Log.Error($"Spline {Name}: point {i} has size {points[i].Size}; sizes must be above 0.");
+        if (samplesPerSegment < 1) Log.Error($"Spline {Name}: samplesPerSegment is {samplesPerSegment}; it must be 1 or more.");
+    }
+
     /// <summary>How an object's scale widens its spline's sizes.</summary>
     internal static float SizeScale(Transform t)
     {
@@ -364,7 +373,7 @@ public sealed class SplineComputer : Component
         Segment(u, out int seg, out float f);
         var p1 = ControlPoint(seg);
         var p2 = ControlPoint(seg + 1);
-        if (type == SplineType.Linear) return Vector3.Lerp(p1, p2, f);
+        if (interpolation == SplineType.Linear) return Vector3.Lerp(p1, p2, f);
         var p0 = ControlPoint(seg - 1);
         var p3 = ControlPoint(seg + 2);
         float f2 = f * f, f3 = f2 * f;
@@ -377,7 +386,7 @@ public sealed class SplineComputer : Component
         Segment(u, out int seg, out float f);
         var p1 = ControlPoint(seg);
         var p2 = ControlPoint(seg + 1);
-        if (type == SplineType.Linear) return p2 - p1;
+        if (interpolation == SplineType.Linear) return p2 - p1;
         var p0 = ControlPoint(seg - 1);
         var p3 = ControlPoint(seg + 2);
         return 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * f + 3f * (3f * p1 - p0 - 3f * p2 + p3) * (f * f));

@@ -5,9 +5,10 @@ namespace Engine;
 /// <summary>
 /// A ribbon drawn along a spline (the track's path): a strip of a width, scaled by the track's size, and
 /// with a thickness also its underside and its two edges. The mesh is built in this object's local space and
-/// rebuilt when the spline or this object moves.
+/// rebuilt when the spline or this object moves; the object's mesh renderer draws it with its material
+/// (a mesh filter and a renderer are added when the object lacks them).
 /// </summary>
-public sealed class SplineMesh : Component
+public sealed class SplineMesh : Component, IContentCheck
 {
     [Content] private SplineComputer? spline;
     [Content] private float width = 1f;
@@ -17,12 +18,23 @@ public sealed class SplineMesh : Component
     [Content] private Vector2 offset;
 
     private readonly Mesh mesh = new();
+    private MeshRenderer? meshRenderer;
     private int builtVersion = -1;
     private SplineComputer? builtSpline;
     private Matrix4x4 builtMatrix;
 
     /// <summary>The ribbon; the same object for the component's whole life.</summary>
     public Mesh Mesh => mesh;
+
+    /// <summary>The renderer that draws the ribbon.</summary>
+    public MeshRenderer Renderer => meshRenderer ??= GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+
+    /// <summary>The material the ribbon is drawn with (the renderer's first slot).</summary>
+    public Material? Material
+    {
+        get => Renderer.Material;
+        set => Renderer.Material = value;
+    }
 
     /// <summary>The path; the spline on the same object when none is set.</summary>
     public SplineComputer? Spline
@@ -51,10 +63,20 @@ public sealed class SplineMesh : Component
         set { offset = value; builtVersion = -1; }
     }
 
+    public void TestValidity()
+    {
+        if (!(width > 0f)) Log.Error($"Ribbon {Name}: width is {width}; it must be above 0.");
+        if (thickness < 0f) Log.Error($"Ribbon {Name}: thickness is {thickness}; it can't be negative.");
+        if (!(sliceLength > 0.01f)) Log.Error($"Ribbon {Name}: sliceLength is {sliceLength}; it must be above 0.01.");
+        if (spline is null && GetComponent<SplineComputer>() is null) Log.Error($"Ribbon {Name} has no spline to run along.");
+    }
+
     protected internal override void Awake()
     {
         spline ??= GetComponent<SplineComputer>();
         mesh.Name = Name;
+        (GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>()).Mesh = mesh;
+        _ = Renderer;
         Rebuild();
     }
 

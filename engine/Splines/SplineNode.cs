@@ -8,7 +8,7 @@ namespace Engine;
 /// the follower on to the next spline. With size transfer on, the held points also take the node's size
 /// (its scale).
 /// </summary>
-public sealed class SplineNode : Component
+public sealed class SplineNode : Component, IContentCheck
 {
     [Content] private List<SplineConnection> connections = new(2);
     [Content] private bool transferSize = true;
@@ -45,6 +45,16 @@ public sealed class SplineNode : Component
         for (int i = connections.Count - 1; i >= 0; i--)
             if (connections[i].Spline == spline) connections.RemoveAt(i);
         spline.DetachNode(this);
+    }
+
+    public void TestValidity()
+    {
+        for (int i = 0; i < connections.Count; i++)
+        {
+            var c = connections[i];
+            if (c.Spline is null) Log.Error($"Node {Name}: connection {i} names no spline.");
+            else if ((uint)c.PointIndex >= (uint)c.Spline.PointCount) Log.Error($"Node {Name}: connection {i} holds point {c.PointIndex} of {c.Spline.Name}, which has {c.Spline.PointCount} points.");
+        }
     }
 
     protected internal override void OnEnable()

@@ -10,7 +10,7 @@ internal static class SplineTestKit
     public static SplineComputer Make(string name, SplineType type, bool closed, params Vector3[] points)
     {
         var spline = new GameObject(name).AddComponent<SplineComputer>();
-        spline.Type = type;
+        spline.Interpolation = type;
         spline.Closed = closed;
         var list = new SplinePoint[points.Length];
         for (int i = 0; i < points.Length; i++) list[i] = new SplinePoint(points[i]);
