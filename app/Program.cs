@@ -68,6 +68,7 @@ public static class Program
             window.Run(limits);
             Log.Info(window.FrameIntervals.Summary("frame interval"));
             Log.Info(window.FrameWork.Summary("frame work"));
+            Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");
         }
         if (Log.ExceptionCount > 0)
         {

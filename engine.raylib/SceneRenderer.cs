@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Raylib;
 
@@ -20,17 +19,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly GpuResources gpu = new();
     private readonly FontCache fonts;
     private readonly RaylibDraw2D draw2D;
-    private readonly Shader lit;
+    private readonly LitProgram lit;
+    private readonly LitProgram litInstanced;
     private readonly Shader sky;
-    private readonly RlMaterial material;
     private readonly Texture2D shadowTexture;
     private readonly List<Camera> cameraOrder = new(4);
     private readonly List<TransparentItem> transparent = new(256);
     private readonly List<string> screenshots = new(2);
-    private readonly LitLocations litLoc;
+    private readonly List<Batch> batches = new(64);
+    private readonly Dictionary<(Mesh, int, Material), Batch> batchByKey = new();
     private readonly SkyLocations skyLoc;
     private RenderTexture2D sceneTarget;
-    private Material? boundMaterial;
     private int drawCalls;
     private int triangles;
 
@@ -40,18 +39,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, int Order, float Distance);
-
-    private readonly struct LitLocations(Shader s)
-    {
-        public readonly int SunDirection = RL.GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
-        public readonly int Ambient = RL.GetShaderLocation(s, "ambientColor");
-        public readonly int Haze = RL.GetShaderLocation(s, "hazeColor");
-        public readonly int HazeRange = RL.GetShaderLocation(s, "hazeRange");
-        public readonly int ViewPosition = RL.GetShaderLocation(s, "viewPosition");
-        public readonly int UvTransform = RL.GetShaderLocation(s, "uvTransform");
-        public readonly int Unlit = RL.GetShaderLocation(s, "unlit");
-    }
 
     private readonly struct SkyLocations(Shader s)
     {
@@ -72,14 +59,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         fonts = new FontCache(fontFolders);
         draw2D = new RaylibDraw2D(gpu, fonts);
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, false);
+        litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, true);
         sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (lit.Id == Rlgl.GetShaderIdDefault() || sky.Id == Rlgl.GetShaderIdDefault())
+        if (!lit.Compiled || !litInstanced.Compiled || sky.Id == Rlgl.GetShaderIdDefault())
             Log.Warning("The lighting shaders did not compile on this graphics driver; the world is drawn flat.");
-        litLoc = new LitLocations(lit);
         skyLoc = new SkyLocations(sky);
-        material = RL.LoadMaterialDefault();
-        material.Shader = lit;
         shadowTexture = MakeShadowTexture(64);
     }
 
@@ -252,14 +237,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var sun = RenderSettings.Sun;
         var dir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var sunColor = sun is not null ? sun.Color.Rgb() * sun.Intensity : Vector3.Zero;
-        RL.SetShaderValue(lit, litLoc.SunDirection, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, litLoc.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, litLoc.Ambient, RenderSettings.AmbientColor.Rgb(), ShaderUniformDataType.Vec3);
-        var haze = camera.ClearFlags == CameraClear.Sky ? (skyMat ?? DefaultSky).HorizonColor : camera.BackgroundColor;
-        RL.SetShaderValue(lit, litLoc.Haze, haze.Rgb(), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, litLoc.HazeRange, new Vector2(camera.FarClipPlane * 0.3f, camera.FarClipPlane), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(lit, litLoc.ViewPosition, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        boundMaterial = null;
+        var haze = (camera.ClearFlags == CameraClear.Sky ? (skyMat ?? DefaultSky).HorizonColor : camera.BackgroundColor).Rgb();
+        var range = new Vector2(camera.FarClipPlane * 0.3f, camera.FarClipPlane);
+        var ambient = RenderSettings.AmbientColor.Rgb();
+        var eye = camera.Transform.Position;
+        lit.SetLighting(dir, sunColor, ambient, haze, range, eye);
+        litInstanced.SetLighting(dir, sunColor, ambient, haze, range, eye);
     }
 
     private void DrawOpaque(Camera camera, Matrix4x4 view, float aspect)
@@ -297,24 +280,64 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     transparent.Add(new TransparentItem(r, s, r.SortingOrder, Vector3.DistanceSquared(center, camPos)));
                     continue;
                 }
-                DrawPart(parts[s], m, worldRl);
+                BatchFor(mesh, s, m, parts[s]).Add(worldRl);
             }
+        }
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            var texture = gpu.Get(b.Material.MainTexture);
+            if (b.Count == 1)
+            {
+                lit.Bind(b.Material, texture);
+                RL.DrawMesh(b.Part, lit.Material, b.Transforms[0]);
+            }
+            else
+            {
+                litInstanced.Bind(b.Material, texture);
+                fixed (Matrix4x4* m = b.Transforms) RL.DrawMeshInstanced(b.Part, litInstanced.Material, m, b.Count);
+            }
+            drawCalls++;
+            triangles += b.Part.TriangleCount * b.Count;
+            b.Count = 0;
+        }
+    }
+
+    /// <summary>
+    /// Opaque parts that share a mesh and a material are drawn in one instanced call; a level repeats a
+    /// few primitives in a few colours hundreds of times.
+    /// </summary>
+    private Batch BatchFor(Mesh mesh, int subMesh, Material m, Raylib_cs.Mesh part)
+    {
+        if (!batchByKey.TryGetValue((mesh, subMesh, m), out var batch))
+        {
+            batch = new Batch { Material = m };
+            batchByKey[(mesh, subMesh, m)] = batch;
+            batches.Add(batch);
+        }
+        batch.Part = part; // the mesh may have been uploaded again
+        return batch;
+    }
+
+    private sealed class Batch
+    {
+        public Material Material = null!;
+        public Raylib_cs.Mesh Part;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = transform;
         }
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material m, Matrix4x4 worldRl)
     {
-        if (!ReferenceEquals(m, boundMaterial))
-        {
-            var t = m.TextureScale;
-            var o = m.TextureOffset;
-            RL.SetShaderValue(lit, litLoc.UvTransform, new Vector4(t.X, t.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(lit, litLoc.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            material.Maps[0].Texture = gpu.Get(m.MainTexture);
-            material.Maps[0].Color = m.Color.ToRaylib();
-            boundMaterial = m;
-        }
-        RL.DrawMesh(part, material, worldRl);
+        lit.Bind(m, gpu.Get(m.MainTexture));
+        RL.DrawMesh(part, lit.Material, worldRl);
         drawCalls++;
         triangles += part.TriangleCount;
     }
@@ -506,7 +529,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
         RL.UnloadTexture(shadowTexture);
-        RL.UnloadShader(lit);
+        lit.Dispose();
+        litInstanced.Dispose();
         RL.UnloadShader(sky);
         fonts.Dispose();
         gpu.Dispose();

@@ -26,6 +26,30 @@ internal static class Shaders
         }
         """;
 
+    // The same surfaces drawn many at once: each instance brings its own model matrix.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Wrapped diffuse light from the sun plus a sky/ground ambient, and a light haze into the horizon colour far away.
     public const string LitFragment = """
         #version 330

@@ -33,10 +33,9 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, out string error)
     {
         error = "";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.Problem() is string problem)
         {
-            error = "no display found (DISPLAY is not set): run with --headless, or under a virtual display with `xvfb-run -a`";
+            error = $"{problem}: run with --headless, or under a virtual display with `xvfb-run -a`";
             return null;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

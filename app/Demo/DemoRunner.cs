@@ -10,6 +10,9 @@ public sealed class DemoRunner : Component
 
     private float distance = 4f;
 
+    /// <summary>How far down the road the runner is, from 0 to 1.</summary>
+    public float Progress => distance / DemoScene.TrackLength;
+
     protected override void Update()
     {
         distance += Speed * Time.DeltaTime;

@@ -20,6 +20,7 @@ public sealed class DemoScene
     public DemoRunner Runner { get; }
     public Camera Camera { get; }
     public Light Sun { get; }
+    public DemoHud Hud { get; }
 
     private DemoScene()
     {
@@ -48,6 +49,9 @@ public sealed class DemoScene
         Camera.FieldOfView = 58f;
         Camera.FarClipPlane = 260f;
         cam.AddComponent<DemoFollowCamera>().Target = runner.Transform;
+
+        Hud = new DemoHud(Runner);
+        Graphics.AddScreenLayer(Hud);
     }
 
     public static DemoScene Build() => new();
