@@ -117,4 +117,23 @@ public class LookTests : EngineFixture
         Assert.Equal(1f, r, 4);
         Assert.Equal(1f, a);
     }
+
+    [Fact]
+    public void A_scene_lighting_from_content_sets_the_sky_ambient_and_sun_of_its_clone()
+    {
+        var db = ContentDatabase.FromFiles([
+            new("assets/skies/dawn.json", """{ "type": "SkyMaterial", "topColor": "#102040", "horizonColor": "#FFAA88" }"""),
+            new("templates/world.json", """
+                {
+                  "components": [{ "type": "SceneLighting", "sky": "@skies/dawn", "ambientColor": "#404040", "sun": "#Sun" }],
+                  "children": [{ "name": "Other light", "components": [{ "type": "Light" }] }, { "name": "Sun", "components": [{ "type": "Light" }] }]
+                }
+                """),
+        ]);
+        Assert.Empty(db.Errors);
+        var world = GameObject.Instantiate(db.Template("world")!);
+        Assert.Same(db.Asset("skies/dawn"), RenderSettings.Sky);
+        Assert.Equal(new Color(0x40 / 255f, 0x40 / 255f, 0x40 / 255f), RenderSettings.AmbientColor);
+        Assert.Same(world.Transform.Find("Sun")!.GameObject.GetComponent<Light>(), RenderSettings.Sun);
+    }
 }
