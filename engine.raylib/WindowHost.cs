@@ -27,6 +27,10 @@ public sealed class WindowHost : IDisposable
         Graphics.Backend = renderer;
         Graphics.Screen2D = renderer.Draw2D;
         Application.IsHeadless = false;
+        int monitor = RL.GetCurrentMonitor();
+        float? dpi = RaylibInput.MonitorDpi();
+        Display.Report(RL.GetMonitorRefreshRate(monitor), dpi);
+        Touch.Source = new RaylibInput(dpi ?? 0f);
     }
 
     /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
@@ -123,6 +127,7 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         Graphics.Backend = null;
         Graphics.Screen2D = new MeasuringDraw2D();
+        Touch.Source = null;
         Application.IsHeadless = true;
         RL.CloseWindow();
     }

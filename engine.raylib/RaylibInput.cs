@@ -1,0 +1,50 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The window's input for the engine: the left mouse button as finger 0 (on the desktop the window library
+/// reports a touch screen through the mouse), the keys the game knows, the window size and the density.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private readonly float dpi;
+
+    public RaylibInput(float dpi) => this.dpi = dpi;
+
+    public void Read(InputFrame frame)
+    {
+        frame.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        frame.ScreenDpi = dpi;
+        if (RL.IsMouseButtonDown(MouseButton.Left)) frame.AddPointer(0, RL.GetMousePosition());
+        foreach (var (key, rl) in Keys) if (RL.IsKeyDown(rl)) frame.SetKey(key, true);
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return [.. list];
+    }
+
+    /// <summary>The monitor's density from its size in millimetres; null when the monitor does not say.</summary>
+    public static float? MonitorDpi()
+    {
+        int m = RL.GetCurrentMonitor();
+        int mm = RL.GetMonitorPhysicalWidth(m), px = RL.GetMonitorWidth(m);
+        return mm > 0 && px > 0 ? px / (mm / 25.4f) : null;
+    }
+}
