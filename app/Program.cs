@@ -43,13 +43,8 @@ public static class Program
         }
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
         if (options.DataDir is string dir) DataFolder.Path = dir;
-        if (options.CheckContent)
-        {
-            Console.Error.WriteLine("error: --check-content is not available yet in this build");
-            return ExitUsage;
-        }
+        if (options.CheckContent) return ContentCheck.Run();
 
-        var content = ContentLocator.Find();
         DemoScene.Build();
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
@@ -59,7 +54,7 @@ public static class Program
         }
         else
         {
-            using var window = WindowHost.TryOpen(ContentLocator.FontFolders(content), out var why);
+            using var window = WindowHost.TryOpen(FontFolders(), out var why);
             if (window is null)
             {
                 Console.Error.WriteLine($"error: {why}");
@@ -77,4 +72,8 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>Where fonts are looked for: the game's own, then the machine's usual font folders.</summary>
+    private static string[] FontFolders() =>
+        [Path.Combine(Content.Folder, "fonts"), "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
 }
