@@ -219,14 +219,16 @@ public sealed class TimelinePlayer : Component, IContentCheck
         }
     }
 
+    /// <summary>A mark on an output goes to the bound receiver; an animator bound there gets it as a trigger.</summary>
     private void Send(TimelineMark m)
     {
-        switch (GetBinding(m.output))
-        {
-            case ITimelineReceiver r: r.OnTimelineMark(m.name); break;
-            case GameObject go: go.GetComponent<ITimelineReceiver>()?.OnTimelineMark(m.name); break;
-            case Component c: c.GetComponent<ITimelineReceiver>()?.OnTimelineMark(m.name); break;
-        }
+        var target = GetBinding(m.output);
+        if (target is ITimelineReceiver r) { r.OnTimelineMark(m.name); return; }
+        if (target is Animator a) { a.SetTrigger(m.name); return; }
+        var go = ObjectOf(target);
+        if (go is null) return;
+        if (go.GetComponent<ITimelineReceiver>() is { } receiver) receiver.OnTimelineMark(m.name);
+        else go.GetComponent<Animator>()?.SetTrigger(m.name);
     }
 
     private void EvaluateTracks()

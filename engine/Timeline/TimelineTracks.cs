@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A point in time that calls an operation: with no output, what the player binds to that name (its content
-/// events, <see cref="TimelineMarkEvent"/>, and its code handler); with an output, the bound object (an <see cref="ITimelineReceiver"/>).
+/// events, <see cref="TimelineMarkEvent"/>, and its code handler); with an output, the bound object (an
+/// <see cref="ITimelineReceiver"/>, or an <see cref="Animator"/>, which gets the name as a trigger).
 /// </summary>
 [Serializable]
 public sealed class TimelineMark

@@ -158,7 +158,7 @@ public class TimelinePlayerTests : EngineFixture
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    private sealed class Animator : Component, ITimelineReceiver
+    private sealed class Receiver : Component, ITimelineReceiver
     {
         public readonly List<string> Triggers = new();
 
@@ -170,8 +170,8 @@ public class TimelinePlayerTests : EngineFixture
     {
         var asset = TimelineAsset.Create(1f, [Mark(0.2f, "preBreed", "PartnerAnimator"), Mark(0.4f, "GiveBirth")]);
         var player = NewPlayer(asset);
-        var left = new GameObject("left").AddComponent<Animator>();
-        var right = new GameObject("right").AddComponent<Animator>();
+        var left = new GameObject("left").AddComponent<Receiver>();
+        var right = new GameObject("right").AddComponent<Receiver>();
         player.SetBinding("PartnerAnimator", left);
         player.SetBinding("PartnerAnimator", right.GameObject); // the chosen partner: the last binding wins
         Assert.Same(right.GameObject, player.GetBinding("PartnerAnimator"));
@@ -180,6 +180,29 @@ public class TimelinePlayerTests : EngineFixture
         Assert.Empty(left.Triggers);
         Assert.Equal(["preBreed"], right.Triggers);
         Assert.Contains("GiveBirth@0.4", log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mark_on_an_animator_output_fires_that_trigger(bool bindObject)
+    {
+        var controller = AnimatorController.Create("partner", [AnimatorParameter.Trigger("preBreed")],
+            new AnimatorLayer
+            {
+                defaultState = "Idle",
+                states = [new AnimatorState { name = "Idle" }, new AnimatorState { name = "PreBreed" }],
+                anyStateTransitions = [AnimatorTransition.OnTrigger("preBreed", "PreBreed", 0f)],
+            });
+        var partner = new GameObject("partner").AddComponent<Animator>();
+        partner.Controller = controller;
+        var player = NewPlayer(TimelineAsset.Create(1f, [Mark(0.3f, "preBreed", "PartnerAnimator")]));
+        player.SetBinding("PartnerAnimator", bindObject ? partner.GameObject : partner);
+        player.Play();
+        EngineLoop.StepSeconds(0.25f);
+        Assert.True(partner.GetCurrentStateInfo(0).IsName("Idle"));
+        EngineLoop.StepSeconds(0.1f);
+        Assert.True(partner.GetCurrentStateInfo(0).IsName("PreBreed"));
     }
 
     [Fact]
