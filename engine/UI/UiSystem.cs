@@ -10,8 +10,11 @@ public sealed class UiSystem : IEngineSystem
 {
     private static readonly UiSystem instance = new();
     private static readonly List<Canvas> canvases = new(4);
+    // An ad or a system dialog over the game takes every press, as does the topmost interface element.
+    private static readonly Func<Vector2, bool> hitsUi = static p => SystemOverlays.IsShowing || Raycast(p, out _, out _);
     private static Selectable? pressed;
     private static bool pointerDown;
+    private static Vector2 lastPointer;
 
     /// <summary>After the input is read, before the game's updates look at it.</summary>
     public int Order => 100;
@@ -26,6 +29,7 @@ public sealed class UiSystem : IEngineSystem
         while (i < canvases.Count && canvases[i].ScreenOrder <= canvas.ScreenOrder) i++;
         canvases.Insert(i, canvas);
         EngineLoop.AddSystem(instance);
+        Touch.IsPointerOverUi = hitsUi;
     }
 
     internal static void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -65,6 +69,21 @@ public sealed class UiSystem : IEngineSystem
         pointerDown = isDown;
     }
 
+    /// <summary>The pointer is the first finger that is not the key-steering one (the mouse, a touch or a synthetic press).</summary>
+    public void BeforeUpdate()
+    {
+        var fingers = Touch.Fingers;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (f.Index == Touch.KeyFingerIndex) continue;
+            lastPointer = f.ScreenPosition;
+            Pointer(f.ScreenPosition, !f.Up);
+            return;
+        }
+        Pointer(lastPointer, false);
+    }
+
     public void AfterLateUpdate()
     {
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
@@ -76,5 +95,6 @@ public sealed class UiSystem : IEngineSystem
         pressed = null;
         pointerDown = false;
         PointerOverUi = false;
+        lastPointer = default;
     }
 }

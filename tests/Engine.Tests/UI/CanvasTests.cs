@@ -95,6 +95,27 @@ public class CanvasTests : EngineFixture
     }
 
     [Fact]
+    public void A_synthetic_finger_clicks_a_button_and_the_track_never_hears_of_it()
+    {
+        var button = Element("button", canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200)).AddComponent<Button>();
+        int clicks = 0, trackFingers = 0;
+        button.Clicked += () => clicks++;
+        Touch.FingerDown += _ => trackFingers++;
+        EngineLoop.Step();
+
+        Touch.SimulateDown(new Vector2(270, 480));
+        EngineLoop.Step();
+        Touch.SimulateUp();
+        EngineLoop.StepFrames(2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, trackFingers);
+
+        Touch.SimulateDown(new Vector2(10, 10));
+        EngineLoop.Step();
+        Assert.Equal(1, trackFingers);
+    }
+
+    [Fact]
     public void Hidden_branches_and_groups_that_do_not_block_let_the_pointer_through()
     {
         var back = Element("back", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
