@@ -292,4 +292,23 @@ public class TriggerTests : EngineFixture
         Assert.Equal(["pickup enter runner", "runner enter pickup"], Take().Order());
         Assert.Equal(new Vector3(4f, 1f, 1f), clone.GetComponent<BoxCollider>()!.Size);
     }
+
+    private sealed class Throwing : Component, ITriggerHandler
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken handler");
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_other_handlers_still_hear_of_the_contact()
+    {
+        Log.RethrowExceptions = false;
+        var pickup = Pickup();
+        pickup.GameObject.AddComponent<Throwing>();
+        pickup.GameObject.AddComponent<TriggerLog>();
+        Runner(Vector3.Zero);
+        int before = Log.ExceptionCount;
+        PhysicsStep();
+        Assert.Equal(before + 1, Log.ExceptionCount);
+        Assert.Equal(["pickup enter runner", "pickup enter runner", "runner enter pickup"], Take().Order());
+    }
 }
