@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The window's input for the engine: the left mouse button as finger 0 (on the desktop the window library
-/// reports a touch screen through the mouse), the keys the game knows, the window size and the density.
+/// reports a touch screen through the mouse), further touch points as fingers 1 and up (the first mirrors the
+/// mouse), the keys the game knows and the density.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -17,9 +18,10 @@ internal sealed class RaylibInput : IInputSource
 
     public void Read(InputFrame frame)
     {
-        frame.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         frame.ScreenDpi = dpi;
         if (RL.IsMouseButtonDown(MouseButton.Left)) frame.AddPointer(0, RL.GetMousePosition());
+        int touches = RL.GetTouchPointCount();
+        for (int i = 1; i < touches; i++) frame.AddPointer(i, RL.GetTouchPosition(i));
         foreach (var (key, rl) in Keys) if (RL.IsKeyDown(rl)) frame.SetKey(key, true);
     }
 

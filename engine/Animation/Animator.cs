@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Plays a controller on the body it sits on: keeps its parameters, runs each layer's states and transitions,
 /// blends the layers' clips into the body's parts after the frame's updates, and sends the states' animation
-/// events to <see cref="AnimationEvent"/> and to the <see cref="IAnimationEventReceiver"/> components on its object.
+/// events to <see cref="OnAnimationEvent"/> (handlers bound in content or added in code) and to the
+/// <see cref="IAnimationEventReceiver"/> components on its object.
 /// Switching it off freezes the body where it is.
 /// </summary>
 public sealed class Animator : Component
@@ -15,6 +16,7 @@ public sealed class Animator : Component
 
     [Content] private AnimatorController? controller;
     [Content] private bool unscaledTime;
+    [Content] private ContentEvent<string> onAnimationEvent = new();
 
     private readonly BodyPose body = new();
     private LayerPlayback[] layers = [];
@@ -29,7 +31,7 @@ public sealed class Animator : Component
     internal int systemSlot = -1;
 
     /// <summary>Raised with the message of each animation event, after the frame's pose is applied.</summary>
-    public event Action<string>? AnimationEvent;
+    public ContentEvent<string> OnAnimationEvent => onAnimationEvent;
 
     public AnimatorController? Controller
     {
@@ -364,7 +366,7 @@ public sealed class Animator : Component
         {
             string message = pending[i];
             pending[i] = null!;
-            AnimationEvent?.Invoke(message);
+            onAnimationEvent.Invoke(message);
             receivers.Clear();
             GameObject.GetComponents(receivers);
             for (int r = 0; r < receivers.Count; r++) receivers[r].OnAnimationEvent(message);

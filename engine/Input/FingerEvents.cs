@@ -1,39 +1,39 @@
 namespace Engine;
 
 /// <summary>
-/// Passes the touch events on while its object is active, so that handlers bound to it go away with the
-/// object. Fingers that began on the user interface are left out, as for <see cref="Touch"/>'s events.
+/// Passes the touch events on while its object is active, to handlers bound in content or added in code; they
+/// go away with the object. Fingers that began on the user interface are left out, as for <see cref="Touch"/>'s events.
 /// </summary>
 public sealed class FingerEvents : Component
 {
-    private readonly Action<Finger> onDown, onUpdate, onUp, onTap;
+    [Content] private ContentEvent<Finger> onFingerDown = new();
+    [Content] private ContentEvent<Finger> onFingerUpdate = new();
+    [Content] private ContentEvent<Finger> onFingerUp = new();
+    [Content] private ContentEvent<Finger> onFingerTap = new();
 
-    public FingerEvents()
-    {
-        onDown = f => FingerDown?.Invoke(f);
-        onUpdate = f => FingerUpdate?.Invoke(f);
-        onUp = f => FingerUp?.Invoke(f);
-        onTap = f => FingerTap?.Invoke(f);
-    }
+    private Action<Finger>? down, update, up, tap;
 
-    public event Action<Finger>? FingerDown;
-    public event Action<Finger>? FingerUpdate;
-    public event Action<Finger>? FingerUp;
-    public event Action<Finger>? FingerTap;
+    public ContentEvent<Finger> OnFingerDown => onFingerDown;
+
+    public ContentEvent<Finger> OnFingerUpdate => onFingerUpdate;
+
+    public ContentEvent<Finger> OnFingerUp => onFingerUp;
+
+    public ContentEvent<Finger> OnFingerTap => onFingerTap;
 
     protected internal override void OnEnable()
     {
-        Touch.FingerDown += onDown;
-        Touch.FingerUpdate += onUpdate;
-        Touch.FingerUp += onUp;
-        Touch.FingerTap += onTap;
+        Touch.FingerDown += down ??= f => onFingerDown.Invoke(f);
+        Touch.FingerUpdate += update ??= f => onFingerUpdate.Invoke(f);
+        Touch.FingerUp += up ??= f => onFingerUp.Invoke(f);
+        Touch.FingerTap += tap ??= f => onFingerTap.Invoke(f);
     }
 
     protected internal override void OnDisable()
     {
-        Touch.FingerDown -= onDown;
-        Touch.FingerUpdate -= onUpdate;
-        Touch.FingerUp -= onUp;
-        Touch.FingerTap -= onTap;
+        Touch.FingerDown -= down;
+        Touch.FingerUpdate -= update;
+        Touch.FingerUp -= up;
+        Touch.FingerTap -= tap;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>One frame of raw input as a host reports it: the screen, the pressed pointers and the held keys.</summary>
+/// <summary>One frame of raw input as a host reports it: the pressed pointers, the held keys and the screen density.</summary>
 public sealed class InputFrame
 {
     /// <summary>More pointers than this in one frame are ignored.</summary>
@@ -15,10 +15,7 @@ public sealed class InputFrame
 
     public int PointerCount { get; private set; }
 
-    /// <summary>Window size in pixels; zero or less keeps the last known size.</summary>
-    public Vector2 ScreenSize { get; set; }
-
-    /// <summary>The screen's dots per inch; zero or less keeps the last known density.</summary>
+    /// <summary>The screen's dots per inch; zero or less means the display's reported density, else a desktop's.</summary>
     public float ScreenDpi { get; set; }
 
     /// <summary>A pressed pointer: index 0 for the mouse, 1 and up for touch points. Repeated indices keep the first.</summary>
@@ -50,7 +47,6 @@ public sealed class InputFrame
     internal void Clear()
     {
         PointerCount = 0;
-        ScreenSize = Vector2.Zero;
         ScreenDpi = 0f;
         Array.Clear(keys);
     }

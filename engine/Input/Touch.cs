@@ -31,7 +31,6 @@ public static class Touch
     private static IInputSource? source;
     private static float referenceDpi = DefaultReferenceDpi;
     private static float screenDpi = DefaultScreenDpi;
-    private static Vector2 screenSize = new(540f, 960f);
     private static bool keySteering = true;
 
     public static event Action<Finger>? FingerDown { add { Use(); fingerDown += value; } remove => fingerDown -= value; }
@@ -49,13 +48,16 @@ public static class Touch
         set { Use(); source = value; }
     }
 
-    /// <summary>Set by the user interface: whether a press at this screen point lands on it.</summary>
+    /// <summary>
+    /// Whether a press at this screen point lands on the user interface; when not set, whether an element of a
+    /// canvas that catches the pointer is there.
+    /// </summary>
     public static Func<Vector2, bool>? IsPointerOverUi { get; set; }
 
     /// <summary>The fingers held this frame and those lifted this frame, in the order they went down.</summary>
     public static IReadOnlyList<Finger> Fingers => fingers;
 
-    public static Vector2 ScreenSize => screenSize;
+    public static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
     public static float ScreenDpi => screenDpi;
 
@@ -147,8 +149,7 @@ public static class Touch
     {
         frame.Clear();
         source?.Read(frame);
-        if (frame.ScreenSize.X > 0f && frame.ScreenSize.Y > 0f) screenSize = frame.ScreenSize;
-        if (frame.ScreenDpi > 0f && float.IsFinite(frame.ScreenDpi)) screenDpi = frame.ScreenDpi;
+        screenDpi = frame.ScreenDpi is > 0f and < 10000f ? frame.ScreenDpi : Display.Dpi ?? DefaultScreenDpi;
         Keyboard.Apply(frame.keys);
         if (keySteering) SteerWithKeys();
 
@@ -180,7 +181,7 @@ public static class Touch
         }
         if (p is null || p.ReleaseRequested)
         {
-            SimulateDown(new Vector2(screenSize.X * 0.5f, screenSize.Y * 0.75f), KeyFingerIndex);
+            SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f), KeyFingerIndex);
             return;
         }
         p.Position.X += dir * KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime;
@@ -207,9 +208,16 @@ public static class Touch
             if (GetFinger(frame.pointerIndex[s]) is not null) continue;
             var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
             f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
-            f.StartedOverUi = IsPointerOverUi?.Invoke(f.ScreenPosition) ?? false;
+            f.StartedOverUi = IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.Raycast(f.ScreenPosition, out _, out _);
             fingers.Add(f);
         }
+    }
+
+    /// <summary>The interface follows the oldest finger: its press and release click buttons.</summary>
+    private static void FeedInterface()
+    {
+        if (fingers.Count > 0) UiSystem.Pointer(fingers[0].ScreenPosition, !fingers[0].Up);
+        else UiSystem.Pointer(Vector2.Zero, false);
     }
 
     private static void RaiseEvents()
@@ -239,13 +247,11 @@ public static class Touch
         IsPointerOverUi = null;
         referenceDpi = DefaultReferenceDpi;
         screenDpi = DefaultScreenDpi;
-        screenSize = new Vector2(540f, 960f);
         TapMaxSeconds = 0.25f;
         TapMaxScaledDistance = 25f;
         keySteering = true;
         KeySteeringSpeed = 3f;
         Keyboard.Reset();
-        ScreenRay.Reset();
     }
 
     private sealed class TouchSystem : IEngineSystem
@@ -256,6 +262,7 @@ public static class Touch
         {
             ReadFrame();
             UpdateFingers();
+            FeedInterface();
             RaiseEvents();
         }
 

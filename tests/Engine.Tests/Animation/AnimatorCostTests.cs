@@ -18,7 +18,7 @@ public sealed class AnimatorCostTests(ITestOutputHelper output) : EngineFixture
         for (int i = 0; i < bodies.Length; i++)
         {
             bodies[i] = TestBody.Build(controller, "body" + i);
-            bodies[i].AnimationEvent += _ => events++;
+            bodies[i].OnAnimationEvent.AddListener(_ => events++);
             bodies[i].Play("walk", 0, i / 50f);
             bodies[i].Play("Trophy", 1);
             bodies[i].SetLayerWeight(1, 0.5f);

@@ -119,7 +119,7 @@ public sealed class AnimatorTests : EngineFixture
         var a = TestBody.Build(TestBody.Controller());
         var listener = a.GameObject.AddComponent<Listener>();
         var heard = new List<string>();
-        a.AnimationEvent += heard.Add;
+        a.OnAnimationEvent.AddListener(heard.Add);
         a.SetTrigger("Hit");
         EngineLoop.Step();
         Time.MaximumDeltaTime = 2f;
@@ -161,7 +161,7 @@ public sealed class AnimatorTests : EngineFixture
             new AnimatorLayer { states = [new AnimatorState { name = "Walk", clip = ClipShapes.Walk(), events = [AnimationEventMark.At(0.5f, "Step")] }] });
         var a = TestBody.Build(controller);
         int count = 0;
-        a.AnimationEvent += m => count++;
+        a.OnAnimationEvent.AddListener(_ => count++);
         Time.MaximumDeltaTime = 3f;
         EngineLoop.Step(0f);
         for (float t = step / 2f; t < seconds; t += step) EngineLoop.Step(step);

@@ -3,17 +3,15 @@ using Engine;
 
 namespace Engine.Tests.Input;
 
-/// <summary>A host that reports whatever the test holds: pointers, keys, screen size and density.</summary>
+/// <summary>A host that reports whatever the test holds: pointers, keys and the screen density.</summary>
 internal sealed class FakeInputSource : IInputSource
 {
     public readonly Dictionary<int, Vector2> Pointers = new();
     public readonly HashSet<Key> Keys = new();
-    public Vector2 ScreenSize = new(800f, 600f);
     public float Dpi = 96f;
 
     public void Read(InputFrame frame)
     {
-        frame.ScreenSize = ScreenSize;
         frame.ScreenDpi = Dpi;
         foreach (var (index, position) in Pointers) frame.AddPointer(index, position);
         foreach (var key in Keys) frame.SetKey(key, true);

@@ -7,6 +7,8 @@ public sealed class TouchTests : EngineFixture
 {
     private readonly List<string> events = new();
 
+    public TouchTests() => Screen.SetSize(540, 960);
+
     private void Record()
     {
         Touch.FingerDown += f => events.Add($"down {f.Index} {f.ScreenPosition.X}");
@@ -108,12 +110,12 @@ public sealed class TouchTests : EngineFixture
     [Fact]
     public void Mouse_and_touch_points_are_separate_fingers_with_normalized_positions()
     {
-        var source = new FakeInputSource { ScreenSize = new Vector2(800, 600) };
+        var source = new FakeInputSource();
         Touch.Source = source;
         Record();
-        source.Pointers[0] = new Vector2(400, 150);
+        source.Pointers[0] = new Vector2(270, 240);
         EngineLoop.Step();
-        source.Pointers[2] = new Vector2(80, 600);
+        source.Pointers[2] = new Vector2(54, 960);
         EngineLoop.Step();
         Assert.Equal(2, Touch.Fingers.Count);
         Assert.Equal(new Vector2(0.5f, 0.25f), Touch.GetFinger(0)!.NormalizedPosition);
@@ -123,7 +125,7 @@ public sealed class TouchTests : EngineFixture
         EngineLoop.Step();
         Assert.Null(Touch.GetFinger(0));
         Assert.NotNull(Touch.GetFinger(2));
-        Assert.Equal(new[] { "down 0 400", "update 0 0,0", "update 0 0,0", "down 2 80", "update 2 0,0", "up 0", "tap 0", "update 2 0,0" }, events);
+        Assert.Equal(new[] { "down 0 270", "update 0 0,0", "update 0 0,0", "down 2 54", "update 2 0,0", "up 0", "tap 0", "update 2 0,0" }, events);
     }
 
     [Fact]
@@ -143,6 +145,29 @@ public sealed class TouchTests : EngineFixture
         Touch.SimulateDown(new Vector2(50, 500), 1);
         EngineLoop.Step();
         Assert.Contains("down 1 50", events);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_clicks_it_and_does_not_reach_the_game()
+    {
+        Record();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var go = new GameObject("button");
+        go.Transform.SetParent(canvas.Transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f); // centred on the top edge
+        rt.SizeDelta = new Vector2(400, 200);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().Clicked += () => clicks++;
+        EngineLoop.Step();
+
+        Touch.SimulateDown(new Vector2(270, 20));
+        Touch.SimulateUp();
+        Touch.SimulateDown(new Vector2(270, 700), 1);
+        EngineLoop.StepFrames(3);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "down 1 270", "update 1 0,0", "update 1 0,0", "update 1 0,0" }, events);
     }
 
     [Fact]
@@ -208,7 +233,7 @@ public sealed class TouchTests : EngineFixture
         var go = new GameObject("behaviour");
         var listener = go.AddComponent<FingerEvents>();
         int downs = 0;
-        listener.FingerDown += _ => downs++;
+        listener.OnFingerDown.AddListener(_ => downs++);
         Touch.SimulateDown(Vector2.One);
         EngineLoop.Step();
         Assert.Equal(1, downs);
