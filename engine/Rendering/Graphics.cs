@@ -26,6 +26,7 @@ public static class Graphics
     public static void AddScreenLayer(IScreenLayer layer)
     {
         if (layers.Contains(layer)) return;
+        RenderWorld.EnsureRegistered();
         int i = 0;
         while (i < layers.Count && layers[i].ScreenOrder <= layer.ScreenOrder) i++;
         layers.Insert(i, layer);

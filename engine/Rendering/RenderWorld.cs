@@ -17,16 +17,16 @@ public sealed class RenderWorld : IEngineSystem
     public static IReadOnlyList<Renderer> Renderers => renderers;
     public static IReadOnlyList<BlobShadow> Shadows => shadows;
 
-    internal static void Add(Camera c) { Touch(); cameras.Add(c); }
+    internal static void Add(Camera c) { EnsureRegistered(); cameras.Add(c); }
     internal static void Remove(Camera c) => cameras.Remove(c);
-    internal static void Add(Light l) { Touch(); lights.Add(l); }
+    internal static void Add(Light l) { EnsureRegistered(); lights.Add(l); }
     internal static void Remove(Light l) => lights.Remove(l);
-    internal static void Add(BlobShadow s) { Touch(); shadows.Add(s); }
+    internal static void Add(BlobShadow s) { EnsureRegistered(); shadows.Add(s); }
     internal static void Remove(BlobShadow s) => shadows.Remove(s);
 
     internal static void Add(Renderer r)
     {
-        Touch();
+        EnsureRegistered();
         r.worldSlot = renderers.Count;
         renderers.Add(r);
     }
@@ -43,7 +43,8 @@ public sealed class RenderWorld : IEngineSystem
         r.worldSlot = -1;
     }
 
-    private static void Touch()
+    /// <summary>Registers the drawing state with the main loop, so that a reset clears it (renderers, screen layers, settings).</summary>
+    internal static void EnsureRegistered()
     {
         if (!EngineLoop.HasSystem(instance)) EngineLoop.AddSystem(instance);
     }
