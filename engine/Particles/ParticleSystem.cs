@@ -372,9 +372,13 @@ public sealed class ParticleSystem : Component
             var v = p.Velocity + gravity * dt;
             if (steer > 0f)
             {
+                // Turn towards the target at the same speed, so that a coin thrown away still comes back quickly.
                 var to = targetCentre - p.Position;
                 float len = to.Length();
-                if (len > 1e-5f) v = Vector3.Lerp(v, to * (MathF.Max(v.Length(), 1f) / len), steer);
+                float speed = MathF.Max(v.Length(), 1f);
+                var turned = Vector3.Lerp(v / speed, to / MathF.Max(len, 1e-5f), steer);
+                float turnedLength = turned.Length();
+                if (len > 1e-5f && turnedLength > 1e-5f) v = turned * (speed / turnedLength);
             }
             p.Velocity = v;
             p.Position += v * dt;
