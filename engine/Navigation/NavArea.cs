@@ -27,6 +27,8 @@ public sealed class NavArea : Component, IContentCheck
 
     public void TestValidity()
     {
+        outline ??= [];
+        holes ??= [];
         if (outline.Length < 3) Log.Error($"Walkable area {Name}: the outline has {outline.Length} points; it needs three or more.");
         var bounds = new NavShape(outline, []);
         for (int i = 0; i < holes.Length; i++)
@@ -92,6 +94,9 @@ public sealed class NavArea : Component, IContentCheck
 
     private NavShape Build()
     {
+        // A hand-edited file may clear the lists.
+        outline ??= [];
+        holes ??= [];
         var rings = new Vector2[holes.Length][];
         for (int i = 0; i < holes.Length; i++)
         {

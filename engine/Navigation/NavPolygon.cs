@@ -12,5 +12,5 @@ public sealed class NavPolygon
 
     public NavPolygon(params Vector2[] points) => this.points = points;
 
-    public Vector2[] Points => points;
+    public Vector2[] Points => points ?? [];
 }

@@ -60,7 +60,10 @@ public sealed class SplineComputer : Component, IContentCheck
         set { samplesPerSegment = value; dirty = true; }
     }
 
-    public int PointCount => points.Length;
+    public int PointCount => Points.Length;
+
+    // A hand-edited file may clear the list.
+    private SplinePoint[] Points => points ??= [];
 
     /// <summary>Closed with at least three points: the path runs round and has no ends.</summary>
     public bool Loops
@@ -75,7 +78,7 @@ public sealed class SplineComputer : Component, IContentCheck
     }
 
     /// <summary>A control point as stored, in the object's local frame.</summary>
-    public SplinePoint GetLocalPoint(int index) => points[index];
+    public SplinePoint GetLocalPoint(int index) => Points[index];
 
     /// <summary>A control point in world space: world position, world normal and world size.</summary>
     public SplinePoint GetPoint(int index)
@@ -87,21 +90,21 @@ public sealed class SplineComputer : Component, IContentCheck
     /// <summary>Replaces the points, given in the object's local frame.</summary>
     public void SetPoints(ReadOnlySpan<SplinePoint> localPoints)
     {
-        if (points.Length != localPoints.Length) points = new SplinePoint[localPoints.Length];
-        localPoints.CopyTo(points);
+        if (Points.Length != localPoints.Length) points = new SplinePoint[localPoints.Length];
+        localPoints.CopyTo(Points);
         dirty = true;
     }
 
     public void SetLocalPoint(int index, SplinePoint point)
     {
-        points[index] = point;
+        Points[index] = point;
         dirty = true;
     }
 
     /// <summary>Moves one point to a world position (a node holding it does this).</summary>
     public void SetPointPosition(int index, Vector3 worldPosition)
     {
-        points[index].Position = Transform.InverseTransformPoint(worldPosition);
+        Points[index].Position = Transform.InverseTransformPoint(worldPosition);
         dirty = true;
     }
 
@@ -109,7 +112,7 @@ public sealed class SplineComputer : Component, IContentCheck
     public void SetPointSize(int index, float worldSize)
     {
         float scale = SizeScale(Transform);
-        points[index].Size = scale > 1e-6f ? worldSize / scale : worldSize;
+        Points[index].Size = scale > 1e-6f ? worldSize / scale : worldSize;
         dirty = true;
     }
 
@@ -132,7 +135,7 @@ public sealed class SplineComputer : Component, IContentCheck
     {
         EnsureBuilt();
         double p = ClampPercent(percent);
-        if (points.Length == 0)
+        if (Points.Length == 0)
         {
             var t = Transform;
             return new SplineSample(t.Position, t.Forward, t.Up, t.Right, SizeScale(t), p);
@@ -175,7 +178,7 @@ public sealed class SplineComputer : Component, IContentCheck
     public SplineSample Project(Vector3 worldPosition, double fromPercent = 0.0, double toPercent = 1.0)
     {
         EnsureBuilt();
-        if (points.Length == 0 || sampleCount < 2 || length <= 0f) return Evaluate(fromPercent);
+        if (Points.Length == 0 || sampleCount < 2 || length <= 0f) return Evaluate(fromPercent);
         float d0 = (float)(Math.Clamp(Math.Min(fromPercent, toPercent), 0.0, 1.0) * length);
         float d1 = (float)(Math.Clamp(Math.Max(fromPercent, toPercent), 0.0, 1.0) * length);
 
@@ -255,9 +258,9 @@ public sealed class SplineComputer : Component, IContentCheck
 
     public void TestValidity()
     {
-        if (points.Length < 2) Log.Error($"Spline {Name} has {points.Length} points; a path needs two or more.");
-        for (int i = 0; i < points.Length; i++)
-            if (!(points[i].Size > 0f)) Log.Error($"Spline {Name}: point {i} has size {points[i].Size}; sizes must be above 0.");
+        if (Points.Length < 2) Log.Error($"Spline {Name} has {Points.Length} points; a path needs two or more.");
+        for (int i = 0; i < Points.Length; i++)
+            if (!(Points[i].Size > 0f)) Log.Error($"Spline {Name}: point {i} has size {Points[i].Size}; sizes must be above 0.");
         if (samplesPerSegment < 1) Log.Error($"Spline {Name}: samplesPerSegment is {samplesPerSegment}; it must be 1 or more.");
     }
 
@@ -287,7 +290,7 @@ public sealed class SplineComputer : Component, IContentCheck
         builtMatrix = t.LocalToWorldMatrix;
         var rotation = t.Rotation;
         float sizeScale = SizeScale(t);
-        int n = points.Length;
+        int n = Points.Length;
         if (worldPositions.Length != n)
         {
             worldPositions = new Vector3[n];
@@ -297,9 +300,9 @@ public sealed class SplineComputer : Component, IContentCheck
         }
         for (int i = 0; i < n; i++)
         {
-            worldPositions[i] = Vector3.Transform(points[i].Position, builtMatrix);
-            worldNormals[i] = Vector3.Normalize(Vector3.Transform(points[i].Normal, rotation));
-            worldSizes[i] = points[i].Size * sizeScale;
+            worldPositions[i] = Vector3.Transform(Points[i].Position, builtMatrix);
+            worldNormals[i] = Vector3.Normalize(Vector3.Transform(Points[i].Normal, rotation));
+            worldSizes[i] = Points[i].Size * sizeScale;
         }
 
         rate = Math.Clamp(samplesPerSegment, 1, 200);

@@ -16,7 +16,10 @@ public sealed class SplineNode : Component, IContentCheck
     private Matrix4x4 appliedMatrix;
 
     /// <summary>The held points, in the order they were connected.</summary>
-    public IReadOnlyList<SplineConnection> Connections => connections;
+    public IReadOnlyList<SplineConnection> Connections => Links;
+
+    // A hand-edited file may clear the list.
+    private List<SplineConnection> Links => connections ??= new(2);
 
     public bool TransferSize
     {
@@ -32,9 +35,9 @@ public sealed class SplineNode : Component, IContentCheck
             Log.Warning($"Node {Name}: {spline.Name} has no point {pointIndex}; the connection is ignored.");
             return;
         }
-        for (int i = 0; i < connections.Count; i++)
-            if (connections[i].Spline == spline && connections[i].PointIndex == pointIndex) return;
-        connections.Add(new SplineConnection(spline, pointIndex));
+        for (int i = 0; i < Links.Count; i++)
+            if (Links[i].Spline == spline && Links[i].PointIndex == pointIndex) return;
+        Links.Add(new SplineConnection(spline, pointIndex));
         if (IsActiveAndEnabled) spline.AttachNode(this, pointIndex);
         Apply();
     }
@@ -42,16 +45,16 @@ public sealed class SplineNode : Component, IContentCheck
     /// <summary>Lets go of every point of a spline.</summary>
     public void RemoveConnections(SplineComputer spline)
     {
-        for (int i = connections.Count - 1; i >= 0; i--)
-            if (connections[i].Spline == spline) connections.RemoveAt(i);
+        for (int i = Links.Count - 1; i >= 0; i--)
+            if (Links[i].Spline == spline) Links.RemoveAt(i);
         spline.DetachNode(this);
     }
 
     public void TestValidity()
     {
-        for (int i = 0; i < connections.Count; i++)
+        for (int i = 0; i < Links.Count; i++)
         {
-            var c = connections[i];
+            var c = Links[i];
             if (c.Spline is null) Log.Error($"Node {Name}: connection {i} names no spline.");
             else if ((uint)c.PointIndex >= (uint)c.Spline.PointCount) Log.Error($"Node {Name}: connection {i} holds point {c.PointIndex} of {c.Spline.Name}, which has {c.Spline.PointCount} points.");
         }
@@ -59,9 +62,9 @@ public sealed class SplineNode : Component, IContentCheck
 
     protected internal override void OnEnable()
     {
-        for (int i = 0; i < connections.Count; i++)
+        for (int i = 0; i < Links.Count; i++)
         {
-            var c = connections[i];
+            var c = Links[i];
             if (c.Spline is { } s && IsAlive(s) && (uint)c.PointIndex < (uint)s.PointCount) s.AttachNode(this, c.PointIndex);
         }
         Apply();
@@ -69,8 +72,8 @@ public sealed class SplineNode : Component, IContentCheck
 
     protected internal override void OnDisable()
     {
-        for (int i = 0; i < connections.Count; i++)
-            if (connections[i].Spline is { } s) s.DetachNode(this);
+        for (int i = 0; i < Links.Count; i++)
+            if (Links[i].Spline is { } s) s.DetachNode(this);
     }
 
     // Moving the node carries the held points along.
@@ -85,9 +88,9 @@ public sealed class SplineNode : Component, IContentCheck
         appliedMatrix = t.LocalToWorldMatrix;
         var position = t.Position;
         float size = SplineComputer.SizeScale(t);
-        for (int i = 0; i < connections.Count; i++)
+        for (int i = 0; i < Links.Count; i++)
         {
-            var c = connections[i];
+            var c = Links[i];
             if (c.Spline is not { } s || !IsAlive(s) || (uint)c.PointIndex >= (uint)s.PointCount) continue;
             s.SetPointPosition(c.PointIndex, position);
             if (transferSize) s.SetPointSize(c.PointIndex, size);

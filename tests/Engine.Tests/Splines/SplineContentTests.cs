@@ -61,4 +61,22 @@ public class SplineContentTests : EngineFixture
         var problems = ContentCheck.Check(db);
         Assert.Contains(problems, p => p.ToString().Contains(expected));
     }
+
+    [Theory]
+    [InlineData("""{ "type": "SplineComputer", "points": null }""")]
+    [InlineData("""{ "type": "SplineComputer", "points": null }, { "type": "SplineMesh" }, { "type": "SplineFollower", "spline": "#" }""")]
+    [InlineData("""{ "type": "SplineNode", "connections": null }""")]
+    [InlineData("""{ "type": "NavArea", "outline": null, "holes": null }""")]
+    [InlineData("""{ "type": "NavArea", "outline": [[0, 0], [4, 0], [4, 4]], "holes": [ null, { "points": null } ] }""")]
+    public void Cleared_lists_in_a_hand_edited_file_leave_a_piece_that_runs(string components)
+    {
+        var db = Load($$"""{ "components": [ {{components}} ] }""");
+        Assert.Empty(db.Errors);
+        ContentCheck.Check(db);
+        var piece = GameObject.Instantiate(db.Template("piece")!);
+        EngineLoop.StepFrames(3);
+        Assert.False(Engine.Navigation.TryGetNearestPoint(new Vector3(50, 0, 50), 1f, out _));
+        piece.GetComponent<SplineComputer>()?.Evaluate(0.5);
+        piece.GetComponent<SplineNode>()?.AddConnection(SplineTestKit.Make("line", Vector3.Zero, Vector3.UnitZ), 0);
+    }
 }
