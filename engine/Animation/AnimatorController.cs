@@ -5,12 +5,13 @@ namespace Engine;
 /// every animator that uses it; names are resolved once, and broken names are reported and left out.
 /// </summary>
 [ContentMenu("Engine/Animation/Controller")]
-public sealed class AnimatorController : DataAsset
+public sealed class AnimatorController : DataAsset, IContentCheck
 {
     [Content] private AnimatorParameter[] parameters = [];
     [Content] private AnimatorLayer[] layers = [];
 
     private Dictionary<string, int>? parameterIndex;
+    private bool checking;
 
     public AnimatorParameter[] Parameters
     {
@@ -36,6 +37,15 @@ public sealed class AnimatorController : DataAsset
     {
         Resolve();
         return parameterIndex!.TryGetValue(name, out int i) ? i : -1;
+    }
+
+    /// <summary>Every broken name is an error of the content check.</summary>
+    public void TestValidity()
+    {
+        parameterIndex = null;
+        checking = true;
+        try { Resolve(); }
+        finally { checking = false; }
     }
 
     /// <summary>Looks up every name once (again after the parameters or layers were replaced).</summary>
@@ -120,5 +130,10 @@ public sealed class AnimatorController : DataAsset
     private int ParameterOfType(string name, AnimatorParameterType type) =>
         parameterIndex!.TryGetValue(name, out int i) && parameters[i].type == type ? i : -1;
 
-    private void Warn(string problem) => Log.Warning($"Animation controller \"{(ContentPath.Length > 0 ? ContentPath : Name)}\" {problem}.");
+    private void Warn(string problem)
+    {
+        string text = $"Animation controller \"{(ContentPath.Length > 0 ? ContentPath : Name)}\" {problem}.";
+        if (checking) Log.Error(text);
+        else Log.Warning(text);
+    }
 }
