@@ -64,6 +64,7 @@ public static class Program
             Log.Info(window.FrameIntervals.Summary("frame interval"));
             Log.Info(window.FrameWork.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");
+            if (window.AllocatedPerFrame is double bytes) Log.Info($"allocated per frame after warm-up: {bytes:0} bytes");
         }
         if (Log.ExceptionCount > 0)
         {

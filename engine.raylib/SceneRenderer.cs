@@ -376,9 +376,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             switch (item.Renderer)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
+                    // A see-through solid shows only its near side.
                     Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
                     var parts = gpu.Get(mesh);
                     if (item.SubMesh < parts.Length) DrawPart(parts[item.SubMesh], mr.MaterialFor(item.SubMesh), mr.Transform.LocalToWorldMatrix.ToRaylib());
+                    Rlgl.DisableBackfaceCulling();
                     break;
                 case SpriteRenderer sr:
                     DrawSprite(sr, camera);

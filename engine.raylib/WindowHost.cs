@@ -18,6 +18,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Time between frames, for a report of the frame rate at the end of a run.</summary>
     public FrameTimes FrameIntervals { get; } = new();
 
+    /// <summary>Frames before allocations are counted: content, fonts and shaders load in the first ones.</summary>
+    public const int WarmUpFrames = 120;
+
+    private long steadyStart, steadyEnd;
+    private int steadyFrames;
+
+    /// <summary>Bytes allocated on the main thread per frame after the warm-up; null when the run was too short to tell.</summary>
+    public double? AllocatedPerFrame => steadyFrames > 0 ? (steadyEnd - steadyStart) / (double)steadyFrames : null;
+
     /// <summary>Time of each frame's own work: game logic and drawing, without waiting for the frame rate.</summary>
     public FrameTimes FrameWork { get; } = new();
 
@@ -86,12 +95,15 @@ public sealed class WindowHost : IDisposable
             renderer.DrawFrame();
             EngineLoop.EndFrame();
             if (frames > 0) FrameIntervals.Add(dt * 1000.0);
+            if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
+            else if (frames > WarmUpFrames) steadyFrames++;
             double work = clock.Elapsed.TotalSeconds - now;
             FrameWork.Add(work * 1000.0);
             frames++;
             if (shots.Count == 0 && (limits.Reached(frames, Time.UnscaledTime) || (limits.EndsWithScreenshots && frames > 1))) break;
             WaitForNextFrame(clock, now);
         }
+        steadyEnd = GC.GetAllocatedBytesForCurrentThread();
         foreach (var s in shots) Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");
         Application.NotifyQuitting();
     }

@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public static class Application
 {
+    static Application() => EngineLoop.AddSystem(new ResetHook());
+
     /// <summary>Raised with true when the game goes to the background and with false when it comes back.</summary>
     public static event Action<bool>? Paused;
 
@@ -40,11 +42,14 @@ public static class Application
         Quitting?.Invoke();
     }
 
-    /// <summary>Back to a fresh start (tests); subscribers are dropped too.</summary>
-    public static void Reset()
+    /// <summary>Back to a fresh start with the engine (tests); subscribers are dropped too. Whether a window is shown stays the host's.</summary>
+    private sealed class ResetHook : IEngineSystem
     {
-        Paused = null;
-        Quitting = null;
-        IsPaused = IsQuitting = QuitRequested = false;
+        public void Reset()
+        {
+            Paused = null;
+            Quitting = null;
+            IsPaused = IsQuitting = QuitRequested = false;
+        }
     }
 }
