@@ -32,6 +32,7 @@ public sealed class ParticleSystem : Component
     [Content] private int collidesWith;
     [Content] private bool killOnCollision = true;
     [Content] private float targetAttraction;
+    [Content] private ParticleStopAction stopAction;
 
     internal int worldSlot = -1;
     private Particle[] particles = [];
@@ -40,6 +41,7 @@ public sealed class ParticleSystem : Component
     private float emitCarry;
     private bool playing;
     private bool emitting;
+    private bool stopActionDue;
     private uint random;
     private readonly List<Collider> hits = new(8);
 
@@ -117,6 +119,9 @@ public sealed class ParticleSystem : Component
     /// <summary>How fast particles turn towards the collision target, per second (0 leaves them on their course).</summary>
     public float TargetAttraction { get => targetAttraction; set => targetAttraction = MathF.Max(0f, value); }
 
+    /// <summary>What happens to the object once a play has stopped and its last particle has died.</summary>
+    public ParticleStopAction StopAction { get => stopAction; set => stopAction = value; }
+
     /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, or until a play that does not loop is over and its last particle has died.</summary>
     public bool IsPlaying => playing;
 
@@ -170,7 +175,7 @@ public sealed class ParticleSystem : Component
     {
         if (emitting) return;
         EnsureBuffer();
-        playing = emitting = true;
+        playing = emitting = stopActionDue = true;
         time = 0f;
         emitCarry = 0f;
         EmitBetween(-1f, 0f); // bursts at time 0 come with the call
@@ -222,7 +227,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnDisable()
     {
         ParticleWorld.Remove(this);
-        playing = emitting = false;
+        playing = emitting = stopActionDue = false;
         count = 0;
     }
 
@@ -257,6 +262,17 @@ public sealed class ParticleSystem : Component
         }
         if (!emitting && count == 0) playing = false;
         ReportHits();
+        if (!playing && count == 0 && stopActionDue) RunStopAction();
+    }
+
+    private void RunStopAction()
+    {
+        stopActionDue = false;
+        switch (stopAction)
+        {
+            case ParticleStopAction.Disable: GameObject.SetActive(false); break;
+            case ParticleStopAction.Destroy: Destroy(GameObject); break;
+        }
     }
 
     /// <summary>Emits what falls in (from, to]: the rate's share of the time and the bursts timed in it.</summary>

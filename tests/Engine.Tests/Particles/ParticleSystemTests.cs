@@ -266,6 +266,45 @@ public class ParticleSystemTests : EngineFixture
         Assert.Equal(1f, particle.Size, 3);
     }
 
+    [Theory]
+    [InlineData(ParticleStopAction.None, true, true)]
+    [InlineData(ParticleStopAction.Disable, true, false)]
+    [InlineData(ParticleStopAction.Destroy, false, false)]
+    public void Once_the_last_particle_of_a_play_has_died_the_stop_action_runs(ParticleStopAction action, bool alive, bool active)
+    {
+        var ps = Effect(p =>
+        {
+            p.Duration = 0.25f;
+            p.StartLifetime = 0.5f;
+            p.StopAction = action;
+            p.Bursts = [new ParticleBurst(0f, 3)];
+        });
+        Seconds(0.25f);
+        Assert.True(ps.GameObject.ActiveSelf && EngineObject.IsAlive(ps.GameObject), "too early");
+        Seconds(0.5f);
+        Assert.Equal(alive, EngineObject.IsAlive(ps.GameObject));
+        Assert.Equal(active, ps.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_stopped_effect_runs_its_stop_action_when_its_particles_are_gone()
+    {
+        var ps = Effect(p =>
+        {
+            p.Looping = true;
+            p.StartLifetime = 0.5f;
+            p.RateOverTime = 8f;
+            p.StopAction = ParticleStopAction.Disable;
+        });
+        Seconds(1f);
+        Assert.True(ps.GameObject.ActiveSelf);
+        ps.Stop();
+        Seconds(0.25f);
+        Assert.True(ps.GameObject.ActiveSelf, "particles are still alive");
+        Seconds(0.5f);
+        Assert.False(ps.GameObject.ActiveSelf);
+    }
+
     private sealed class HitCounter : Component, IParticleCollisionHandler
     {
         public int Hits;
