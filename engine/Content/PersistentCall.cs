@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// One operation bound in content: a target object, a public method on it and an optional fixed argument.
+/// A destroyed target is skipped.
 /// The method is bound once to an open delegate shared by every copy, so invoking is a plain delegate call
 /// (no reflection, no boxing, no allocation), and a copy for a clone only swaps the target.
 /// </summary>
@@ -36,7 +37,10 @@ internal sealed class NoArgumentCall<TTarget>(TTarget target, Action<TTarget> op
 {
     public override EngineObject Target => target;
     public override string Operation => name;
-    internal override void Invoke() => operation(target);
+    internal override void Invoke()
+    {
+        if (!target.IsDestroyed) operation(target);
+    }
     internal override PersistentCall WithTarget(EngineObject t) => new NoArgumentCall<TTarget>((TTarget)t, operation, name);
 }
 
@@ -44,7 +48,10 @@ internal sealed class FixedArgumentCall<TTarget, TArg>(TTarget target, Action<TT
 {
     public override EngineObject Target => target;
     public override string Operation => name;
-    internal override void Invoke() => operation(target, argument);
+    internal override void Invoke()
+    {
+        if (!target.IsDestroyed) operation(target, argument);
+    }
     internal override PersistentCall WithTarget(EngineObject t) => new FixedArgumentCall<TTarget, TArg>((TTarget)t, operation, argument, name);
 }
 
@@ -53,7 +60,10 @@ internal sealed class ForwardingCall<TTarget, T>(TTarget target, Action<TTarget,
 {
     public override EngineObject Target => target;
     public override string Operation => name;
-    internal override void Invoke(T argument) => operation(target, argument);
+    internal override void Invoke(T argument)
+    {
+        if (!target.IsDestroyed) operation(target, argument);
+    }
 
     internal override PersistentCall<T> Remap(Dictionary<EngineObject, EngineObject> remap) =>
         remap.TryGetValue(target, out var mapped) ? new ForwardingCall<TTarget, T>((TTarget)mapped, operation, name) : this;

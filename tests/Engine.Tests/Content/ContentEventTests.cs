@@ -74,6 +74,15 @@ public sealed class ContentEventTests : ContentTestBase
     }
 
     [Fact]
+    public void A_destroyed_target_is_skipped()
+    {
+        var clone = GameObject.Instantiate(LoadBoard().Template("board")!);
+        EngineObject.Destroy(clone.Transform.Find("A")!.GameObject);
+        clone.GetComponent<ProbeLinks>()!.onNumber.Invoke(5);
+        Assert.Equal(["B.Add(100)", "B.Ping"], ProbeTarget.Calls);
+    }
+
+    [Fact]
     public void Listeners_changed_while_the_event_runs_take_effect_next_time()
     {
         var e = new ContentEvent();
