@@ -8,7 +8,7 @@ namespace Engine;
 /// <see cref="FingerUpdate"/> (with its delta since the last frame), and a lifted one <see cref="FingerUp"/>,
 /// then <see cref="FingerTap"/> when it was a short press that hardly moved. Fingers that began on the
 /// user interface (<see cref="IsPointerOverUi"/>) are listed but raise no events, so a button press never
-/// also steers. Holding the arrow keys or A / D drags a steering finger sideways.
+/// also steers. Holding the arrow keys, A / D or W / S drags a steering finger.
 /// </summary>
 public static class Touch
 {
@@ -18,7 +18,7 @@ public static class Touch
     /// <summary>The density assumed when the host reports none (a desktop monitor).</summary>
     public const float DefaultScreenDpi = 96f;
 
-    /// <summary>The index of the finger that the arrow keys and A / D drag.</summary>
+    /// <summary>The index of the finger that the steering keys drag; the interface never takes it.</summary>
     public const int KeyFingerIndex = 99;
 
     private static readonly List<Finger> fingers = new(InputFrame.MaxPointers);
@@ -76,7 +76,7 @@ public static class Touch
     /// <summary>A press that strays farther than this from its start (scaled pixels) is not a tap.</summary>
     public static float TapMaxScaledDistance { get; set; } = 25f;
 
-    /// <summary>Whether the arrow keys and A / D drag the steering finger.</summary>
+    /// <summary>Whether the arrow keys, A / D and W / S drag the key finger.</summary>
     public static bool KeySteering
     {
         get => keySteering;
@@ -168,23 +168,28 @@ public static class Touch
         }
     }
 
-    /// <summary>Holding left or right drags the key finger from the lower middle of the screen at a steady speed.</summary>
+    /// <summary>
+    /// Holding the arrow keys, A / D or W / S drags the key finger from the lower middle of the screen at a
+    /// steady speed: sideways steers the runner, and in the lounge the drag from the start walks.
+    /// </summary>
     private static void SteerWithKeys()
     {
-        int dir = (Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) ? 1 : 0) - (Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) ? 1 : 0);
-        bool held = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A);
+        bool right = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D), left = Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A);
+        bool up = Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W), down = Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S);
         var p = FindSimulated(KeyFingerIndex);
-        if (!held)
+        if (!(right || left || up || down))
         {
             if (p is not null) p.ReleaseRequested = true;
             return;
         }
-        if (p is null || p.ReleaseRequested)
+        if (p is null)
         {
             SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f), KeyFingerIndex);
             return;
         }
-        p.Position.X += dir * KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime;
+        if (p.ReleaseRequested) return; // lifted this frame; a new press begins on the next one
+        var direction = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
+        p.Position += direction * (KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime);
     }
 
     private static void UpdateFingers()
@@ -208,16 +213,21 @@ public static class Touch
             if (GetFinger(frame.pointerIndex[s]) is not null) continue;
             var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
             f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
-            f.StartedOverUi = IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.Raycast(f.ScreenPosition, out _, out _);
+            f.StartedOverUi = f.Index != KeyFingerIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.Raycast(f.ScreenPosition, out _, out _));
             fingers.Add(f);
         }
     }
 
-    /// <summary>The interface follows the oldest finger: its press and release click buttons.</summary>
+    /// <summary>The interface follows the oldest finger other than the key finger: its press and release click buttons.</summary>
     private static void FeedInterface()
     {
-        if (fingers.Count > 0) UiSystem.Pointer(fingers[0].ScreenPosition, !fingers[0].Up);
-        else UiSystem.Pointer(Vector2.Zero, false);
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Index == KeyFingerIndex) continue;
+            UiSystem.Pointer(fingers[i].ScreenPosition, !fingers[i].Up);
+            return;
+        }
+        UiSystem.Pointer(Vector2.Zero, false);
     }
 
     private static void RaiseEvents()

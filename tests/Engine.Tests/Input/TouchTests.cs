@@ -188,11 +188,13 @@ public sealed class TouchTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(Key.Right, 1)]
-    [InlineData(Key.D, 1)]
-    [InlineData(Key.Left, -1)]
-    [InlineData(Key.A, -1)]
-    public void Holding_a_steering_key_drags_a_finger_sideways_at_a_steady_speed(Key key, int direction)
+    [InlineData(Key.Right, 1, 0)]
+    [InlineData(Key.D, 1, 0)]
+    [InlineData(Key.Left, -1, 0)]
+    [InlineData(Key.A, -1, 0)]
+    [InlineData(Key.Up, 0, -1)]
+    [InlineData(Key.S, 0, 1)]
+    public void Holding_a_steering_key_drags_a_finger_at_a_steady_speed(Key key, int x, int y)
     {
         var source = new FakeInputSource { Dpi = 100f };
         Touch.Source = source;
@@ -201,13 +203,55 @@ public sealed class TouchTests : EngineFixture
         source.Keys.Add(key);
         EngineLoop.StepFrames(31);
         var finger = Touch.GetFinger(Touch.KeyFingerIndex)!;
-        Assert.Equal(direction * 100f, finger.TotalScreenDelta.X, 2); // 30 frames of movement after the press
-        Assert.Equal(0f, finger.TotalScreenDelta.Y);
+        // 30 frames of movement after the press
+        Assert.True(Vector2.Distance(new Vector2(x, y) * 100f, finger.TotalScreenDelta) < 0.01f, finger.TotalScreenDelta.ToString());
 
         source.Keys.Clear();
         EngineLoop.StepFrames(2);
         Assert.Null(Touch.GetFinger(Touch.KeyFingerIndex));
         Assert.Equal($"up {Touch.KeyFingerIndex}", events[^1]);
+    }
+
+    [Fact]
+    public void The_key_finger_is_never_the_interface_s_even_over_a_button()
+    {
+        var source = new FakeInputSource();
+        Touch.Source = source;
+        Touch.IsPointerOverUi = _ => true;
+        Record();
+        source.Keys.Add(Key.Right);
+        EngineLoop.StepFrames(3);
+        Assert.False(Touch.GetFinger(Touch.KeyFingerIndex)!.StartedOverUi);
+        Assert.Equal($"down {Touch.KeyFingerIndex} 270", events[0]);
+        Assert.False(UiSystem.PointerOverUi);
+    }
+
+    [Fact]
+    public void Pressing_a_key_again_right_after_letting_go_is_a_new_press()
+    {
+        var source = new FakeInputSource();
+        Touch.Source = source;
+        Record();
+        source.Keys.Add(Key.Right);
+        EngineLoop.StepFrames(3);
+        source.Keys.Clear();
+        EngineLoop.Step();
+        source.Keys.Add(Key.Right);
+        EngineLoop.StepFrames(3);
+        int k = Touch.KeyFingerIndex;
+        Assert.Equal(2, events.Count(e => e == $"down {k} 270"));
+        Assert.Single(events, $"up {k}");
+    }
+
+    [Fact]
+    public void A_held_and_dragged_finger_allocates_nothing_per_frame()
+    {
+        Touch.FingerUpdate += static _ => { };
+        Touch.SimulateDrag(new Vector2(0, 500), new Vector2(500, 500), 10f);
+        EngineLoop.StepFrames(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        EngineLoop.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     [Fact]
