@@ -38,7 +38,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, int Order, float Distance);
+    private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, long Order, float Distance);
+
+    /// <summary>Sorting layer first, then the order within it.</summary>
+    private static long SortKey(Renderer r) => ((long)RenderSettings.SortingLayerIndex(r.SortingLayerName) << 32) + r.SortingOrder;
 
     private readonly struct SkyLocations(Shader s)
     {
@@ -258,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
-                transparent.Add(new TransparentItem(r, 0, r.SortingOrder, Vector3.DistanceSquared(r.Transform.Position, camPos)));
+                transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.DistanceSquared(r.Transform.Position, camPos)));
                 continue;
             }
             var mesh = mr.Mesh;
@@ -277,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 var m = mr.MaterialFor(s);
                 if (m.Color.A < 0.999f)
                 {
-                    transparent.Add(new TransparentItem(r, s, r.SortingOrder, Vector3.DistanceSquared(center, camPos)));
+                    transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.DistanceSquared(center, camPos)));
                     continue;
                 }
                 BatchFor(mesh, s, m, parts[s]).Add(worldRl);

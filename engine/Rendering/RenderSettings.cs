@@ -4,6 +4,9 @@ namespace Engine;
 public static class RenderSettings
 {
     private static Light? sun;
+
+    static RenderSettings() => RenderWorld.EnsureRegistered();
+
     private static float renderScale = 1f;
 
     /// <summary>The sky drawn behind cameras that clear to the sky; null falls back to <see cref="SkyMaterial"/>'s default colours.</summary>
@@ -28,6 +31,19 @@ public static class RenderSettings
         set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
     }
 
+    /// <summary>Sorting layers from back to front: see-through renderers on a later layer draw over earlier ones, whatever their distance.</summary>
+    public static string[] SortingLayers { get; set; } = DefaultSortingLayers;
+
+    private static string[] DefaultSortingLayers => ["Default"];
+
+    /// <summary>The place of a sorting layer in <see cref="SortingLayers"/>; an unknown name sorts with the first.</summary>
+    public static int SortingLayerIndex(string name)
+    {
+        var layers = SortingLayers;
+        for (int i = 0; i < layers.Length; i++) if (string.Equals(layers[i], name, StringComparison.Ordinal)) return i;
+        return 0;
+    }
+
     /// <summary>How dark blob shadows are at the object's feet (0 to 1).</summary>
     public static float ShadowStrength { get; set; } = 0.45f;
 
@@ -38,5 +54,6 @@ public static class RenderSettings
         AmbientColor = DefaultAmbient;
         renderScale = 1f;
         ShadowStrength = 0.45f;
+        SortingLayers = DefaultSortingLayers;
     }
 }

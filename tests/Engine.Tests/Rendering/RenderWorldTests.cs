@@ -120,4 +120,16 @@ public class RenderWorldTests : EngineFixture
         RenderSettings.RenderScale = set;
         Assert.Equal(expected, RenderSettings.RenderScale);
     }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Effects", 1)]
+    [InlineData("Overlay", 2)]
+    [InlineData("Unknown", 0)]
+    [InlineData("overlay", 0)]
+    public void Sorting_layers_are_placed_by_their_order_in_the_settings(string name, int index)
+    {
+        RenderSettings.SortingLayers = ["Default", "Effects", "Overlay"];
+        Assert.Equal(index, RenderSettings.SortingLayerIndex(name));
+    }
 }

@@ -61,7 +61,6 @@ public class ScreenDrawingTests : EngineFixture
 
         Graphics.RemoveScreenLayer(top);
         Assert.Equal(2, Graphics.ScreenLayers.Count);
-        new GameObject("box").AddComponent<MeshRenderer>(); // registers the render world so that a reset reaches it
         EngineLoop.Reset();
         Assert.Empty(Graphics.ScreenLayers);
     }
