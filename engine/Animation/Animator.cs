@@ -203,8 +203,11 @@ public sealed class Animator : Component
         else lp.time += dt * StateSpeed(st) / st.Length;
         if (lp.from >= 0)
         {
+            // The state being left still sends its events while it fades out.
             var fs = def.states[lp.from];
+            float fromPrev = lp.fromTime;
             lp.fromTime += dt * StateSpeed(fs) / fs.Length;
+            QueueEvents(fs, fromPrev, lp.fromTime, false);
             lp.fade = lp.fadeDuration > 0f ? lp.fade + dt / lp.fadeDuration : 1f;
             if (lp.fade >= 1f) lp.from = -1;
         }

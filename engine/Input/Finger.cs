@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// One pressed pointer: the mouse (index 0), a touch point (1 and up) or a synthetic finger. Screen
-/// positions are in pixels with the origin at the top left; scaled values are pixels times
-/// <see cref="Touch.ScalingFactor"/>, the same physical distance on every screen.
+/// positions are in pixels with the origin at the top left, so y grows down the screen (a drag up has a
+/// negative y); scaled values are pixels times <see cref="Touch.ScalingFactor"/>, the same physical distance
+/// on every screen.
 /// </summary>
 public sealed class Finger
 {

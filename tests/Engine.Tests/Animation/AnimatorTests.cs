@@ -151,6 +151,26 @@ public sealed class AnimatorTests : EngineFixture
         Assert.Equal(1f, TestBody.ArmMark(a), 4);
     }
 
+    [Fact]
+    public void A_state_that_is_left_before_its_event_still_sends_it_while_it_fades_out()
+    {
+        var leaving = new AnimatorState
+        {
+            name = "Wave",
+            loop = false,
+            events = [AnimationEventMark.At(0.9f, "Waved")],
+            transitions = [AnimatorTransition.AtExit("Stand", 0.8f, 0.5f)],
+        };
+        var a = TestBody.Build(AnimatorController.Create("wave", [], new AnimatorLayer { states = [leaving, new AnimatorState { name = "Stand" }] }));
+        var heard = new List<string>();
+        a.OnAnimationEvent.AddListener(heard.Add);
+        EngineLoop.StepSeconds(0.85f);
+        Assert.Equal("Stand", State(a));
+        Assert.Empty(heard);
+        EngineLoop.StepSeconds(1f);
+        Assert.Equal(["Waved"], heard);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 3f, 3)]  // once on each loop
     [InlineData(0.3f, 3f, 3)]      // steps that jump over the mark
