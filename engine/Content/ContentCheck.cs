@@ -41,6 +41,22 @@ public static class ContentCheck
         return problems;
     }
 
+    /// <summary>
+    /// The content fields of an assembly's components and data assets whose type content can't express,
+    /// as "Type.field (FieldType)": a code problem that no content file could fix.
+    /// </summary>
+    public static List<string> FieldsContentCannotSet(System.Reflection.Assembly assembly)
+    {
+        var result = new List<string>();
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.IsGenericTypeDefinition || !(typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type))) continue;
+            foreach (var f in ContentFields.Of(type))
+                if (!ContentReader.CanRead(f.FieldType)) result.Add($"{type.Name}.{f.Name} ({ContentReader.TypeName(f.FieldType)})");
+        }
+        return result;
+    }
+
     private static string ObjectPath(GameObject go)
     {
         var path = go.Name;

@@ -28,9 +28,13 @@ public static class ContentFields
         return result.ToArray();
     }
 
-    /// <summary>A [Serializable] class or struct that is not an engine object: copied by value into clones.</summary>
+    /// <summary>
+    /// A [Serializable] class or struct of the game or the engine that is not an engine object: copied by value into
+    /// clones. The runtime's own serializable types (dictionaries, sets...) are not records of fields.
+    /// </summary>
     public static bool IsPlainRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && !type.IsPrimitive && type != typeof(string) && !type.IsEnum;
+        type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && !type.IsPrimitive && type != typeof(string) && !type.IsEnum
+        && type.Assembly != typeof(object).Assembly;
 
     /// <summary>A list type the content system fills: T[] or List&lt;T&gt;.</summary>
     public static Type? ElementType(Type type)

@@ -81,35 +81,76 @@ internal sealed class ContentReader
         }
         if (underlying is not null) type = underlying;
 
-        if (type == typeof(string)) return Expect(json, JsonValueKind.String, field, "a string") && Set(json.GetString(), out value);
-        if (type == typeof(bool))
+        switch (KindOf(type))
         {
-            if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = json.GetBoolean(); return true; }
-            return Fail(field, $"expected true or false, found {Show(json)}");
-        }
-        if (type.IsEnum) return ReadEnum(json, type, field, out value);
-        if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(json, type, field, out value);
-        if (type == typeof(Vector2)) return ReadFloats(json, 2, 2, field, out var v2) && Set(new Vector2(v2[0], v2[1]), out value);
-        if (type == typeof(Vector3)) return ReadFloats(json, 3, 3, field, out var v3) && Set(new Vector3(v3[0], v3[1], v3[2]), out value);
-        if (type == typeof(Vector4)) return ReadFloats(json, 4, 4, field, out var v4) && Set(new Vector4(v4[0], v4[1], v4[2], v4[3]), out value);
-        if (type == typeof(Quaternion)) return ReadFloats(json, 3, 3, field, out var e) && Set(MathX.Euler(e[0], e[1], e[2]), out value);
-        if (type == typeof(Rect)) return ReadFloats(json, 4, 4, field, out var r) && Set(new Rect(r[0], r[1], r[2], r[3]), out value);
-        if (type == typeof(Color)) return ReadColor(json, field, out var c) && Set(c, out value);
-        if (type == typeof(Bounds)) return ReadBounds(json, field, out value);
-        if (type == typeof(Curve)) return ReadCurve(json, field, out value);
-        if (type == typeof(Gradient)) return ReadGradient(json, field, out value);
-        if (type == typeof(ContentEvent) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ContentEvent<>)))
-            return ContentEventReader.Read(this, json, type, field, out value);
-        if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(json, type, field, out value);
-        if (ContentFields.ElementType(type) is { } element) return ReadList(json, type, element, field, out value);
-        if (ContentFields.IsPlainRecord(type))
-        {
-            if (!Expect(json, JsonValueKind.Object, field, "an object")) return false;
-            value = Activator.CreateInstance(type, true)!;
-            ReadFields(json, value, field + ".");
-            return true;
+            case Kind.String: return Expect(json, JsonValueKind.String, field, "a string") && Set(json.GetString(), out value);
+            case Kind.Bool:
+                if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = json.GetBoolean(); return true; }
+                return Fail(field, $"expected true or false, found {Show(json)}");
+            case Kind.Enum: return ReadEnum(json, type, field, out value);
+            case Kind.Number: return ReadNumber(json, type, field, out value);
+            case Kind.Vector2: return ReadFloats(json, 2, 2, field, out var v2) && Set(new Vector2(v2[0], v2[1]), out value);
+            case Kind.Vector3: return ReadFloats(json, 3, 3, field, out var v3) && Set(new Vector3(v3[0], v3[1], v3[2]), out value);
+            case Kind.Vector4: return ReadFloats(json, 4, 4, field, out var v4) && Set(new Vector4(v4[0], v4[1], v4[2], v4[3]), out value);
+            case Kind.Quaternion: return ReadFloats(json, 3, 3, field, out var e) && Set(MathX.Euler(e[0], e[1], e[2]), out value);
+            case Kind.Rect: return ReadFloats(json, 4, 4, field, out var r) && Set(new Rect(r[0], r[1], r[2], r[3]), out value);
+            case Kind.Color: return ReadColor(json, field, out var c) && Set(c, out value);
+            case Kind.Bounds: return ReadBounds(json, field, out value);
+            case Kind.Curve: return ReadCurve(json, field, out value);
+            case Kind.Gradient: return ReadGradient(json, field, out value);
+            case Kind.Event: return ContentEventReader.Read(this, json, type, field, out value);
+            case Kind.Reference: return ReadReference(json, type, field, out value);
+            case Kind.List: return ReadList(json, type, ContentFields.ElementType(type)!, field, out value);
+            case Kind.Record:
+                if (!Expect(json, JsonValueKind.Object, field, "an object")) return false;
+                value = Activator.CreateInstance(type, true)!;
+                ReadFields(json, value, field + ".");
+                return true;
         }
         return Fail(field, $"a {TypeName(type)} can't be set from content");
+    }
+
+    private enum Kind { Unsupported, String, Bool, Enum, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
+
+    private static Kind KindOf(Type type)
+    {
+        if (type == typeof(string)) return Kind.String;
+        if (type == typeof(bool)) return Kind.Bool;
+        if (type.IsEnum) return Kind.Enum;
+        if ((type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint)) || type == typeof(decimal)) return Kind.Number;
+        if (type == typeof(Vector2)) return Kind.Vector2;
+        if (type == typeof(Vector3)) return Kind.Vector3;
+        if (type == typeof(Vector4)) return Kind.Vector4;
+        if (type == typeof(Quaternion)) return Kind.Quaternion;
+        if (type == typeof(Rect)) return Kind.Rect;
+        if (type == typeof(Color)) return Kind.Color;
+        if (type == typeof(Bounds)) return Kind.Bounds;
+        if (type == typeof(Curve)) return Kind.Curve;
+        if (type == typeof(Gradient)) return Kind.Gradient;
+        if (type == typeof(ContentEvent) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ContentEvent<>))) return Kind.Event;
+        if (typeof(EngineObject).IsAssignableFrom(type)) return Kind.Reference;
+        if (ContentFields.ElementType(type) is not null) return Kind.List;
+        if (ContentFields.IsPlainRecord(type)) return Kind.Record;
+        return Kind.Unsupported;
+    }
+
+    /// <summary>Whether content can express a value of this type (for records and lists, every part of it).</summary>
+    public static bool CanRead(Type type) => CanRead(type, new HashSet<Type>());
+
+    private static bool CanRead(Type type, HashSet<Type> seen)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        switch (KindOf(type))
+        {
+            case Kind.Unsupported: return false;
+            case Kind.List: return CanRead(ContentFields.ElementType(type)!, seen);
+            case Kind.Record:
+                if (!seen.Add(type)) return true; // a record that contains itself is checked once
+                foreach (var f in ContentFields.Of(type))
+                    if (!CanRead(f.FieldType, seen)) return false;
+                return true;
+            default: return true;
+        }
     }
 
     /// <summary>Reads a value without reporting problems (to choose between operations that take different arguments).</summary>

@@ -201,3 +201,9 @@ public sealed class ProbeFragile : Component
 {
     public ProbeFragile() => throw new InvalidOperationException("fragile");
 }
+
+/// <summary>A field no content file can set.</summary>
+public sealed class ProbeOddField : Component
+{
+    [Content] public Dictionary<string, int> lookup = new();
+}

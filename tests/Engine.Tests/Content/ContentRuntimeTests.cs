@@ -140,6 +140,13 @@ public sealed class ContentRuntimeTests : ContentTestBase
     }
 
     [Fact]
+    public void Every_content_field_of_the_engine_can_be_set_from_content()
+    {
+        Assert.Empty(ContentCheck.FieldsContentCannotSet(typeof(Component).Assembly));
+        Assert.Equal(["ProbeOddField.lookup (Dictionary<String, Int32>)"], ContentCheck.FieldsContentCannotSet(typeof(ProbeOddField).Assembly));
+    }
+
+    [Fact]
     public void A_missing_content_folder_fails_the_check()
     {
         var (code, text) = Check();

@@ -11,4 +11,11 @@ public sealed class ShippedContentTests
         int code = ContentCheck.Run(Engine.Content.Folder, output);
         Assert.True(code == 0, output.ToString());
     }
+
+    [Fact]
+    public void Every_content_field_of_the_game_and_the_base_library_can_be_set_from_content()
+    {
+        Assert.Empty(ContentCheck.FieldsContentCannotSet(typeof(VeltoBase.Layers).Assembly));
+        Assert.Empty(ContentCheck.FieldsContentCannotSet(typeof(IngameStateValue).Assembly));
+    }
 }
