@@ -64,8 +64,6 @@ public abstract class Collider : Component
     /// <summary>Switched on, on an active object, and not on a body that ignores collisions.</summary>
     internal bool Participates => worldSlot >= 0 && (AttachedRigidbody is not { } b || b.DetectCollisions);
 
-    internal bool IsOnDynamicBody => AttachedRigidbody is { IsKinematic: false };
-
     protected void MarkShapeChanged() => shapeDirty = true;
 
     /// <summary>Builds the world shape from the object's local-to-world matrix.</summary>

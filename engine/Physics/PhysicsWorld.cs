@@ -32,8 +32,6 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     public static IReadOnlyList<Collider> Colliders => colliders;
 
-    public static int ContactCount => contacts.Count;
-
     public static void Add(Collider c)
     {
         Touch();
