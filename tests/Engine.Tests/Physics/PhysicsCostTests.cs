@@ -77,12 +77,12 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
             PhysicsWorld.Step(Time.FixedDeltaTime);
         }
 
-        // Long enough a warm-up for the optimising compiler to take over.
-        for (int i = 0; i < 3000; i++) Advance();
+        // Long enough a warm-up for the optimising compiler to take over, even on a busy machine.
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 1000) Advance();
         const int Steps = 1000;
-        var clock = new Stopwatch();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
+        clock.Restart();
         for (int i = 0; i < Steps; i++) Advance();
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -103,7 +103,7 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
             if (Engine.Physics.SphereCast(at + Vector3.UnitX * 5f, 0.2f, -Vector3.UnitY, out _, 1f, 1 << 23)) hits++;
         }
         clock.Restart();
-        for (int i = 0; clock.ElapsedMilliseconds < 300; i++) Probe(i);
+        for (int i = 0; clock.ElapsedMilliseconds < 600; i++) Probe(i);
         bytes = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
         for (int i = 0; i < Casts; i++) Probe(i);

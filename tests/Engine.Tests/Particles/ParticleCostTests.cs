@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Particles;
+
+public class ParticleCostTests(ITestOutputHelper output) : EngineFixture
+{
+    /// <summary>Ten looping effects of about a hundred live particles each, two of them flying into a target.</summary>
+    [Fact]
+    public void A_frame_of_ten_running_effects_costs_little_and_allocates_nothing()
+    {
+        var target = new GameObject("counter").AddComponent<SphereCollider>();
+        target.Transform.Position = new Vector3(0f, 0f, 4f);
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < 10; i++)
+        {
+            var go = new GameObject("fx" + i);
+            go.SetActive(false);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.Looping = true;
+            ps.RateOverTime = 100f;
+            ps.StartLifetime = new FloatRange(0.8f, 1.2f);
+            ps.GravityModifier = 0.5f;
+            ps.SimulationSpace = i % 2 == 0 ? SimulationSpace.World : SimulationSpace.Local;
+            ps.ColorOverLifetime = new Gradient();
+            if (i < 2)
+            {
+                ps.CollisionTarget = target;
+                ps.TargetAttraction = 3f;
+            }
+            go.SetActive(true);
+            systems.Add(ps);
+        }
+        // Long enough a warm-up for the optimising compiler to take over, even on a busy machine.
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 1000) EngineLoop.Step();
+
+        const int Frames = 600;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+        for (int i = 0; i < Frames; i++) EngineLoop.Step();
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        int live = systems.Sum(s => s.ParticleCount);
+        output.WriteLine($"frame with {live} live particles in 10 effects: {clock.Elapsed.TotalMilliseconds * 1000.0 / Frames:F1} µs, {bytes} bytes allocated over {Frames} frames");
+        Assert.InRange(live, 500, 1200);
+        Assert.Equal(0, bytes);
+    }
+}
