@@ -49,8 +49,8 @@ public static class Touch
     }
 
     /// <summary>
-    /// Whether a press at this screen point lands on the user interface; when not set, whether an element of a
-    /// canvas that catches the pointer is there.
+    /// Whether a press at this screen point lands on the user interface; when not set, the interface decides
+    /// (an element that catches the pointer, or an ad or dialog over the game).
     /// </summary>
     public static Func<Vector2, bool>? IsPointerOverUi { get; set; }
 
@@ -213,7 +213,7 @@ public static class Touch
             if (GetFinger(frame.pointerIndex[s]) is not null) continue;
             var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
             f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
-            f.StartedOverUi = f.Index != KeyFingerIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.Raycast(f.ScreenPosition, out _, out _));
+            f.StartedOverUi = f.Index != KeyFingerIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.ClaimsPress(f.ScreenPosition));
             fingers.Add(f);
         }
     }

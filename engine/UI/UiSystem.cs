@@ -3,21 +3,17 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Lays the canvases out once per frame after everything moved, and routes the pointer to the topmost element:
-/// a press that starts on the interface belongs to it, so it does not also steer the game.
+/// Lays the canvases out once per frame after everything moved, and routes the pointer (fed by the touch input
+/// before the updates) to the topmost element: a press that starts on the interface belongs to it, so it does
+/// not also steer the game.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
     private static readonly UiSystem instance = new();
     private static readonly List<Canvas> canvases = new(4);
-    // An ad or a system dialog over the game takes every press, as does the topmost interface element.
-    private static readonly Func<Vector2, bool> hitsUi = static p => SystemOverlays.IsShowing || Raycast(p, out _, out _);
     private static Selectable? pressed;
     private static bool pointerDown;
-    private static Vector2 lastPointer;
 
-    /// <summary>After the input is read, before the game's updates look at it.</summary>
-    public int Order => 100;
 
     /// <summary>True while the current press started over an element that catches the pointer.</summary>
     public static bool PointerOverUi { get; private set; }
@@ -29,7 +25,6 @@ public sealed class UiSystem : IEngineSystem
         while (i < canvases.Count && canvases[i].ScreenOrder <= canvas.ScreenOrder) i++;
         canvases.Insert(i, canvas);
         EngineLoop.AddSystem(instance);
-        Touch.IsPointerOverUi = hitsUi;
     }
 
     internal static void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -43,6 +38,9 @@ public sealed class UiSystem : IEngineSystem
         selectable = null;
         return false;
     }
+
+    /// <summary>Whether a press here belongs to the interface: an ad or a system dialog over the game takes every press, as does an element that catches the pointer.</summary>
+    public static bool ClaimsPress(Vector2 screenPoint) => SystemOverlays.IsShowing || Raycast(screenPoint, out _, out _);
 
     /// <summary>Feeds the pointer of this frame (the host's mouse or first touch, or a synthetic one).</summary>
     public static void Pointer(Vector2 screenPoint, bool isDown)
@@ -69,21 +67,6 @@ public sealed class UiSystem : IEngineSystem
         pointerDown = isDown;
     }
 
-    /// <summary>The pointer is the first finger that is not the key-steering one (the mouse, a touch or a synthetic press).</summary>
-    public void BeforeUpdate()
-    {
-        var fingers = Touch.Fingers;
-        for (int i = 0; i < fingers.Count; i++)
-        {
-            var f = fingers[i];
-            if (f.Index == Touch.KeyFingerIndex) continue;
-            lastPointer = f.ScreenPosition;
-            Pointer(f.ScreenPosition, !f.Up);
-            return;
-        }
-        Pointer(lastPointer, false);
-    }
-
     public void AfterLateUpdate()
     {
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
@@ -95,6 +78,5 @@ public sealed class UiSystem : IEngineSystem
         pressed = null;
         pointerDown = false;
         PointerOverUi = false;
-        lastPointer = default;
     }
 }
