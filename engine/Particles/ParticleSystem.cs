@@ -206,16 +206,14 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < t.ChildCount; i++) ApplyToTree(t.GetChild(i), op);
     }
 
+    /// <summary>Makes the buffer (and the random sequence) before the first particle, even on an object that never woke.</summary>
     private void EnsureBuffer()
     {
         if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+        if (random == 0) random = ParticleWorld.NextSeed();
     }
 
-    protected internal override void Awake()
-    {
-        EnsureBuffer();
-        random = ParticleWorld.NextSeed();
-    }
+    protected internal override void Awake() => EnsureBuffer();
 
     protected internal override void OnEnable()
     {

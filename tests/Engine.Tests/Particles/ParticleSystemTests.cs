@@ -172,6 +172,17 @@ public class ParticleSystemTests : EngineFixture
     }
 
     [Fact]
+    public void Particles_emitted_by_a_system_that_never_woke_still_scatter()
+    {
+        var go = new GameObject("asleep");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Shape = new ParticleShape(ParticleShapeType.Sphere, 1f);
+        ps.Emit(10);
+        Assert.Equal(10, ps.Particles.ToArray().Select(p => p.Position).Distinct().Count());
+    }
+
+    [Fact]
     public void Deactivating_an_effect_removes_it_and_activating_it_again_plays_it_from_the_start()
     {
         var ps = Effect(p => p.Bursts = [new ParticleBurst(0f, 6)]);
