@@ -11,20 +11,29 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
+    /// <summary>Copies not drawn for this many frames are dropped (levels build new meshes; the old ones must not pile up).</summary>
+    public const int KeepFrames = 600;
+    private const int SweepEvery = 120;
+
     private sealed class GpuMesh
     {
+        public int LastUsed;
         public int Version = -1;
         public RlMesh[] Parts = [];
     }
 
     private sealed class GpuTexture
     {
+        public int LastUsed;
         public int Version = -1;
         public RlTexture Texture;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> staleMeshes = new(16);
+    private readonly List<Texture> staleTextures = new(16);
+    private int frame;
 
     public RlTexture White { get; }
 
@@ -43,6 +52,7 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu = new GpuMesh();
             meshes[mesh] = gpu;
         }
+        gpu.LastUsed = frame;
         if (gpu.Version != mesh.Version)
         {
             Release(gpu);
@@ -60,6 +70,7 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu = new GpuTexture();
             textures[texture] = gpu;
         }
+        gpu.LastUsed = frame;
         if (gpu.Version != texture.Version)
         {
             if (gpu.Texture.Id != 0) RL.UnloadTexture(gpu.Texture);
@@ -68,6 +79,29 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         return gpu.Texture;
     }
+
+    /// <summary>Counts the frame and now and then drops the copies that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0) return;
+        foreach (var (mesh, gpu) in meshes) if (frame - gpu.LastUsed > KeepFrames) staleMeshes.Add(mesh);
+        foreach (var mesh in staleMeshes)
+        {
+            Release(meshes[mesh]);
+            meshes.Remove(mesh);
+        }
+        foreach (var (texture, gpu) in textures) if (frame - gpu.LastUsed > KeepFrames) staleTextures.Add(texture);
+        foreach (var texture in staleTextures)
+        {
+            if (textures[texture].Texture.Id != 0) RL.UnloadTexture(textures[texture].Texture);
+            textures.Remove(texture);
+        }
+        staleMeshes.Clear();
+        staleTextures.Clear();
+    }
+
+    public int Frame => frame;
 
     private static RlTexture Upload(Texture texture)
     {

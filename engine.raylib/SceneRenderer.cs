@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<string> screenshots = new(2);
     private readonly List<Batch> batches = new(64);
     private readonly Dictionary<(Mesh, int, Material), Batch> batchByKey = new();
+    private readonly Stack<Batch> freeBatches = new(16);
     private readonly SkyLocations skyLoc;
     private RenderTexture2D sceneTarget;
     private int drawCalls;
@@ -108,6 +109,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         if (screenshots.Count > 0) WriteScreenshots();
         RL.EndDrawing();
+        gpu.EndFrame();
+        DropIdleBatches();
         Graphics.DrawCalls = drawCalls;
         Graphics.Triangles = triangles;
     }
@@ -291,17 +294,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var b = batches[i];
             if (b.Count == 0) continue;
             var texture = gpu.Get(b.Material.MainTexture);
-            if (b.Count == 1)
+            if (b.Count == 1 || !litInstanced.Compiled)
             {
                 lit.Bind(b.Material, texture);
-                RL.DrawMesh(b.Part, lit.Material, b.Transforms[0]);
+                for (int k = 0; k < b.Count; k++) RL.DrawMesh(b.Part, lit.Material, b.Transforms[k]);
+                drawCalls += b.Count;
             }
             else
             {
                 litInstanced.Bind(b.Material, texture);
                 fixed (Matrix4x4* m = b.Transforms) RL.DrawMeshInstanced(b.Part, litInstanced.Material, m, b.Count);
+                drawCalls++;
             }
-            drawCalls++;
             triangles += b.Part.TriangleCount * b.Count;
             b.Count = 0;
         }
@@ -315,16 +319,37 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         if (!batchByKey.TryGetValue((mesh, subMesh, m), out var batch))
         {
-            batch = new Batch { Material = m };
+            batch = freeBatches.Count > 0 ? freeBatches.Pop() : new Batch();
+            batch.Material = m;
+            batch.Key = (mesh, subMesh, m);
             batchByKey[(mesh, subMesh, m)] = batch;
             batches.Add(batch);
         }
         batch.Part = part; // the mesh may have been uploaded again
+        batch.LastUsed = gpu.Frame;
         return batch;
+    }
+
+    /// <summary>Forgets the batches of meshes and materials that have not been drawn for a while, with the GPU copies.</summary>
+    private void DropIdleBatches()
+    {
+        if (gpu.Frame % 120 != 0) return;
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (gpu.Frame - b.LastUsed <= GpuResources.KeepFrames) continue;
+            batchByKey.Remove(b.Key);
+            batches.RemoveAt(i);
+            b.Key = default;
+            b.Material = null!;
+            freeBatches.Push(b);
+        }
     }
 
     private sealed class Batch
     {
+        public (Mesh, int, Material) Key;
+        public int LastUsed;
         public Material Material = null!;
         public Raylib_cs.Mesh Part;
         public Matrix4x4[] Transforms = new Matrix4x4[16];

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A perspective camera looking along its transform's forward axis. Cameras are drawn in order of
-/// <see cref="Depth"/>; one with a target size draws off-screen instead of into the window.
+/// A perspective camera looking along its transform's forward axis. Cameras are drawn into the window in
+/// order of <see cref="Depth"/>; one with a target size is left out of the window and drawn only when
+/// captured (<see cref="Graphics.RenderToPng"/>).
 /// </summary>
 public sealed class Camera : Component
 {
