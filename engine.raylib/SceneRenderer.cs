@@ -117,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void RequestScreenshot(string path) => screenshots.Add(path);
 
-    public bool RenderToPng(Camera camera, int width, int height, string path)
+    public bool RenderToPng(IReadOnlyList<Camera> cameras, int width, int height, string path)
     {
         var rt = RL.LoadRenderTexture(width, height);
         if (rt.Id == 0)
@@ -126,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             return false;
         }
         RL.BeginTextureMode(rt);
-        RenderCamera(camera, width, height, true);
+        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], width, height, i == 0);
         RL.EndTextureMode();
         var image = RL.LoadImageFromTexture(rt.Texture);
         RL.ImageFlipVertical(ref image);

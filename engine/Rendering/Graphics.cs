@@ -45,7 +45,17 @@ public static class Graphics
     }
 
     /// <summary>Draws a camera off-screen at any size (store screenshots) and saves it as a PNG. False, with a warning, when there is no window.</summary>
-    public static bool RenderToPng(Camera camera, int width, int height, string path)
+    public static bool RenderToPng(Camera camera, int width, int height, string path) => RenderToPng([camera], width, height, path);
+
+    /// <summary>Draws every enabled camera, lowest <see cref="Camera.Depth"/> first, into one off-screen image and saves it as a PNG.</summary>
+    public static bool RenderAllCamerasToPng(int width, int height, string path)
+    {
+        var cameras = new List<Camera>(RenderWorld.Cameras);
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        return RenderToPng(cameras, width, height, path);
+    }
+
+    private static bool RenderToPng(IReadOnlyList<Camera> cameras, int width, int height, string path)
     {
         if (width < 1 || height < 1)
         {
@@ -57,7 +67,12 @@ public static class Graphics
             Log.Warning($"No window to draw with; the capture {path} was not written.");
             return false;
         }
-        return Backend.RenderToPng(camera, width, height, path);
+        if (cameras.Count == 0)
+        {
+            Log.Warning($"No camera to draw; the capture {path} was not written.");
+            return false;
+        }
+        return Backend.RenderToPng(cameras, width, height, path);
     }
 
     /// <summary>Saves the window as a PNG at the end of this frame; without a window, a warning.</summary>

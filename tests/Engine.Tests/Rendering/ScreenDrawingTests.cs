@@ -75,8 +75,37 @@ public class ScreenDrawingTests : EngineFixture
         var cam = new GameObject("cam").AddComponent<Camera>();
         var path = Path.Combine(Path.GetTempPath(), $"heirline-{Guid.NewGuid():N}.png");
         Assert.False(Graphics.RenderToPng(cam, width, height, path));
+        Assert.False(Graphics.RenderAllCamerasToPng(width, height, path));
         Assert.False(File.Exists(path));
         Assert.Contains(warnings, w => w.Contains(message, StringComparison.OrdinalIgnoreCase));
+    }
+
+    private sealed class FakeBackend : IRenderBackend
+    {
+        public List<string> Cameras { get; } = [];
+        public bool RenderToPng(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        {
+            foreach (var c in cameras) Cameras.Add(c.Name);
+            return true;
+        }
+        public void RequestScreenshot(string path) { }
+    }
+
+    [Fact]
+    public void A_capture_of_all_cameras_draws_the_enabled_ones_lowest_depth_first()
+    {
+        var backend = new FakeBackend();
+        Graphics.Backend = backend;
+        try
+        {
+            Assert.False(Graphics.RenderAllCamerasToPng(100, 100, "none.png")); // no camera at all
+            foreach (var (name, depth) in new[] { ("front", 5f), ("back", -1f), ("middle", 0f), ("off", -3f) })
+                new GameObject(name).AddComponent<Camera>().Depth = depth;
+            GameObject.Find("off")!.SetActive(false);
+            Assert.True(Graphics.RenderAllCamerasToPng(100, 100, "all.png"));
+            Assert.Equal(["back", "middle", "front"], backend.Cameras);
+        }
+        finally { Graphics.Backend = null; }
     }
 
     private static Vector2[] Round(Vector2[] points) =>
