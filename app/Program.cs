@@ -9,6 +9,7 @@ public static class Program
     public const int ExitError = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    private const string GameAssembly = "Game";
 
     public static int Main(string[] args)
     {
@@ -43,6 +44,8 @@ public static class Program
         }
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
         if (options.DataDir is string dir) DataFolder.Path = dir;
+        // Content names the game's types; nothing in this program names one yet, so load the game's assembly before content is read.
+        System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
 
         DemoScene.Build();
