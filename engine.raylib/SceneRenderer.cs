@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(camera, skyMat);
-        DrawOpaque(camera, view, aspect);
+        DrawOpaque(camera, aspect);
         DrawShadows(camera);
         DrawTransparent(camera);
         drawCalls += ParticleDrawer.Draw(camera, shadowTexture.Id);
@@ -251,11 +251,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         litInstanced.SetLighting(dir, sunColor, ambient, haze, range, eye);
     }
 
-    private void DrawOpaque(Camera camera, Matrix4x4 view, float aspect)
+    private void DrawOpaque(Camera camera, float aspect)
     {
         transparent.Clear();
-        float tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f), tanX = tanY * aspect;
-        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        var frustum = new ViewFrustum(camera, aspect);
         var camPos = camera.Transform.Position;
         var list = RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -270,11 +269,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var mesh = mr.Mesh;
             if (mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
-            float radius = mesh.Bounds.Extents.Length() * MaxScale(world);
-            var p = Vector3.Transform(center, view);
-            if (p.Z + radius < camera.NearClipPlane || p.Z - radius > camera.FarClipPlane) continue;
-            if (MathF.Abs(p.X) - radius * secX > p.Z * tanX || MathF.Abs(p.Y) - radius * secY > p.Z * tanY) continue;
+            if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
 
             var parts = gpu.Get(mesh);
             var worldRl = world.ToRaylib();
@@ -526,14 +521,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private static float MaxScale(Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     /// <summary>A disc that is darkest in the middle and fades smoothly to nothing at the rim.</summary>
