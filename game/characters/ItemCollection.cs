@@ -1,0 +1,40 @@
+using Engine;
+
+/// <summary>
+/// An item holder on a character, and the game's catalogue of items (its first item is the default, never won).
+/// Showing items comes with the character work.
+/// </summary>
+public sealed class ItemCollection : Component, IContentCheck
+{
+    [Content] private Item[] items = [];
+    private Item? currentItem;
+
+    public Item? CurrentItem => currentItem;
+
+    public string CurrentItemId => currentItem is null ? "" : currentItem.Id;
+
+    protected override void Awake()
+    {
+        if (items is null || items.Length == 0) items = GetComponentsInChildren<Item>(includeInactive: true);
+        currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
+    }
+
+    public Item? GetItemById(string itemId) => Array.Find(items, item => item is not null && item.Id == itemId);
+
+    public string[] GetItemIds() => Array.ConvertAll(items, item => item?.Id ?? "");
+
+    public Item[] GetItems() => (Item[])items.Clone();
+
+    /// <summary>Every item but the first, the default that is never won.</summary>
+    public Item[] GetUnlockableItems() => items.Length <= 1 ? [] : items[1..];
+
+    public void TestValidity()
+    {
+        foreach (var item in items)
+        {
+            if (item is null) continue;
+            if (string.IsNullOrEmpty(item.Id)) Log.Error("Items has no id $" + item.GameObject.Name);
+            else if (Array.FindAll(items, other => other is not null && other.Id == item.Id).Length > 1) Log.Error("Item id duplicates found $" + item.GameObject.Name);
+        }
+    }
+}

@@ -1,0 +1,5 @@
+using VeltoBase;
+
+public sealed class StatCollectionValueListener : BaseValueListener<StatCollection, StatCollectionValue>
+{
+}

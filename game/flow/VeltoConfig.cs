@@ -1,0 +1,19 @@
+using Engine;
+
+/// <summary>The remote-configuration switches the game reads, each backed by a <see cref="DVR"/> value.</summary>
+[ContentMenu("Velto/VeltoConfig")]
+public sealed class VeltoConfig : DataAsset
+{
+    /// <summary>Minimum seconds between interstitials.</summary>
+    public readonly VeltoConfigInt isInterval = new(() => { DVR.EnsureRead(); return Low32(DVR.INTERSTITIAL_TIMER_DURATION); });
+    public readonly VeltoConfigBool isOnLoungeExit = new(() => { DVR.EnsureRead(); return DVR.INTERSTITIAL_LOUNGE_EXIT; });
+    /// <summary>Seconds of rewarded-video cooldown.</summary>
+    public readonly VeltoConfigInt rvCoolDown = new(() => { DVR.EnsureRead(); return Low32(DVR.RV_COOLDOWN); });
+    /// <summary>End-of-level input: 0 taps as fast as possible, 1 is the timed tap.</summary>
+    public readonly VeltoConfigInt eolInput = new(() => { DVR.EnsureRead(); return Low32(DVR.EOL_INPUT); });
+    public readonly VeltoConfigBool useCustomize = new(() => { DVR.EnsureRead(); return DVR.USE_CUSTOMIZE; });
+    public readonly VeltoConfigBool isOnGameOver = new(() => { DVR.EnsureRead(); return DVR.INTERSTITAL_GAMEOVER; });
+
+    /// <summary>The low 32 bits of a remote 64-bit value.</summary>
+    public static int Low32(long value) => unchecked((int)value);
+}

@@ -1,0 +1,11 @@
+[Serializable]
+public sealed class VeltoConfigInt : VeltoConfigVar<int>
+{
+    public VeltoConfigInt()
+    {
+    }
+
+    public VeltoConfigInt(Getter getter) : base(getter)
+    {
+    }
+}
