@@ -1,0 +1,7 @@
+using Engine;
+using VeltoBase;
+
+[ContentMenu("Velto/Values/SegmentPositionValue")]
+public sealed class SegmentPositionValue : BaseValue<SegmentPosition>
+{
+}

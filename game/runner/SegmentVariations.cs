@@ -1,0 +1,23 @@
+using Engine;
+
+/// <summary>Alternative layouts of one spot of a segment: its direct children, of which exactly one is active.</summary>
+public sealed class SegmentVariations : Component
+{
+    [Content] private int activeVariation = 0;
+
+    public int ActiveVariation => activeVariation;
+
+    /// <summary>Activates the chosen child and deactivates the others.</summary>
+    public void UpdateVariation()
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(i == activeVariation);
+    }
+
+    /// <summary>Chooses a child with the level random (one draw) and shows it.</summary>
+    public void SetRandomVariation(Random random)
+    {
+        activeVariation = random.Next(0, Transform.ChildCount);
+        UpdateVariation();
+    }
+}

@@ -1,0 +1,5 @@
+using VeltoBase;
+
+public sealed class WorldValueListener : BaseValueListener<WorldDefinition?, WorldValue>
+{
+}
