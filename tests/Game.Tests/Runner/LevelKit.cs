@@ -8,13 +8,10 @@ namespace Game.Tests.Runner;
 /// way the game builds them. Every segment is named after its slot; a length slot carries a spot with three
 /// layouts, each a pickup off to one side (so a mirror shows), and a key.
 /// </summary>
-public abstract class LevelKit : IDisposable
+public abstract class LevelKit : GameFixture
 {
     protected LevelKit()
     {
-        EngineLoop.Reset();
-        Log.RethrowExceptions = true;
-        Log.EchoInfo = false;
         Database = ContentDatabase.FromFiles(Files());
         Assert.True(Database.Errors.Count == 0, string.Join("\n", Database.Errors));
         Generator = Database.Asset<LevelGenerator>("levels/generator")!;
@@ -26,13 +23,6 @@ public abstract class LevelKit : IDisposable
     protected LevelGenerator Generator { get; }
     protected WorldCollection Worlds { get; }
     protected RecordingSetup Setup { get; } = new();
-
-    public void Dispose()
-    {
-        Log.RethrowExceptions = false;
-        EngineLoop.Reset();
-        GC.SuppressFinalize(this);
-    }
 
     /// <summary>Builds the level the generator gives for the saved level and runs it past its first frame.</summary>
     protected LevelBase Build(int? levelNr = null)

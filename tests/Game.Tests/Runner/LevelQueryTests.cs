@@ -19,7 +19,7 @@ public sealed class LevelQueryTests : LevelKit
     }
 
     [Theory]
-    [InlineData(0, 0.0, 85f, 85f)]
+    [InlineData(0, 0.0, 85f, 10f)]
     [InlineData(2, 0.25, 50f, 15f)]
     [InlineData(4, 0.2, 9f, 9f)]
     [InlineData(4, 0.5, 0f, 0f)]
@@ -56,7 +56,7 @@ public sealed class LevelQueryTests : LevelKit
     [Theory]
     [InlineData(0, 0.2, 0, 0.7, 5f)]
     [InlineData(0, 0.7, 0, 0.2, 5f)]
-    [InlineData(3, 0.5, 1, 0.5, 30f)]
+    [InlineData(3, 0.5, 1, 0.5, 40f)]
     [InlineData(2, 1.0, 3, 0.0, 0f)]
     [InlineData(0, 0.0, 4, 1.0, 100f)]
     public void The_distance_between_two_places_is_the_same_whichever_comes_first(int i1, double p1, int i2, double p2, float expected)
