@@ -9,10 +9,15 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 {
     [Content] private SaveGameDataHelper? dataHelper = null;
     private SaveData100 saveData = new();
+    private VeltoAnalytics analytics = new VeltoAnalyticsDummy();
 
     public int Level => saveData.level;
 
     public SaveGameDataHelper? DataHelper => dataHelper;
+
+    public VeltoAnalytics Analytics => analytics;
+
+    protected override void OnAwake() => analytics = new VeltoAnalyticsZuno();
 
     public int TrophyCount => saveData.heroes.Count;
 

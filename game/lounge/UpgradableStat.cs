@@ -19,6 +19,7 @@ public sealed class UpgradableStat
         if (level >= 0) return;
         level = 0;
         balance = 0;
+        SaveGameManager.Instance?.Analytics.TrackDesignEvent("Stat:Unlock:" + stat?.Id, 0);
     }
 
     public void LevelUp()

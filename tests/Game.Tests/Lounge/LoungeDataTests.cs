@@ -32,6 +32,17 @@ public class LoungeDataTests : WorldFixture
     }
 
     [Fact]
+    public void Opening_a_stat_with_gems_is_reported_to_analytics_once()
+    {
+        LoadLounge([], "cute", "cute", "cute");
+        Lounge.GetUpgradableStat(Stat("scary"))!.Unlock();
+
+        var lines = File.ReadAllLines(DataFile(Engine.PublisherAnalytics.FileName)).Where(l => l.Contains("Stat:Unlock:")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("\"Stat:Unlock:scary\"", lines[0]);
+    }
+
+    [Fact]
     public void The_first_locked_stat_follows_the_unlock_order()
     {
         LoadLounge([]);
