@@ -2,7 +2,7 @@ using Engine;
 
 /// <summary>
 /// An item holder on a character, and the game's catalogue of items (its first item is the default, never won).
-/// Showing items comes with the character work.
+/// Holding an item means showing its model and hiding the others.
 /// </summary>
 public sealed class ItemCollection : Component, IContentCheck
 {
@@ -16,6 +16,14 @@ public sealed class ItemCollection : Component, IContentCheck
     protected override void Awake()
     {
         if (items is null || items.Length == 0) items = GetComponentsInChildren<Item>(includeInactive: true);
+        currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Shows the item with that id and hides every other; an unknown id or "" hides them all.</summary>
+    public void ShowItem(string itemId)
+    {
+        foreach (var item in items)
+            if (item is not null) item.GameObject.SetActive(item.Id == itemId);
         currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
     }
 
