@@ -48,7 +48,8 @@ public static class Program
         System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
 
-        DemoScene.Build();
+        if (options.Gallery) CharacterGallery.Build();
+        else DemoScene.Build();
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
         {

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public AdsMode? Ads { get; private set; }
     public bool CheckContent { get; private set; }
+    public bool Gallery { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = v),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
+        new("--gallery", null, "show every character body, look, item and animation instead of the game", (o, _) => o.Gallery = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

@@ -278,14 +278,15 @@ public sealed class Character : Component
             .SetTarget(this);
     }
 
-    public void HoldTrophy(StatType stat, bool onlyUpperBody)
+    /// <summary>Holds the trophy up (arms only when <paramref name="onlyUpperBody"/>); without a stat, the pose alone.</summary>
+    public void HoldTrophy(StatType? stat, bool onlyUpperBody)
     {
         ShowItem(false);
         if (!onlyUpperBody) SetAnimatorTrigger("Trophy");
         if (animator is null) return;
         animator.SetLayerWeight(OverlayLayer, 1f);
         animator.Play("Trophy", OverlayLayer, 0f);
-        animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.ShowTrophy(stat);
+        if (stat is not null) animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.ShowTrophy(stat);
     }
 
     public void StopHoldingTrophy()
