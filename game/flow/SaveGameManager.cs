@@ -1,34 +1,286 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Engine;
 using VeltoBase;
 
 /// <summary>
-/// Owns the one in-memory save record. Loading, saving and the progress operations come with the save game;
-/// what is here is what the stats and the lounge model read.
+/// Owns the one in-memory save record and every change to the player's progress. The record lives under
+/// "SaveData100" in "savegame.json" in the data folder. It is written (atomically, by the store) when the game
+/// is paused or quits, and also at the end of the frame in which a level is completed (the challenge's end, a
+/// trophy, the money claimed) or the lounge is left, so that a game that is killed or crashes loses at most the
+/// level in progress.
 /// </summary>
 public sealed class SaveGameManager : Singleton<SaveGameManager>
 {
+    public const string FileName = "savegame.json";
+
+    [Content] private Variables? variables = null;
+    [Content] private LevelGenerator? levelGenerator = null;
     [Content] private SaveGameDataHelper? dataHelper = null;
+    [Content] private StatHelper? statHelper = null;
+    [Content] private LoungeData? loungeData = null;
+    private readonly string saveData100Tag = "SaveData100";
     private SaveData100 saveData = new();
+    private static SaveStore? file;
     private VeltoAnalytics analytics = new VeltoAnalyticsDummy();
+    private int currentLevel;
+
+    /// <summary>The player state, heard to write the save when a level is done and when the lounge is left.</summary>
+    [Content] private PlayerStateValue? playerState = null;
+    private PlayerState lastPlayerState;
+    private bool writePending;
+
+    static SaveGameManager() => EngineLoop.AddSystem(new Resetter());
 
     public int Level => saveData.level;
-
+    public int Money => saveData.money;
+    public int Keys => saveData.keys;
+    public bool IsGameRated => saveData.rated;
+    public bool HasShownNineChesttutorial => saveData.nineChestTut;
+    public int LastTrophyLevel => saveData.lastTrophyLevel;
+    public int TrophyCount => saveData.heroes.Count;
+    public int HeroCount => saveData.heroes.Count;
+    public int CurrentLevel => currentLevel;
     public SaveGameDataHelper? DataHelper => dataHelper;
-
+    public LevelGenerator? LevelGenerator => levelGenerator;
     public VeltoAnalytics Analytics => analytics;
 
-    protected override void OnAwake() => analytics = new VeltoAnalyticsZuno();
+    /// <summary>Whether a write has been asked for and will happen at the end of this frame.</summary>
+    public bool IsWritePending => writePending;
 
-    public int TrophyCount => saveData.heroes.Count;
+    protected override void OnAwake()
+    {
+        file = SaveStore.Open(DataFolder.File(FileName));
+        saveData = LoadRecord(file);
+        analytics = new VeltoAnalyticsZuno();
+        currentLevel = saveData.level;
+        loungeData?.SetFromStatSaves(saveData.upgradableStats.ToArray());
 
-    public int HeroCount => saveData.heroes.Count;
+        Application.Paused += OnApplicationPaused;
+        Application.Quitting += OnApplicationQuitting;
+        if (playerState is not null)
+        {
+            lastPlayerState = playerState.Value;
+            playerState.AddListener(OnPlayerStateChanged);
+        }
+    }
 
-    /// <summary>The number of trophies won in a stat.</summary>
+    protected override void OnDestroy()
+    {
+        Application.Paused -= OnApplicationPaused;
+        Application.Quitting -= OnApplicationQuitting;
+        playerState?.RemoveListener(OnPlayerStateChanged);
+    }
+
+    /// <summary>
+    /// The record in the store, or a new one. A record that does not fit is kept aside in a copy of the file, so
+    /// the next write cannot destroy it; values out of range are brought back into range.
+    /// </summary>
+    private SaveData100 LoadRecord(SaveStore store)
+    {
+        if (store.MovedAsidePath is { } aside)
+            Log.Warning($"The saved progress could not be read; the file was kept as {aside} and a new game starts.");
+        if (!store.HasKey(saveData100Tag)) return new SaveData100();
+
+        var loaded = store.Load<SaveData100?>(saveData100Tag, null);
+        if (loaded is null)
+        {
+            string copy = KeepCopy(store.Path);
+            Log.Warning($"The saved progress could not be read from {store.Path}; it was kept as {copy} and a new game starts.");
+            return new SaveData100();
+        }
+        new SaveDataRepair(statHelper, variables?.appendages, dataHelper, variables?.itemData).Repair(loaded, store.Path);
+        return loaded;
+    }
+
+    private static string KeepCopy(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(copy); n++) copy = $"{path}.unreadable-{stamp}-{n}";
+        try
+        {
+            File.Copy(path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the unreadable save {path} could not be copied to {copy} ({e.Message}); it will be replaced at the next write");
+        }
+        return copy;
+    }
+
+    private void OnApplicationPaused(bool paused)
+    {
+        if (paused) SaveAndSync();
+    }
+
+    private void OnApplicationQuitting() => SaveAndSync();
+
+    private void OnPlayerStateChanged(PlayerState state)
+    {
+        // The level's money is added when the level is done; leaving the lounge keeps what was bought there.
+        if (state == PlayerState.GameDone || (lastPlayerState == PlayerState.Lounge && state != PlayerState.Lounge)) RequestWrite();
+        lastPlayerState = state;
+    }
+
+    /// <summary>Writes the save at the end of this frame, after every reaction of the frame has changed the record.</summary>
+    public void RequestWrite() => writePending = true;
+
+    protected override void LateUpdate()
+    {
+        if (writePending) SaveAndSync();
+    }
+
+    public void OnLevelStarted()
+    {
+        currentLevel = saveData.level;
+        analytics.OnLevelStarted(saveData.level);
+    }
+
+    public void OnLevelDone(CharacterDefinition character, StatCollection stats, Item? item)
+    {
+        analytics.OnLevelCompleted(saveData.level);
+        if (saveData.lastTrophyLevel == currentLevel)
+        {
+            character = CharacterDefinition.CreateEmpty();
+            stats = StatHelper.CreateEmpty();
+        }
+        SavePlayerCharacter(character, stats, item);
+        saveData.level += 1;
+        RequestWrite();
+    }
+
+    public void OnLevelFailed() => analytics.OnLevelFailed(saveData.level);
+
+    public void SavePlayerCharacter(CharacterDefinition character, StatCollection stats, Item? item)
+    {
+        saveData.player = CharacterDefinition.CreateSave(character);
+        saveData.stats = stats;
+        saveData.playerItem = item is null ? "" : item.Id;
+    }
+
+    public CharacterDefinition LoadCharacterDefinition() => CharacterDefinition.CreateFromSave(saveData.player);
+
+    public StatCollection GetPlayerStats() => saveData.stats;
+
+    public void SaveStats(StatCollection stats) => saveData.stats = stats;
+
+    public void AddToMoney(int amount)
+    {
+        if (amount > 0) saveData.money += amount;
+    }
+
+    public bool SpendMoney(int amount)
+    {
+        if (saveData.money < amount) return false;
+        saveData.money -= amount;
+        return true;
+    }
+
+    /// <summary>Retires the character into the hall of fame and starts the next level with a fresh one.</summary>
+    public void TrophyEarned(CharacterDefinition character, StatType stat, Item? item)
+    {
+        saveData.lastTrophyLevel = currentLevel;
+        saveData.heroes.Add(new HeroDefSave { e = stat.Id, i = item is null ? "" : item.Id, ch = CharacterDefinition.CreateSave(character) });
+        saveData.stats = StatHelper.CreateEmpty();
+        var successor = CharacterDefinition.CreateEmpty();
+        successor.SetSkin(variables?.skins?.GetRandomSkin(character.Skin));
+        saveData.player = CharacterDefinition.CreateSave(successor);
+        saveData.stats = StatHelper.CreateEmpty();
+        saveData.playerItem = "";
+        analytics.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "Trophy:Total_{0}", saveData.heroes.Count), 0f);
+        RequestWrite();
+    }
+
     public int TrophiesEarned(StatType stat)
     {
         int count = 0;
         foreach (var hero in saveData.heroes)
             if (hero.e == stat.Id) count++;
         return count;
+    }
+
+    public bool TryGetHero(int index, [NotNullWhen(true)] out HeroDefinition? hero)
+    {
+        if (index < 0 || index >= saveData.heroes.Count)
+        {
+            hero = null;
+            return false;
+        }
+        var save = saveData.heroes[index];
+        hero = new HeroDefinition(CharacterDefinition.CreateFromSave(save.ch), statHelper?.GetStatFromId(save.e), save.i);
+        return true;
+    }
+
+    public UpgradeableStatSave[] GetUpgradableStats() => saveData.upgradableStats.ToArray();
+
+    public string GetCurrentItemId() => saveData.playerItem;
+
+    public void SetCurrentItem(Item? item) => saveData.playerItem = item is null ? "" : item.Id;
+
+    public bool OwnsItem(string itemId) => saveData.items.Contains(itemId);
+
+    public void ItemAcquired(Item item)
+    {
+        if (!saveData.items.Contains(item.Id)) saveData.items.Add(item.Id);
+    }
+
+    /// <summary>The first item of the catalogue that can be won and is not owned yet; nothing when all are owned.</summary>
+    public Item? GetItemToUnlock()
+    {
+        var unlockable = variables?.itemData?.GetUnlockableItems() ?? [];
+        foreach (var item in unlockable)
+            if (item is not null && !OwnsItem(item.Id)) return item;
+        return null;
+    }
+
+    public void OnGameRated() => saveData.rated = true;
+
+    public void OnNineChestTutorialShown() => saveData.nineChestTut = true;
+
+    /// <summary>One more key, counting up to three (a fourth is not counted).</summary>
+    public void KeyPickedUp() => saveData.keys = Math.Clamp(saveData.keys + 1, 1, SaveDataRepair.MaxKeys);
+
+    public void ClearKeys() => saveData.keys = 0;
+
+    public void SaveLevelEols(StatType[] stats) => StoreIds(saveData.lastLevelEolStats, stats);
+
+    public void SaveLevelBreeds(StatType[] stats) => StoreIds(saveData.lastLevelBreedStats, stats);
+
+    public StatType?[] GetLastLevelEols() => ToStats(saveData.lastLevelEolStats);
+
+    public StatType?[] GetLastLevelBreeds() => ToStats(saveData.lastLevelBreedStats);
+
+    private static void StoreIds(List<string> ids, StatType[] stats)
+    {
+        ids.Clear();
+        foreach (var stat in stats) ids.Add(stat is null ? "" : stat.Id);
+    }
+
+    private StatType?[] ToStats(List<string> ids)
+    {
+        var result = new StatType?[ids.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = statHelper?.GetStatFromId(ids[i]);
+        return result;
+    }
+
+    public T Load<T>(string tag, T defaultValue) => file is null ? defaultValue : file.Load(tag, defaultValue);
+
+    public void Save<T>(string tag, T value) => file?.Save(tag, value);
+
+    /// <summary>Puts the lounge's upgrade state into the record, the record into the file, and the file on disk.</summary>
+    public void SaveAndSync()
+    {
+        writePending = false;
+        if (loungeData is not null) saveData.upgradableStats = new List<UpgradeableStatSave>(loungeData.GetStatSaves());
+        if (file is null) return;
+        file.Save(saveData100Tag, saveData);
+        file.Write();
+    }
+
+    /// <summary>The save file belongs to the run: a reset engine opens it again.</summary>
+    private sealed class Resetter : IEngineSystem
+    {
+        public void Reset() => file = null;
     }
 }
