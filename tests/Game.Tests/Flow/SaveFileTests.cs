@@ -92,7 +92,7 @@ public class SaveFileTests : SaveGameFixture
 
         Assert.Equal((1, 0), (Save.Level, Save.Money));
         Assert.Contains(Problems(), m => m.Contains("saved progress could not be read") && m.Contains("kept as"));
-        var kept = Directory.GetFiles(Path.GetDirectoryName(SavePath)!, "savegame.json.*").Where(f => f != SavePath).ToArray();
+        var kept = Directory.GetFiles(dataFolder, "savegame.json.*").Where(f => f != SavePath).ToArray();
         Assert.True(kept.Length == 1, what + ": " + string.Join(", ", kept));
         Assert.Equal(text, File.ReadAllText(kept[0]));
 

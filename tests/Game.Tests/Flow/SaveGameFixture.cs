@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Tests.Flow;
 
 /// <summary>The small game with the save game wired to everything it uses: stats, lounge, items and the player state.</summary>
-public abstract class SaveGameFixture : GameFixture
+public abstract class SaveGameFixture : WorldFixture
 {
     protected static SaveGameManager Save => SaveGameManager.Instance;
 
