@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Runner;
+
+public sealed class ShippedLevelTests : GameFixture
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(10, false)]
+    [InlineData(11, false)]
+    [InlineData(12, true)]
+    [InlineData(17, false)]
+    [InlineData(23, false)]
+    public void The_shipped_levels_build_into_one_joined_track_that_ends_at_the_goal_gate(int savedLevel, bool wings)
+    {
+        var generator = Engine.Content.Asset<LevelGenerator>("levels/generator")!;
+        var setup = new PlainLevelSetup { SavedLevel = savedLevel, StartPartnerLevels = 10 };
+        if (wings) setup.WingLevels.Add(savedLevel);
+        generator.Setup = setup;
+        generator.Worlds!.UpdateCurrentWorld(generator);
+        var level = GameObject.Instantiate(generator.GetLevelFab(savedLevel)!);
+        EngineLoop.StepFrames(2);
+
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.NotEmpty(level.BreedSegmentIndices);
+        Assert.NotNull(level.GetLastSegment()!.GetComponent<GoalChoiceSegment>());
+        var segments = level.AllSegments;
+        for (int i = 1; i < segments.Count; i++)
+        {
+            var end = segments[i - 1].Spline!.Evaluate(1.0);
+            var start = segments[i].Spline!.Evaluate(0.0);
+            Assert.True(Vector3.Distance(end.Position, start.Position) < 1e-3f, $"gap before {segments[i].Name}");
+            Assert.True(Vector3.Dot(end.Forward, start.Forward) > 0.99f, $"kink before {segments[i].Name}");
+        }
+        int keys = 0;
+        foreach (var segment in segments) if (segment.HasActiveKey()) keys++;
+        Assert.True(keys <= 1);
+        float toGate = level.GetDistanceToGoalChoiceSign(segments[0].Spline, 0.0);
+        Assert.InRange(toGate, 100f, 999f);
+    }
+}
