@@ -1,11 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 
 /// <summary>
-/// Brings a loaded save record back into the ranges the game relies on, for files edited by hand or written by
-/// an older or broken build: numbers out of range are clamped, missing lists made empty, and ids that name no
-/// stat, creature or item are dropped. Every change is logged as a warning; nothing that is valid is touched.
-/// A catalogue that is not given is not checked against.
+/// Reads the save record as far as it can be read and brings it back into the ranges the game relies on, for
+/// files edited by hand or written by an older or broken build: members that do not fit keep their defaults,
+/// numbers out of range are clamped, missing lists made empty, and ids that name no stat, creature or item are
+/// dropped. Every change is logged as a warning; nothing that is valid is touched. A catalogue that is not
+/// given is not checked against.
 /// </summary>
 public sealed class SaveDataRepair
 {
@@ -24,6 +27,52 @@ public sealed class SaveDataRepair
         this.appendages = appendages;
         this.positions = positions;
         this.items = items;
+    }
+
+    /// <summary>
+    /// The record in a save file's value. A member that does not fit its field (a number written as text, a null
+    /// where a number belongs) is left at its default with a warning and the others are kept; a value that is not
+    /// a record at all gives nothing. <paramref name="complete"/> tells whether everything was read.
+    /// </summary>
+    public SaveData100? Read(JsonNode? node, string source, out bool complete)
+    {
+        this.source = source;
+        if (node is not JsonObject record)
+        {
+            complete = false;
+            Log.Warning($"save file {source}: the progress is not a record");
+            return null;
+        }
+        if (TryRead(record, out var data, out _))
+        {
+            complete = true;
+            return data;
+        }
+        var readable = new JsonObject();
+        foreach (var (name, value) in record)
+        {
+            var single = new JsonObject { [name] = value?.DeepClone() };
+            if (TryRead(single, out _, out string? problem)) readable[name] = value?.DeepClone();
+            else Log.Warning($"save file {source}: \"{name}\" could not be read ({problem}); its default is used");
+        }
+        complete = false;
+        return TryRead(readable, out data, out _) ? data : null;
+    }
+
+    private static bool TryRead(JsonObject record, [NotNullWhen(true)] out SaveData100? data, out string? problem)
+    {
+        try
+        {
+            data = record.Deserialize<SaveData100>(SaveJson.Options);
+            problem = data is null ? "empty" : null;
+            return data is not null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            data = null;
+            problem = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Repairs <paramref name="data"/> in place; <paramref name="source"/> names the file in the warnings. Returns the number of changes.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Engine;
 using VeltoBase;
 
@@ -73,8 +74,9 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     }
 
     /// <summary>
-    /// The record in the store, or a new one. A record that does not fit is kept aside in a copy of the file, so
-    /// the next write cannot destroy it; values out of range are brought back into range.
+    /// The record in the store, or a new one. When part of the record cannot be read, the rest is kept and the
+    /// file is copied aside first, so the next write cannot destroy what was lost; values out of range are
+    /// brought back into range.
     /// </summary>
     private SaveData100 LoadRecord(SaveStore store)
     {
@@ -82,14 +84,18 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
             Log.Warning($"The saved progress could not be read; the file was kept as {aside} and a new game starts.");
         if (!store.HasKey(saveData100Tag)) return new SaveData100();
 
-        var loaded = store.Load<SaveData100?>(saveData100Tag, null);
-        if (loaded is null)
+        var repair = new SaveDataRepair(statHelper, variables?.appendages, dataHelper, variables?.itemData);
+        var node = store.Load<JsonNode?>(saveData100Tag, null);
+        var loaded = repair.Read(node, store.Path, out bool complete);
+        if (!complete)
         {
             string copy = KeepCopy(store.Path);
-            Log.Warning($"The saved progress could not be read from {store.Path}; it was kept as {copy} and a new game starts.");
-            return new SaveData100();
+            Log.Warning(loaded is null
+                ? $"The saved progress could not be read from {store.Path}; it was kept as {copy} and a new game starts."
+                : $"Part of the saved progress could not be read from {store.Path}; the file was kept as {copy} and the rest of the progress goes on.");
         }
-        new SaveDataRepair(statHelper, variables?.appendages, dataHelper, variables?.itemData).Repair(loaded, store.Path);
+        loaded ??= new SaveData100();
+        repair.Repair(loaded, store.Path);
         return loaded;
     }
 

@@ -80,7 +80,6 @@ public class SaveFileTests : SaveGameFixture
     {
         { "not JSON", """{ "SaveData100": { "level": 3, """ },
         { "not an object", "[1, 2, 3]" },
-        { "a record of the wrong shape", """{ "SaveData100": { "level": "ten", "money": 5 } }""" },
         { "a record that is a list", """{ "SaveData100": [4, 5] }""" },
     };
 
@@ -100,6 +99,22 @@ public class SaveFileTests : SaveGameFixture
         Save.SaveAndSync();
         Assert.Equal(text, File.ReadAllText(kept[0]));
         Assert.Equal(7, (int)OnDisk()["money"]!);
+    }
+
+    [Fact]
+    public void A_record_with_members_that_do_not_fit_keeps_the_others_and_a_copy_of_the_file()
+    {
+        const string text = """{ "SaveData100": { "level": "ten", "money": 5, "keys": null, "items": ["bow"], "stats": { "cute": 4 } } }""";
+        StartGame(text);
+
+        Assert.Equal((1, 5, 0), (Save.Level, Save.Money, Save.Keys));
+        Assert.True(Save.OwnsItem("bow"));
+        Assert.Equal(new StatCollection(4, 0, 0, 0), Save.GetPlayerStats());
+        Assert.Contains(Problems(), m => m.Contains("\"level\" could not be read"));
+        Assert.Contains(Problems(), m => m.Contains("\"keys\" could not be read"));
+        Assert.Contains(Problems(), m => m.StartsWith("Part of the saved progress could not be read"));
+        var kept = Directory.GetFiles(dataFolder, "savegame.json.*").Where(f => f != SavePath).ToArray();
+        Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
     }
 
     [Fact]
