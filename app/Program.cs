@@ -48,7 +48,8 @@ public static class Program
         System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
 
-        if (options.Gallery) CharacterGallery.Build();
+        if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
+        else if (options.Gallery) CharacterGallery.Build();
         else DemoScene.Build();
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine;
+
+namespace Heirline;
+
+/// <summary>
+/// A debug view of a level's track: builds the level for a level number (with no saved progress) and flies a
+/// runner camera along its chain of segments, so the road, the turns and the worlds can be looked at.
+/// </summary>
+public sealed class LevelPreview : Component
+{
+    private const float Speed = 9f;
+
+    private LevelBase? level;
+    private float travelled;
+
+    public static void Build(int levelNr)
+    {
+        var generator = Content.Asset<LevelGenerator>("levels/generator");
+        if (generator is null)
+        {
+            Log.Error("content: the asset \"levels/generator\" is missing; there is no level to show");
+            return;
+        }
+        generator.Setup = new PlainLevelSetup { SavedLevel = levelNr };
+        generator.Worlds?.UpdateCurrentWorld(generator);
+        RenderSettings.Sky = generator.Worlds?.GetCurrentWorld()?.SkyBox;
+        var fab = generator.GetLevelFab(levelNr);
+        if (fab is null) return;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
+        RenderSettings.Sun = sun.AddComponent<Light>();
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().FieldOfView = 58f;
+        camera.AddComponent<LevelPreview>().level = GameObject.Instantiate(fab);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (level is null || !level.IsBuilt) return;
+        travelled += Speed * Time.DeltaTime;
+        // Find the segment the camera's focus is on.
+        float left = travelled;
+        var segments = level.AllSegments;
+        int i = 0;
+        while (i < segments.Count - 1 && left > segments[i].SplineLength)
+        {
+            left -= segments[i].SplineLength;
+            i++;
+        }
+        if (segments[i].Spline is not { } spline) return;
+        var focus = spline.Evaluate(spline.Travel(0.0, left));
+        Transform.Position = focus.Position - focus.Forward * 7.5f + Vector3.UnitY * 6.5f;
+        Transform.LookAt(focus.Position + focus.Forward * 6f + Vector3.UnitY * 0.5f);
+        level.HidePreviousSegments(i - 2);
+    }
+}
