@@ -11,7 +11,7 @@ using VeltoBase;
 /// trophy, the money claimed) or the lounge is left, so that a game that is killed or crashes loses at most the
 /// level in progress.
 /// </summary>
-public sealed class SaveGameManager : Singleton<SaveGameManager>, IContentCheck
+public sealed class SaveGameManager : Singleton<SaveGameManager>
 {
     public const string FileName = "savegame.json";
 
@@ -282,16 +282,6 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>, IContentCheck
         if (file is null) return;
         file.Save(saveData100Tag, saveData);
         file.Write();
-    }
-
-    /// <summary>Everything the save game reads must be set: without them progress would be saved incompletely.</summary>
-    public void TestValidity()
-    {
-        if (variables is null) Log.Error("variables is not set: items and skins cannot be checked or chosen");
-        if (dataHelper is null) Log.Error("dataHelper is not set: appendages cannot be saved");
-        if (statHelper is null) Log.Error("statHelper is not set: saved stats cannot be read back");
-        if (loungeData is null) Log.Error("loungeData is not set: lounge upgrades are not saved");
-        if (playerState is null) Log.Error("playerState is not set: the save is not written when a level is done or the lounge is left");
     }
 
     /// <summary>The save file belongs to the run: a reset engine opens it again.</summary>

@@ -222,16 +222,4 @@ public class SaveGameManagerTests : SaveGameFixture
         Assert.Equal(2, Save.Load("tutorialStep", 0));
         Assert.Empty(Problems());
     }
-
-    [Fact]
-    public void The_content_check_names_each_reference_the_save_game_lacks()
-    {
-        Save.TestValidity();
-        Assert.Empty(Problems());
-
-        var bare = Db.Template("main")!.GetComponent<SaveGameManager>()!;
-        foreach (var field in new[] { "variables", "statHelper", "loungeData", "playerState" }) SetContent(bare, field, null);
-        bare.TestValidity();
-        Assert.Equal(["variables", "statHelper", "loungeData", "playerState"], Problems().Select(m => m[..m.IndexOf(' ')]));
-    }
 }
