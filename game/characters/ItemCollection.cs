@@ -13,9 +13,12 @@ public sealed class ItemCollection : Component, IContentCheck
 
     public string CurrentItemId => currentItem is null ? "" : currentItem.Id;
 
+    // The catalogue is a template that never wakes, so the list is also filled on first use.
+    private Item[] Items => items is { Length: > 0 } ? items : items = GetComponentsInChildren<Item>(includeInactive: true);
+
     protected override void Awake()
     {
-        if (items is null || items.Length == 0) items = GetComponentsInChildren<Item>(includeInactive: true);
+        _ = Items;
         currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
     }
 
@@ -27,17 +30,18 @@ public sealed class ItemCollection : Component, IContentCheck
         currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
     }
 
-    public Item? GetItemById(string itemId) => Array.Find(items, item => item is not null && item.Id == itemId);
+    public Item? GetItemById(string itemId) => Array.Find(Items, item => item is not null && item.Id == itemId);
 
-    public string[] GetItemIds() => Array.ConvertAll(items, item => item?.Id ?? "");
+    public string[] GetItemIds() => Array.ConvertAll(Items, item => item?.Id ?? "");
 
-    public Item[] GetItems() => (Item[])items.Clone();
+    public Item[] GetItems() => (Item[])Items.Clone();
 
     /// <summary>Every item but the first, the default that is never won.</summary>
-    public Item[] GetUnlockableItems() => items.Length <= 1 ? [] : items[1..];
+    public Item[] GetUnlockableItems() => Items.Length <= 1 ? [] : Items[1..];
 
     public void TestValidity()
     {
+        var items = Items;
         foreach (var item in items)
         {
             if (item is null) continue;

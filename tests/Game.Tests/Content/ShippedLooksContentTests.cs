@@ -68,4 +68,48 @@ public sealed class ShippedLooksContentTests : GameFixture
         Assert.True(colours.Count >= 8);
         Assert.Equal(colours.Count, colours.Distinct().Count());
     }
+
+    private Variables StartGame()
+    {
+        var variables = Asset<Variables>("variables");
+        var go = new GameObject("Main");
+        var main = go.AddComponent<Main>();
+        SetContent(main, "variables", variables);
+        var save = go.AddComponent<SaveGameManager>();
+        SetContent(save, "dataHelper", Asset<SaveGameDataHelper>("save_game_data_helper"));
+        return variables;
+    }
+
+    [Fact]
+    public void Every_creatures_appendages_survive_saving_and_restoring_a_look()
+    {
+        var variables = StartGame();
+        foreach (var creature in All<Creature>())
+        {
+            var worn = variables.appendages!.GetAppendageTypes(creature);
+            var def = new CharacterDefinition(variables.stdPlayerCharacter, variables.skins!.GetSkinFromIndex(3), 2, 1, worn);
+
+            var back = CharacterDefinition.CreateFromSave(CharacterDefinition.CreateSave(def));
+
+            Assert.Equal(worn.OrderBy(t => t.Name), back.Appendages.OrderBy(t => t.Name));
+            Assert.Same(def.Skin, back.Skin);
+        }
+    }
+
+    [Fact]
+    public void The_tuning_record_names_the_bodies_the_items_and_a_fresh_player()
+    {
+        var variables = StartGame();
+
+        var fresh = CharacterDefinition.CreateEmpty();
+        Assert.NotNull(fresh.Character?.Character);
+        Assert.Same(variables.skins!.GetStdSkin(), fresh.Skin);
+        foreach (var stat in new[] { "cute", "divine", "scary", "strong" })
+            Assert.NotNull(variables.maleCharacters!.GetCharacter(Asset<StatType>("stats/" + stat))?.Character);
+
+        var items = variables.itemData!.GetItems();
+        Assert.True(items.Length >= 8);
+        Assert.All(items, item => Assert.NotNull(item.Stat));
+        Assert.Equal(items.Length, items.Select(i => i.Id).Distinct().Count());
+    }
 }
