@@ -1,0 +1,15 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>The run's money counter.</summary>
+public sealed class IngameGems : Component
+{
+    [Content] private Text? gemCount = null;
+
+    public Text? GemCount => gemCount;
+
+    public void SetAmount(int amount)
+    {
+        if (gemCount is not null) gemCount.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,20 @@
+using Engine;
+using VeltoBase;
+
+/// <summary>The panel of the run: the money counter, collected from zero, and the runner's age.</summary>
+public sealed class IngamePanel : BasePanel
+{
+    [Content] private IngameGems? gemCounter = null;
+    private AgeValueListener? ageValueListener;
+
+    public IngameGems? GemCounter => gemCounter;
+
+    public AgeValueListener? AgeValueListener => ageValueListener;
+
+    public override void Show()
+    {
+        base.Show();
+        ageValueListener = GetComponent<AgeValueListener>();
+        gemCounter?.SetAmount(0);
+    }
+}

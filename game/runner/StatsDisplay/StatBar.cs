@@ -1,0 +1,185 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// One stat's bar: up to 100 points in ten blocks (or one continuous fill), points above 100 as overcharge.
+/// It can fill at a steady speed to a wanted value (a birth, an item) or play the short fill of a stat pickup.
+/// </summary>
+public sealed class StatBar : Component
+{
+    public enum BarStyle
+    {
+        Bar = 0,
+        Increments = 1,
+    }
+
+    public enum State
+    {
+        Normal = 0,
+        BreedFill = 1,
+        PickupFill = 2,
+    }
+
+    /// <summary>A pickup's fill runs between these two times after the pickup.</summary>
+    private const float PickupFillStart = 0.1f;
+    private const float PickupFillEnd = 0.4f;
+
+    [Content] private Text? description = null;
+    [Content] private StatBarIncrements? increments = null;
+    [Content] private Image? fill = null;
+    [Content] private Image? overchargeFill = null;
+    [Content] private Image? whiteFill = null;
+    [Content] private Animator? backAnimator = null;
+    [Content] private StatBarTapTimer? tapTimer = null;
+    [Content] private StatType? statType = null;
+    [Content] private Text? diffText = null;
+    private BarStyle currentStyle;
+    private Animator? animator;
+    private float cachedScore;
+    private float wantedScore;
+    private float scorePerSecond;
+    private float lastPickupTime;
+    private float pickupDuration = 1.4f;
+    private float valueBeforePickup;
+    private float valueAfterPickup;
+    private State state;
+
+    public StatBarTapTimer? TapTimer => tapTimer;
+
+    public StatType? StatType => statType;
+
+    public Text? Description => description;
+
+    public Text? DiffText => diffText;
+
+    public Image? FillImage => fill;
+
+    public Image? OverchargeFill => overchargeFill;
+
+    public StatBarIncrements? Increments => increments;
+
+    public BarStyle CurrentStyle => currentStyle;
+
+    public State CurrentState => state;
+
+    public float WantedScore => wantedScore;
+
+    /// <summary>A fill to a wanted value is under way.</summary>
+    public bool Filling { get; set; }
+
+    protected override void Awake()
+    {
+        if (whiteFill is not null) whiteFill.FillAmount = 0f;
+        animator = GetComponent<Animator>();
+        SetBarStyle(BarStyle.Increments);
+    }
+
+    public void SetBarStyle(BarStyle style)
+    {
+        currentStyle = style;
+        increments?.GameObject.SetActive(style == BarStyle.Increments);
+        fill?.GameObject.SetActive(style == BarStyle.Bar);
+    }
+
+    public void SetValue(float score)
+    {
+        cachedScore = wantedScore = score;
+        if (fill is not null) fill.FillAmount = score / 100f;
+        if (overchargeFill is not null) overchargeFill.FillAmount = 0f;
+        increments?.SetScore(score);
+    }
+
+    public float GetValue() => cachedScore;
+
+    public void SetValue(StatCollection stats)
+    {
+        float score = StatOf(stats);
+        SetValue(score);
+        if (score >= 100f && backAnimator is not null)
+        {
+            backAnimator.SetTrigger("OverCharge");
+            backAnimator.SetFloat("OverChargeSpeed", score / 20f + 1f);
+        }
+    }
+
+    public void SetValueWithOverCharge(int score)
+    {
+        SetValue(score);
+        if (overchargeFill is not null) overchargeFill.FillAmount = (score - 100) / 50f;
+    }
+
+    /// <summary>Shows the blocks gained since <paramref name="other"/> as "+N".</summary>
+    public void ShowDiff(StatCollection other)
+    {
+        int gained = MathX.RoundToInt((wantedScore - StatOf(other)) / 10f);
+        if (diffText is null) return;
+        diffText.GameObject.SetActive(gained > 0);
+        if (gained > 0) diffText.Value = "+" + gained.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void HideDiff() => diffText?.GameObject.SetActive(false);
+
+    public void OnStatPickupPickedUp(StatCollection before, StatCollection after)
+    {
+        state = State.PickupFill;
+        valueBeforePickup = cachedScore;
+        valueAfterPickup = StatOf(after);
+        lastPickupTime = Time.CurrentTime;
+    }
+
+    public void FillToValue(StatCollection stats, float duration)
+    {
+        state = State.BreedFill;
+        wantedScore = StatOf(stats);
+        scorePerSecond = duration > 0f ? MathF.Abs(wantedScore - cachedScore) / duration : float.PositiveInfinity;
+        Filling = true;
+    }
+
+    public void SetAsEolChoiceActive(bool eolChoice) => animator?.SetBool("Active", eolChoice);
+
+    public bool CompareStatType(StatType? other) => statType == other;
+
+    public void ShowEolTapTimer(float score)
+    {
+        if (tapTimer is null) return;
+        tapTimer.GameObject.SetActive(true);
+        tapTimer.Init(score);
+    }
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case State.PickupFill:
+                UpdatePickupFill();
+                break;
+            case State.BreedFill:
+                UpdateBreedFill();
+                break;
+        }
+    }
+
+    private void UpdatePickupFill()
+    {
+        float now = Time.CurrentTime;
+        float t = MathX.InverseLerp(lastPickupTime + PickupFillStart, lastPickupTime + PickupFillEnd, now);
+        SetValue(valueBeforePickup + t * (valueAfterPickup - valueBeforePickup));
+        if (now > lastPickupTime + pickupDuration) GameObject.SetActive(false);
+    }
+
+    private void UpdateBreedFill()
+    {
+        float before = cachedScore;
+        cachedScore = MathX.MoveTowards(cachedScore, wantedScore, scorePerSecond * Time.UnscaledDeltaTime);
+        if (fill is not null) fill.FillAmount = cachedScore / 100f;
+        increments?.SetScore(cachedScore);
+        if (backAnimator is not null)
+        {
+            if (before < 100f && cachedScore >= 100f) backAnimator.Play("overcharge", 0, 0f);
+            if (cachedScore >= 100f) backAnimator.SetFloat("OverChargeSpeed", cachedScore / 20f + 1f);
+        }
+        if (cachedScore == wantedScore) Filling = false;
+    }
+
+    private float StatOf(StatCollection stats) => StatHelper.Global?.GetStat(stats, statType) ?? 0;
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// The board of stat bars: one bar for each stat a level may offer, stacked from the top, in a frame whose
+/// height fits them.
+/// </summary>
+public sealed class StatsBoard : Component
+{
+    [Content] private RectTransform? scaler = null;
+    [Content] private StatBar? lockedStat = null;
+    [Content] private StatHelper? statHelper = null;
+    private StatBar[] allBars = [];
+    private int baseScale = 110;
+    private int scalePerBar = 70;
+
+    /// <summary>A fill of the bars is under way.</summary>
+    public bool FillingBars { get; set; }
+
+    public StatBar[] AllBars => allBars;
+
+    public RectTransform? Scaler => scaler;
+
+    protected override void Awake() => allBars = GameObject.GetComponentsInChildren<StatBar>(includeInactive: true);
+
+    /// <summary>Shows the bars of the stats a level may offer (locked ones never show) and fits the frame to them.</summary>
+    public void UpdateVisibleStats(bool showLocked)
+    {
+        var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats();
+        int shown = 0;
+        for (int i = 0; i < allBars.Length; i++)
+        {
+            var bar = allBars[i];
+            bool active = bar != lockedStat && bar.StatType is not null && open is not null && open.Contains(bar.StatType);
+            bar.GameObject.SetActive(active);
+            if (!active) continue;
+            // The bars stack from the top of the frame, one step per bar.
+            if (bar.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { Y = baseScale / 2f + scalePerBar * shown };
+            shown++;
+        }
+        lockedStat?.GameObject.SetActive(false);
+        if (scaler is not null) scaler.SizeDelta = scaler.SizeDelta with { Y = baseScale + scalePerBar * (shown - 1) };
+    }
+
+    public void SetStats(StatCollection stats, bool showLocked = false)
+    {
+        UpdateVisibleStats(false);
+        for (int i = 0; i < allBars.Length; i++) allBars[i].SetValue(stats);
+    }
+
+    public void ShowDiff(StatCollection other)
+    {
+        for (int i = 0; i < allBars.Length; i++) allBars[i].ShowDiff(other);
+    }
+
+    public void HideDiff()
+    {
+        for (int i = 0; i < allBars.Length; i++) allBars[i].HideDiff();
+    }
+
+    public void HighlightStatInPreGoal(StatType? stat)
+    {
+        for (int i = 0; i < allBars.Length; i++) allBars[i].SetAsEolChoiceActive(allBars[i].StatType == stat);
+    }
+
+    public void Fill(StatCollection stats, float duration) => StartRoutine(FillBarsCo(stats, duration));
+
+    /// <summary>Fills every bar to the stats over a time of real seconds.</summary>
+    public IEnumerator FillBarsCo(StatCollection stats, float duration)
+    {
+        FillingBars = true;
+        for (int i = 0; i < allBars.Length; i++) allBars[i].FillToValue(stats, duration);
+        yield return new WaitRealSeconds(duration);
+        FillingBars = false;
+    }
+
+    public StatBar? GetStatBar(StatType? stat)
+    {
+        for (int i = 0; i < allBars.Length; i++)
+            if (allBars[i].CompareStatType(stat)) return allBars[i];
+        return null;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using VeltoBase;
+
+/// <summary>
+/// The in-run stats display: moves the board of bars between the screen's places (start, run, birth, result),
+/// flies in a single bar at a stat pickup, fills the board at a birth or an item change, highlights the stat the
+/// player heads for at the goal choice and holds the chosen challenge's big bar. Its animations run on real time.
+/// </summary>
+public sealed class StatsOverlay : BasePanel
+{
+    private const float PickupBarScale = 1.2f;
+    private const float PickupBarDrop = 200f;
+    private const float PickupBarFlyTime = 0.4f;
+    private const float EolBarDelay = 0.7f;
+    private const float EolBarScale = 1.5f;
+    private const float EolBarGrowTime = 0.3f;
+
+    [Content] private StatsBoard? board = null;
+    [Content] private Transform? startHat = null;
+    [Content] private GameObject? breedHat = null;
+    [Content] private Transform? eolStatBoardHat = null;
+    [Content] private GameObject? eolStatPosition = null;
+    [Content] private GameObject? pickupHat = null;
+    [Content] private Transform? gameDoneHat = null;
+    [Content] private StatCollectionValue? totalStats = null;
+    [Content] private StatCollectionValue? totalStatsOnLevelStart = null;
+    private StatBar? eolStatBar;
+    private StatBar? pickupBar;
+    private bool pickingUp;
+
+    public StatBar? EolStatBar => eolStatBar;
+
+    public StatBar? PickupBar => pickupBar;
+
+    public StatsBoard? Board => board;
+
+    public bool PickingUp => pickingUp;
+
+    public override void Show()
+    {
+        base.Show();
+        if (IsAlive(eolStatBar)) Destroy(eolStatBar.GameObject);
+        eolStatBar = null;
+        pickingUp = false;
+    }
+
+    protected override void Update()
+    {
+        if (pickingUp && (!IsAlive(pickupBar) || !pickupBar.GameObject.ActiveSelf))
+        {
+            pickingUp = false;
+            ShowAsIngame(totalStats?.Value ?? default);
+        }
+    }
+
+    /// <summary>Shows the board with the stats at a new place, snapping it there.</summary>
+    public void SetBoardInPosition(Transform? newParent, StatCollection stats)
+    {
+        if (board is null) return;
+        board.GameObject.SetActive(true);
+        board.SetStats(stats);
+        if (newParent is not null) board.Transform.SetParent(newParent, worldPositionStays: false);
+    }
+
+    public void ShowAsStart(StatCollection stats)
+    {
+        SetBoardInPosition(startHat, stats);
+        board?.HideDiff();
+    }
+
+    public void ShowAsIngame(StatCollection stats)
+    {
+        SetBoardInPosition(eolStatBoardHat, stats);
+        board?.HideDiff();
+    }
+
+    public void ShowAsGameDone(StatCollection stats)
+    {
+        SetBoardInPosition(gameDoneHat, stats);
+        board?.ShowDiff(totalStatsOnLevelStart?.Value ?? default);
+    }
+
+    public void ShowAsPreGoal(StatCollection stats) => SetBoardInPosition(eolStatBoardHat, stats);
+
+    public void HighlightStatInPreGoal(StatType? stat) => board?.HighlightStatInPreGoal(stat);
+
+    public void ShowAsBreed(StatCollection before, StatCollection after) => StartRoutine(BreedCo(before, after));
+
+    private IEnumerator BreedCo(StatCollection before, StatCollection after)
+    {
+        if (board is null) yield break;
+        SetBoardInPosition(breedHat?.Transform, before);
+        yield return new WaitRealSeconds(0.5f);
+        board.Fill(after, 0.75f);
+        while (board.FillingBars) yield return null;
+        yield return new WaitRealSeconds(0.75f);
+        ShowAsIngame(after);
+    }
+
+    /// <summary>Flies in the bar of the picked-up stat; quick pickups of one stat keep adding to the same bar.</summary>
+    public void ShowAsStatPickedUp(StatCollection before, StatCollection after, StatType? stat)
+    {
+        if (board is null || pickupHat is null) return;
+        bool newBar = !IsAlive(pickupBar) || !pickupBar.CompareStatType(stat) || !pickupBar.GameObject.ActiveSelf;
+        board.GameObject.SetActive(false);
+        if (newBar)
+        {
+            DestroyPickupBars();
+            var source = board.GetStatBar(stat);
+            if (source is null)
+            {
+                Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
+                return;
+            }
+            pickupBar = CopyBar(source, pickupHat.Transform);
+            pickupBar.Transform.LocalScale = new Vector3(PickupBarScale, PickupBarScale, 1f);
+            pickupBar.SetValue(before);
+            pickupBar.HideDiff();
+            if (pickupBar.GetComponent<RectTransform>() is { } rect)
+            {
+                // Canvas y grows downwards: the bar drops in from above its place.
+                rect.AnchoredPosition = new Vector2(0f, -PickupBarDrop);
+                rect.AnchorMoveYTween(0f, PickupBarFlyTime).SetEase(Ease.OutExpo).SetRealTime();
+            }
+        }
+        pickupBar!.OnStatPickupPickedUp(before, after);
+        pickingUp = true;
+    }
+
+    public void ShowAsEolChosen(StatCollection stats, StatType? stat) => StartRoutine(EolChosenCo(stats, stat));
+
+    private IEnumerator EolChosenCo(StatCollection stats, StatType? stat)
+    {
+        if (board is null) yield break;
+        board.GameObject.SetActive(false);
+        board.SetStats(stats);
+        DestroyPickupBars();
+        yield return new WaitRealSeconds(EolBarDelay);
+        var source = board.GetStatBar(stat);
+        if (source is null)
+        {
+            Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
+            yield break;
+        }
+        eolStatBar = CopyBar(source, Transform);
+        if (eolStatPosition?.GetComponent<RectTransform>() is { } place && eolStatBar.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchorMin = place.AnchorMin;
+            rect.AnchorMax = place.AnchorMax;
+            rect.Pivot = place.Pivot;
+            rect.AnchoredPosition = place.AnchoredPosition;
+        }
+        eolStatBar.Transform.LocalScale = Vector3.Zero;
+        eolStatBar.Transform.ScaleTween(new Vector3(EolBarScale, EolBarScale, 1f), EolBarGrowTime).SetEase(Ease.InQuart).SetRealTime();
+        eolStatBar.SetBarStyle(StatBar.BarStyle.Bar);
+    }
+
+    public void OnEolChargeChanged(float value) => eolStatBar?.SetValue(MathX.RoundToInt(value * 100f));
+
+    public void UpdateEolCharge(float value, bool tap) => eolStatBar?.SetValueWithOverCharge(MathX.RoundToInt(value));
+
+    public void HideEolStatBar() => eolStatBar?.GameObject.SetActive(false);
+
+    public void ShowAsLoungeItemChanged(StatCollection before, StatCollection after) => StartRoutine(LoungeItemChangedCo(before, after));
+
+    private IEnumerator LoungeItemChangedCo(StatCollection before, StatCollection after)
+    {
+        if (board is null) yield break;
+        SetBoardInPosition(eolStatBoardHat, before);
+        yield return new WaitRealSeconds(0.4f);
+        board.Fill(after, 0.3f);
+        while (board.FillingBars) yield return null;
+        yield return new WaitRealSeconds(0.6f);
+        UiManager.Instance?.HideOverlay<StatsOverlay>();
+    }
+
+    /// <summary>Removes the bars shown for pickups; the board is not waited for any more.</summary>
+    public void DestroyPickupBars()
+    {
+        // Without this the next frame would take a removed pickup bar for a finished one and bring the board back.
+        pickingUp = false;
+        if (pickupHat is null) return;
+        var t = pickupHat.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) Destroy(t.GetChild(i).GameObject);
+    }
+
+    private static StatBar CopyBar(StatBar source, Transform parent)
+    {
+        var copy = GameObject.Instantiate(source, parent);
+        copy.GameObject.SetActive(true);
+        return copy;
+    }
+}
