@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Runner;
+
+public class StatsOverlayTests : HudFixture
+{
+    private static readonly StatCollection Before = new(20, 10, 30, 5);
+    private static readonly StatCollection After = new(50, 10, 30, 45);
+
+    private Transform Place(string name) => Overlay.Transform.Find(name)!;
+
+    private int ActiveBars => Board.AllBars.Count(b => b.GameObject.ActiveSelf);
+
+    public static TheoryData<string, string, bool> ShowModes => new()
+    {
+        { nameof(StatsOverlay.ShowAsStart), "Start", false },
+        { nameof(StatsOverlay.ShowAsIngame), "Run", false },
+        { nameof(StatsOverlay.ShowAsPreGoal), "Run", false },
+        { nameof(StatsOverlay.ShowAsGameDone), "Done", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowModes))]
+    public void Each_show_mode_snaps_the_board_to_its_place_with_the_stats(string mode, string place, bool diffShown)
+    {
+        LoadHud("cute", "strong");
+        TotalStatsOnLevelStart.Value = new StatCollection(20, 0, 0, 20);
+        Board.GameObject.SetActive(false);
+        Board.ShowDiff(new StatCollection());
+        typeof(StatsOverlay).GetMethod(mode)!.Invoke(Overlay, [After]);
+
+        Assert.True(Board.GameObject.ActiveSelf);
+        Assert.Same(Place(place), Board.Transform.Parent);
+        Assert.Equal(Vector3.Zero, Board.Transform.LocalPosition);
+        Assert.Equal(50f, Bar("cute").GetValue());
+        Assert.Equal(45f, Bar("strong").GetValue());
+        // Cute gained 30 points since the level started (+3), strong 25 (+2, halves to even).
+        Assert.Equal(diffShown, Bar("cute").DiffText!.GameObject.ActiveSelf);
+        if (diffShown)
+        {
+            Assert.Equal("+3", Bar("cute").DiffText!.Value);
+            Assert.Equal("+2", Bar("strong").DiffText!.Value);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "cute", "strong", "scary" }, 1, 110)]
+    [InlineData(3, new[] { "cute", "strong" }, 2, 180)]
+    [InlineData(3, new[] { "cute", "strong", "scary", "divine" }, 4, 320)]
+    public void The_board_shows_the_offered_stats_and_fits_its_height(int level, string[] open, int bars, float height)
+    {
+        LoadHud(open);
+        SetLevel(level);
+        Overlay.ShowAsIngame(After);
+        Assert.Equal(bars, ActiveBars);
+        Assert.Equal(height, Board.Scaler!.SizeDelta.Y);
+        Assert.False(Board.Transform.Find("Locked")!.GameObject.ActiveSelf);
+        // The shown bars stack from the top, one step apart.
+        var ys = Board.AllBars.Where(b => b.GameObject.ActiveSelf).Select(b => b.GetComponent<RectTransform>()!.AnchoredPosition.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, bars).Select(i => 55f + 70f * i), ys);
+    }
+
+    [Fact]
+    public void Quick_pickups_of_one_stat_add_to_one_bar_and_another_stat_replaces_it()
+    {
+        LoadHud("cute", "strong", "scary");
+        Overlay.ShowAsIngame(Before);
+        var pickupHat = Place("Pickup");
+
+        Overlay.ShowAsStatPickedUp(Before, new StatCollection(25, 10, 30, 5), Stat("cute"));
+        var first = Overlay.PickupBar!;
+        Assert.False(Board.GameObject.ActiveSelf);
+        Assert.Same(pickupHat, first.Transform.Parent);
+        Assert.Equal(new Vector3(1.2f, 1.2f, 1f), first.Transform.LocalScale);
+        Assert.Equal(-200f, first.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal(0f, first.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
+        Assert.Equal(25f, first.GetValue());
+
+        Overlay.ShowAsStatPickedUp(new StatCollection(25, 10, 30, 5), new StatCollection(30, 10, 30, 5), Stat("cute"));
+        Assert.Same(first, Overlay.PickupBar);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal(30f, first.GetValue());
+
+        Overlay.ShowAsStatPickedUp(new StatCollection(30, 10, 30, 5), new StatCollection(30, 10, 35, 5), Stat("scary"));
+        var second = Overlay.PickupBar!;
+        Assert.NotSame(first, second);
+        Assert.Equal(Stat("scary"), second.StatType);
+        EngineLoop.Step(0f);
+        Assert.False(EngineObject.IsAlive(first));
+        Assert.Equal(1, pickupHat.ChildCount);
+        Assert.Equal(30f, second.GetValue());
+    }
+
+    [Fact]
+    public void A_pickup_bar_gone_brings_the_board_back_to_the_run_with_the_total_stats()
+    {
+        LoadHud("cute", "strong");
+        Overlay.ShowAsStart(Before);
+        TotalStats.Value = After;
+        Overlay.ShowAsStatPickedUp(Before, After, Stat("strong"));
+        EngineLoop.StepSeconds(1.3f);
+        Assert.False(Board.GameObject.ActiveSelf);
+        EngineLoop.StepSeconds(0.2f);
+        Assert.True(Board.GameObject.ActiveSelf);
+        Assert.Same(Place("Run"), Board.Transform.Parent);
+        Assert.Equal(45f, Bar("strong").GetValue());
+        Assert.False(Overlay.PickingUp);
+    }
+
+    [Fact]
+    public void A_birth_shows_the_board_over_the_breeding_fills_it_and_returns_it_to_the_run()
+    {
+        LoadHud("cute", "strong");
+        Time.TimeScale = 0.2f;
+        Overlay.ShowAsBreed(Before, After);
+        Assert.Same(Place("Breed"), Board.Transform.Parent);
+        Assert.Equal(20f, Bar("cute").GetValue());
+        EngineLoop.StepSeconds(0.45f);
+        Assert.Equal(20f, Bar("cute").GetValue());
+        EngineLoop.StepSeconds(0.5f);
+        Assert.True(Board.FillingBars);
+        Assert.InRange(Bar("cute").GetValue(), 30f, 45f);
+        EngineLoop.StepSeconds(0.4f);
+        Assert.False(Board.FillingBars);
+        Assert.Equal(50f, Bar("cute").GetValue());
+        Assert.Same(Place("Breed"), Board.Transform.Parent);
+        EngineLoop.StepSeconds(0.8f);
+        Assert.Same(Place("Run"), Board.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_chosen_challenge_gets_one_big_bar_that_the_next_show_removes()
+    {
+        LoadHud("cute", "strong");
+        Overlay.ShowAsStatPickedUp(Before, After, Stat("cute"));
+        Overlay.ShowAsEolChosen(After, Stat("strong"));
+        Assert.False(Board.GameObject.ActiveSelf);
+        EngineLoop.StepSeconds(0.6f);
+        Assert.Null(Overlay.EolStatBar);
+        Assert.False(Board.GameObject.ActiveSelf);
+        EngineLoop.StepSeconds(0.2f);
+        var bar = Overlay.EolStatBar!;
+        Assert.Same(Overlay.Transform, bar.Transform.Parent);
+        Assert.Equal(new Vector2(0f, 300f), bar.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(StatBar.BarStyle.Bar, bar.CurrentStyle);
+        EngineLoop.StepSeconds(0.4f);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), bar.Transform.LocalScale);
+        // The board stays away: the removed pickup bar is not taken for a finished one.
+        Assert.False(Board.GameObject.ActiveSelf);
+
+        Overlay.OnEolChargeChanged(0.425f);
+        Assert.Equal(42f, bar.GetValue());
+        Overlay.UpdateEolCharge(137.5f, tap: true);
+        Assert.Equal(138f, bar.GetValue());
+        Assert.Equal(0.76f, bar.OverchargeFill!.FillAmount, 4);
+
+        Overlay.Show();
+        EngineLoop.Step(0f);
+        Assert.False(EngineObject.IsAlive(bar));
+        Assert.Null(Overlay.EolStatBar);
+        Overlay.OnEolChargeChanged(0.5f);
+    }
+
+    [Fact]
+    public void The_pre_goal_highlight_marks_only_the_stat_headed_for()
+    {
+        LoadHud("cute", "strong");
+        Overlay.HighlightStatInPreGoal(Stat("strong"));
+        Assert.True(Bar("strong").GetComponent<Animator>()!.GetBool("Active"));
+        Assert.False(Bar("cute").GetComponent<Animator>()!.GetBool("Active"));
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_overlay_allocate_nothing()
+    {
+        LoadHud("cute", "strong", "scary", "divine");
+        Overlay.ShowAsIngame(After);
+        Overlay.ShowAsStatPickedUp(Before, After, Stat("cute"));
+        var scary = Stat("scary");
+        Overlay.HighlightStatInPreGoal(scary);
+        EngineLoop.StepFrames(30);
+        var pickupBar = Overlay.PickupBar!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            Overlay.HighlightStatInPreGoal(scary);
+            EngineLoop.Step(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(pickupBar.GameObject.ActiveSelf);
+        Assert.True(allocated == 0, $"{allocated} bytes");
+    }
+}
