@@ -48,6 +48,8 @@ public static class Program
         System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
 
+        Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
+        InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
         else if (options.Gallery) CharacterGallery.Build();
         else DemoScene.Build();

@@ -2,28 +2,121 @@ using Engine;
 
 namespace Heirline.Demo;
 
-/// <summary>A small interface drawn over the demo: the title, the runner's progress down the road and a round timer.</summary>
-public sealed class DemoHud(DemoRunner runner) : IScreenLayer
+/// <summary>
+/// The demo's interface on its canvas: the runner's progress as a filled bar, the gems it picked up, the coins
+/// earned from rewarded videos and a button that shows one. It asks the publisher for the banner strip. Once, a
+/// few seconds in, it opens a video by itself (and closes it after the reward) so that an unattended demo
+/// shows the whole flow; a press on the button before that cancels it.
+/// </summary>
+public sealed class DemoHud : Component, IContentCheck
 {
-    private static readonly Color Panel = new(0.12f, 0.10f, 0.25f, 0.55f);
-    private static readonly Color Track = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color Fill = new(1f, 0.70f, 0.28f);
-    private static readonly Color Outline = new(0.25f, 0.12f, 0.35f);
+    [Content] private DemoRunner? runner = null;
+    [Content] private Image? progressFill = null;
+    [Content] private Text? gemsText = null;
+    [Content] private Text? coinsText = null;
+    [Content] private Transform? coinsIcon = null;
+    [Content] private Button? watchButton = null;
+    [Content] private Text? watchLabel = null;
+    [Content] private string placement = "demo_bonus";
+    [Content] private int rewardCoins = 10;
+    [Content] private float autoVideoSeconds = 12f;
+    [Content] private float autoCloseSeconds = 1.5f;
 
-    public int ScreenOrder => 0;
+    private int coins;
+    private int shownGems = -1, shownGemCount = -1, shownCoins = -1;
+    private bool? shownAvailable;
+    private bool autoVideoDone;
+    private SimulatedAd? autoVideo;
+    private float rewardedAt = float.NaN;
+    private readonly Action onClick;
+    private readonly Action<string> onRewarded;
 
-    public void DrawScreen(IDraw2D draw)
+    public DemoHud()
     {
-        float w = Screen.Width, unit = Screen.Height / 960f;
-        var bar = new Rect(w * 0.2f, 24f * unit, w * 0.6f, 22f * unit);
-        draw.DrawRect(bar, Track, bar.Height / 2f);
-        draw.DrawRect(bar, Fill, bar.Height / 2f, FillMethod.Horizontal, runner.Progress);
-        draw.DrawRectOutline(bar, Outline, 2f * unit, bar.Height / 2f);
-        draw.DrawText("HEIRLINE", new Rect(0f, 54f * unit, w, 40f * unit), 34f * unit, Color.White, TextAlign.Center, TextVerticalAlign.Middle,
-            outlineWidth: 2.5f * unit, outlineColor: Outline);
+        onClick = Watch;
+        onRewarded = Reward;
+    }
 
-        var timer = new Rect(w - 70f * unit, 20f * unit, 50f * unit, 50f * unit);
-        draw.DrawRect(timer, Panel, timer.Width / 2f);
-        draw.DrawRect(timer, Fill, timer.Width / 2f, FillMethod.Radial, Time.CurrentTime / 4f % 1f);
+    public int Coins => coins;
+
+    public void Watch()
+    {
+        autoVideoDone = true;
+        PublisherAds.ShowRewardedVideo(placement);
+    }
+
+    public void TestValidity()
+    {
+        if (runner is null) Log.Error($"Interface {Name} names no runner to show.");
+        if (watchButton is null) Log.Error($"Interface {Name} names no button for the rewarded video.");
+    }
+
+    protected override void OnEnable()
+    {
+        PublisherAds.RewardedVideoRewarded += onRewarded;
+        if (watchButton is not null) watchButton.Clicked += onClick;
+    }
+
+    protected override void OnDisable()
+    {
+        PublisherAds.RewardedVideoRewarded -= onRewarded;
+        if (watchButton is not null) watchButton.Clicked -= onClick;
+    }
+
+    protected override void Start()
+    {
+        PublisherAds.LoadBanner();
+        PublisherAds.ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        if (runner is not null)
+        {
+            if (progressFill is not null) progressFill.FillAmount = runner.Progress;
+            if (gemsText is not null && (runner.GemsCollected != shownGems || runner.GemCount != shownGemCount))
+            {
+                shownGems = runner.GemsCollected;
+                shownGemCount = runner.GemCount;
+                gemsText.Value = $"{shownGems} / {shownGemCount}";
+            }
+        }
+        if (coinsText is not null && coins != shownCoins)
+        {
+            shownCoins = coins;
+            coinsText.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        bool available = PublisherAds.IsRewardedVideoAvailable;
+        if (available != shownAvailable)
+        {
+            shownAvailable = available;
+            if (watchButton is not null) watchButton.Interactable = available;
+            if (watchLabel is not null) watchLabel.Value = available ? $"Watch video  +{rewardCoins}" : "Video loading...";
+        }
+        PlayByItself(available);
+    }
+
+    private void PlayByItself(bool available)
+    {
+        if (!autoVideoDone && available && Time.CurrentTime >= autoVideoSeconds)
+        {
+            Watch();
+            autoVideo = PublisherAds.Current;
+        }
+        if (autoVideo is null) return;
+        if (!autoVideo.IsOpen) autoVideo = null;
+        else if (autoVideo.Rewarded && Time.UnscaledTime - rewardedAt >= autoCloseSeconds)
+        {
+            autoVideo.Close();
+            autoVideo = null;
+        }
+    }
+
+    private void Reward(string shownPlacement)
+    {
+        if (shownPlacement != placement) return;
+        coins += rewardCoins;
+        rewardedAt = Time.UnscaledTime;
+        coinsIcon?.ScaleTween(1.5f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 }
