@@ -7,8 +7,6 @@ public sealed class ShippedContentTests
     [Fact]
     public void The_content_that_ships_with_the_game_passes_the_content_check()
     {
-        // The demo scene names the program's own components: naming one of its types loads it before content is read.
-        _ = typeof(Heirline.Demo.DemoScene);
         var output = new StringWriter();
         int code = ContentCheck.Run(Engine.Content.Folder, output);
         Assert.True(code == 0, output.ToString());
