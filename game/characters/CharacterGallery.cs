@@ -20,6 +20,7 @@ public sealed class CharacterGallery : Component
     [Content] private float spacing = 1.1f;
     [Content] private float rowHeight = 2.3f;
     [Content] private int perRow = 4;
+    [Content] private float turn = 150f;
     [Content] private TextMesh? caption = null;
 
     private readonly List<(string Title, GameObject Root, List<Character> People)> pages = new();
@@ -50,7 +51,8 @@ public sealed class CharacterGallery : Component
             int styles = displayBody.GetComponent<Character>()?.Hair?.Count ?? 0;
             AddPage("Hair styles", styles, i => Dressed(c => { c.SetHairStyle(i, Age.Adult, false); c.SetHairColor(i, false); }));
             AddPage("Hair colours", 8, i => Dressed(c => { c.SetHairStyle(i % Math.Max(1, styles), Age.Adult, false); c.SetHairColor(i, false); }));
-            var catalogue = displayBody.GetComponent<Character>()?.Item?.GetItemIds() ?? [];
+            // the template never woke, so its holder has not gathered its items yet
+            var catalogue = Array.ConvertAll(displayBody.GetComponentsInChildren<Item>(includeInactive: true), i => i.Id);
             AddPage("Items", catalogue.Length, i => Dressed(c => c.SetItem(catalogue[i])));
             if (appendages is not null)
             {
@@ -99,7 +101,7 @@ public sealed class CharacterGallery : Component
             int inRow = Math.Min(perRow, count - row * perRow);
             c.Transform.SetParent(root.Transform, false);
             c.Transform.LocalPosition = new Vector3((col - (inRow - 1) * 0.5f) * spacing, (rows - 1 - row) * rowHeight, row * 0.4f);
-            c.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+            c.Transform.LocalRotation = MathX.Euler(0f, turn, 0f);
             if (label is not null) c.GameObject.Name = label(i);
             people.Add(c);
         }
