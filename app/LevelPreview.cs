@@ -30,7 +30,12 @@ public sealed class LevelPreview : Component
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
-        RenderSettings.Sun = sun.AddComponent<Light>();
+        var light = sun.AddComponent<Light>();
+        // The demo's daylight: a warm sun over a cool ambient.
+        light.Color = new Color(1f, 0.945f, 0.863f);
+        light.Intensity = 0.72f;
+        RenderSettings.Sun = light;
+        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.565f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FieldOfView = 58f;
         camera.AddComponent<LevelPreview>().level = GameObject.Instantiate(fab);

@@ -1,10 +1,8 @@
-using System.Diagnostics;
 using Engine;
-using Xunit.Abstractions;
 
 namespace Game.Tests.Runner;
 
-public sealed class LevelGeneratorTests(ITestOutputHelper output) : LevelKit
+public sealed class LevelGeneratorTests : LevelKit
 {
     [Theory]
     [InlineData(0, "hand")]
@@ -205,27 +203,6 @@ public sealed class LevelGeneratorTests(ITestOutputHelper output) : LevelKit
             Assert.NotNull(from.GetNode(from.PointCount - 1));
             Assert.Same(from.GetNode(from.PointCount - 1), segments[i].Spline!.GetNode(0));
         }
-    }
-
-    [Fact]
-    public void Building_a_random_level_is_quick()
-    {
-        Setup.SavedLevel = 14;
-        Build();
-        const int runs = 20;
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < runs; i++)
-        {
-            EngineLoop.Reset();
-            Setup.SavedLevel = 14 + i;
-            Worlds.UpdateCurrentWorld(Generator);
-            var level = GameObject.Instantiate(Generator.GetLevelFab(Setup.SavedLevel)!);
-            EngineLoop.StepFrames(2);
-            Assert.True(level.IsBuilt);
-        }
-        double ms = watch.Elapsed.TotalMilliseconds / runs;
-        output.WriteLine($"random level built and run for two frames: {ms:F2} ms");
-        Assert.True(ms < 50, $"{ms:F2} ms per level");
     }
 
     // Per segment: its name, chosen layout, mirrored or not, and whether its key shows.

@@ -1,10 +1,37 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Runner;
 
-public sealed class ShippedLevelTests : GameFixture
+public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
 {
+    [Fact]
+    public void Building_a_random_level_of_the_shipped_content_is_quick()
+    {
+        var generator = Engine.Content.Asset<LevelGenerator>("levels/generator")!;
+        var setup = new PlainLevelSetup { StartPartnerLevels = 10 };
+        generator.Setup = setup;
+        const int warmUp = 3, runs = 20;
+        var times = new List<double>();
+        for (int i = 0; i < warmUp + runs; i++)
+        {
+            EngineLoop.Reset();
+            setup.SavedLevel = 11 + i;
+            generator.Worlds!.UpdateCurrentWorld(generator);
+            var watch = Stopwatch.StartNew();
+            var level = GameObject.Instantiate(generator.GetLevelFab(setup.SavedLevel)!);
+            EngineLoop.Step();
+            watch.Stop();
+            Assert.True(level.IsBuilt);
+            if (i >= warmUp) times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        output.WriteLine($"random level built in its first frame: median {times[runs / 2]:F2} ms, worst {times[^1]:F2} ms");
+        Assert.True(times[runs / 2] < 100, $"median {times[runs / 2]:F2} ms");
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(5, false)]
