@@ -385,6 +385,22 @@ public sealed class Character : Component
         }
     }
 
+    /// <summary>Wears the player's saved look and held item (when a level starts).</summary>
+    public void SetFromSaveGame()
+    {
+        var save = SaveGameManager.Instance;
+        if (save is null) return;
+        var def = save.LoadCharacterDefinition();
+        SetSkinColor(def.Skin);
+        if (hair is not null)
+        {
+            hair.SetColor(def.HairColorId, false);
+            hair.SetHairStyle(def.HairStyleId, Age.Adult, false);
+        }
+        SetAppendages(def.Appendages ?? []);
+        SetCurrentItem();
+    }
+
     public void MergeTraitsFromParents(Character playerCharacter, Character partner)
     {
         SetAppendages(MergeAllFromPartnerFillOutWithPlayer(playerCharacter, partner));
@@ -428,6 +444,12 @@ public sealed class Character : Component
     }
 
     public void SetItem(string itemId) => item?.ShowItem(itemId);
+
+    /// <summary>Shows the item the save game holds as the player's current one.</summary>
+    public void SetCurrentItem()
+    {
+        if (item is not null && SaveGameManager.Instance is { } save) item.ShowItem(save.GetCurrentItemId());
+    }
 
     public Item? GetItem() => item?.CurrentItem;
 

@@ -115,7 +115,8 @@ public sealed class CharacterGallery : Component
         page = index;
         pageTime = 0f;
         pages[page].Root.SetActive(true);
-        animation = -1;
+        // the new page goes on with the animation list where the last one was
+        if (animation >= 0) animation--;
         NextAnimation();
     }
 

@@ -14,13 +14,23 @@ public sealed class CharacterTests : WorldFixture
     // and a tail slot. The child body has no tail model.
     private static string Body(bool withTail) => $$"""
         { "components": [
-            { "type": "Character", "animator": "#", "characterMesh": "#Armature/Hips/Torso/Head", "skinParts": ["#Armature/Hips/Torso/ArmL"], "skin": "@skins/s0" },
+            { "type": "Character", "animator": "#", "characterMesh": "#Armature/Hips/Torso/Head", "skinParts": ["#Armature/Hips/Torso/ArmL"], "skin": "@skins/s0",
+              "item": "#Armature/Hips/Torso/Items", "hair": "#Armature/Hips/Torso/Hair" },
             { "type": "Animator", "controller": "@characters/controllers/body" } ],
           "children": [ { "name": "Armature", "children": [ { "name": "Hips", "children": [
             { "name": "Torso", "children": [
               { "name": "Head", "components": [{ "type": "MeshRenderer", "materials": ["@mats/skin_base", "@mats/cloth", "@mats/eye"] }] },
               { "name": "ArmL", "components": [{ "type": "MeshRenderer", "materials": ["@mats/skin_base"] }] },
-              { "name": "ArmR" } ] },
+              { "name": "ArmR" },
+              { "name": "Items", "components": [{ "type": "ItemCollection" }], "children": [
+                { "name": "Flower", "components": [{ "type": "Item", "id": "flower" }] },
+                { "name": "Crown", "active": false, "components": [{ "type": "Item", "id": "crown" }] } ] },
+              { "name": "Hair", "components": [{ "type": "Hair", "babyStyle": "#Armature/Hips/Torso/Hair/Baby", "teenStyle": "#Armature/Hips/Torso/Hair/Teen",
+                  "hairStyles": ["#Armature/Hips/Torso/Hair/S0", "#Armature/Hips/Torso/Hair/S1", "#Armature/Hips/Torso/Hair/S2"], "customizeData": "@hair_colors" }],
+                "children": [
+                  { "name": "Baby", "components": [{ "type": "MeshRenderer" }] }, { "name": "Teen", "components": [{ "type": "MeshRenderer" }] },
+                  { "name": "S0", "components": [{ "type": "MeshRenderer" }], "children": [{ "name": "Piece", "components": [{ "type": "MeshRenderer" }] }] },
+                  { "name": "S1", "components": [{ "type": "MeshRenderer" }] }, { "name": "S2", "components": [{ "type": "MeshRenderer" }] } ] } ] },
             { "name": "LegL" }, { "name": "LegR" },
             { "name": "WingSlot", "children": [
               { "name": "BatWings", "components": [
@@ -47,6 +57,7 @@ public sealed class CharacterTests : WorldFixture
             """;
         var skins = string.Join(", ", Enumerable.Range(0, 8).Select(i => $"\"s{i}\": {{ \"collection\": \"@palette\", \"skin\": \"@mats/m{i}\" }}"));
         files["assets/skins.json"] = $$"""{ "type": "TraitSkinColor", "family": { {{skins}}, "stray": {} } }""";
+        files["assets/hair_colors.json"] = """{ "type": "CustomizeCollection", "hairColors": ["@mats/m0", "@mats/m1", "@mats/m2"] }""";
         files["templates/person.json"] = Body(withTail: true);
         files["templates/child.json"] = Body(withTail: false);
         return files;
@@ -336,5 +347,58 @@ public sealed class CharacterTests : WorldFixture
         var traits = new Traits();
         traits.SetTraitsFromCharacter(c);
         Assert.True(traits.CompareTraits(restored));
+    }
+
+    private static bool HairShown(Character c, string style) => c.Transform.Find("Armature/Hips/Torso/Hair/" + style)!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void A_teen_shows_only_the_teen_hair_and_keeps_the_style_number_for_later()
+    {
+        var c = Person();
+        c.SetHairStyle(2, Age.Teen, false);
+        Assert.Equal([false, true, false, false, false], new[] { "Baby", "Teen", "S0", "S1", "S2" }.Select(s => HairShown(c, s)));
+        c.SetHairStyle(c.Hair!.GetStyleIndex(), Age.Adult, false);
+        Assert.Equal([false, false, false, false, true], new[] { "Baby", "Teen", "S0", "S1", "S2" }.Select(s => HairShown(c, s)));
+    }
+
+    [Fact]
+    public void A_hair_colour_number_wraps_around_the_colours_and_colours_every_piece()
+    {
+        var c = Person();
+        c.SetHairColor(4, false);
+        Assert.Equal(4, c.Hair!.GetColorIndex());
+        foreach (var piece in new[] { "Baby", "Teen", "S0", "S0/Piece", "S2" })
+            Assert.Equal("m1", Mat(c, "Armature/Hips/Torso/Hair/" + piece).Name);
+    }
+
+    [Fact]
+    public void The_saved_look_and_item_are_worn_when_a_level_starts()
+    {
+        var c = Person();
+        SaveData.player = CharacterDefinition.CreateSave(new CharacterDefinition(null, Skin(6), 1, 2, [Appendage("swan_wings"), Appendage("bat_head")]));
+        SaveData.playerItem = "crown";
+
+        c.SetFromSaveGame();
+
+        Assert.Same(Skin(6), c.Skin);
+        Assert.True(Shown(c, "SwanWings") && Shown(c, "BatHead") && !Shown(c, "BatWings"));
+        Assert.True(HairShown(c, "S2"));
+        Assert.Equal(1, c.Hair!.GetColorIndex());
+        Assert.Equal("crown", c.GetItem()!.Id);
+    }
+
+    [Fact]
+    public void Holding_the_trophy_hides_the_item_and_raises_the_overlay_until_it_is_put_down()
+    {
+        var c = Person();
+        c.HoldTrophy(Stat("cute"), onlyUpperBody: true);
+        EngineLoop.Step(0.02f);
+        Assert.False(c.Item!.GameObject.ActiveSelf);
+        Assert.Equal("Trophy", State(c, 1));
+        Assert.Equal("Idle", State(c));
+        Assert.Equal(1f, c.Animator!.GetLayerWeight(1));
+        c.StopHoldingTrophy();
+        Assert.True(c.Item.GameObject.ActiveSelf);
+        Assert.Equal(0f, c.Animator.GetLayerWeight(1));
     }
 }
