@@ -1,0 +1,89 @@
+using Engine;
+
+namespace Game.Tests.Flow;
+
+public class AdaptiveRenderScaleTests : GameFixture
+{
+    public override void Dispose()
+    {
+        Display.Report(null, null);
+        base.Dispose();
+    }
+
+    private AdaptiveRenderScale Make(int target = 60, int min = 30, int steps = 4, float minScale = 0.5f, float interval = 1f)
+    {
+        var scale = new GameObject("Render scale").AddComponent<AdaptiveRenderScale>();
+        SetContent(scale, "targetFrameRate", target);
+        SetContent(scale, "minFrameRate", min);
+        SetContent(scale, "qualitySteps", steps);
+        SetContent(scale, "minRenderScale", minScale);
+        SetContent(scale, "maxRenderScale", 1f);
+        SetContent(scale, "updateInterval", interval);
+        return scale;
+    }
+
+    [Theory]
+    [InlineData(60f, 60, 30, 60, 30, 52.5f, 33.75f)]
+    [InlineData(120f, 60, 30, 60, 30, 52.5f, 33.75f)]
+    [InlineData(90f, 60, 30, 90, 30, 75f, 37.5f)]
+    [InlineData(144f, 60, 30, 72, 30, 61.5f, 35.25f)]
+    [InlineData(50f, 60, 50, 50, 45, 48.75f, 45.625f)]
+    [InlineData(null, 60, 30, 60, 30, 52.5f, 33.75f)]
+    public void Targets_follow_the_refresh_rate(float? refresh, int target, int min, int actualTarget, int actualMin, float acceptable, float unacceptable)
+    {
+        Display.Report(refresh, null);
+        var scale = Make(target, min);
+        scale.StartAdaptive();
+        Assert.Equal(actualTarget, scale.ActualTargetFrameRate);
+        Assert.Equal(actualMin, scale.ActualMinFrameRate);
+        Assert.Equal(acceptable, scale.AcceptableFrameRate, 3);
+        Assert.Equal(unacceptable, scale.UnacceptableFrameRate, 3);
+        Assert.Equal(actualTarget, Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Starting_draws_at_the_top_step()
+    {
+        RenderSettings.RenderScale = 0.3f;
+        var scale = Make();
+        scale.StartAdaptive();
+        Assert.True(scale.IsRunning);
+        Assert.Equal(4, scale.CurrentQualityStep);
+        Assert.Equal(1f, RenderSettings.RenderScale);
+    }
+
+    // 60 Hz: minimum 30, acceptable 52.5; four steps between half and full scale.
+    [Theory]
+    [InlineData(60f, 4, 1f)]
+    [InlineData(52.5f, 4, 1f)]
+    [InlineData(30f, 0, 0.5f)]
+    [InlineData(20f, 0, 0.5f)]
+    [InlineData(41f, 2, 0.75f)]
+    public void A_measured_rate_picks_the_step_in_proportion(float fps, int step, float renderScale)
+    {
+        var scale = Make();
+        EngineLoop.Step(0.01f);
+        scale.StartAdaptive();
+        // One measurement: a second of frames at the given rate.
+        int frames = (int)MathF.Round(fps) + 1;
+        for (int i = 0; i < frames; i++) EngineLoop.Step(1f / fps);
+        Assert.Equal(step, scale.CurrentQualityStep);
+        Assert.Equal(renderScale, RenderSettings.RenderScale, 3);
+    }
+
+    [Fact]
+    public void A_paused_scale_keeps_its_step_and_destruction_restores_full_scale()
+    {
+        var scale = Make();
+        EngineLoop.Step(0.01f);
+        scale.StartAdaptive();
+        scale.PauseAdaptive();
+        for (int i = 0; i < 40; i++) EngineLoop.Step(1f / 20f);
+        Assert.Equal(4, scale.CurrentQualityStep);
+        scale.UpdateRenderScale(0);
+        Assert.Equal(0.5f, RenderSettings.RenderScale, 3);
+        EngineObject.Destroy(scale.GameObject);
+        EngineLoop.Step(0.01f);
+        Assert.Equal(1f, RenderSettings.RenderScale);
+    }
+}
