@@ -51,6 +51,7 @@ public static class Program
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
+        else if (options.HudPreview) HudPreview.Build();
         else if (options.Gallery) CharacterGallery.Build();
         else DemoScene.Build();
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);

@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public bool CheckContent { get; private set; }
     public bool Gallery { get; private set; }
     public int? LevelPreview { get; private set; }
+    public bool HudPreview { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -36,6 +37,7 @@ public sealed class LaunchOptions
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
+        new("--hud-preview", null, "show the in-run interface (stats board, pickups, a birth, a challenge bar) over a track", (o, _) => o.HudPreview = true),
         new("--gallery", null, "show every character body, look, item and animation instead of the game", (o, _) => o.Gallery = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
