@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// The hair on a character's head: one model for babies, one for teens and the adult styles, all in the
 /// colour chosen from the hair colour materials. A style may be built of several pieces under its renderer;
-/// every piece takes the colour. The hair's own animator plays "Haircut" and "Color" when they change with animation.
+/// every piece takes the colour. The hair's own animator plays "Haircut" and "Color" when they change with animation, and a new style flashes.
 /// </summary>
 public sealed class Hair : Component
 {
@@ -15,6 +15,7 @@ public sealed class Hair : Component
     [Content] private int currentColorIndex;
 
     private Animator? animator;
+    private BlinkFx? blink;
     private static readonly List<MeshRenderer> pieces = new(8);
 
     /// <summary>The number of adult styles.</summary>
@@ -23,6 +24,7 @@ public sealed class Hair : Component
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
+        blink = GetComponent<BlinkFx>();
     }
 
     public void SetHairStyle(int index, Age age, bool withAnimation)
@@ -50,6 +52,8 @@ public sealed class Hair : Component
     public void PlayNewStyle()
     {
         animator?.SetTrigger("Haircut");
+        // aimed afresh each time: a flash that kept the look of its first time would bring back an old colour
+        blink?.TriggerOn(this);
     }
 
     public void PlayNewColor() => animator?.SetTrigger("Color");

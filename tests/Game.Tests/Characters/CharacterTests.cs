@@ -26,7 +26,9 @@ public sealed class CharacterTests : WorldFixture
                 { "name": "Flower", "components": [{ "type": "Item", "id": "flower" }] },
                 { "name": "Crown", "active": false, "components": [{ "type": "Item", "id": "crown" }] } ] },
               { "name": "Hair", "components": [{ "type": "Hair", "babyStyle": "#Armature/Hips/Torso/Hair/Baby", "teenStyle": "#Armature/Hips/Torso/Hair/Teen",
-                  "hairStyles": ["#Armature/Hips/Torso/Hair/S0", "#Armature/Hips/Torso/Hair/S1", "#Armature/Hips/Torso/Hair/S2"], "customizeData": "@hair_colors" }],
+                  "hairStyles": ["#Armature/Hips/Torso/Hair/S0", "#Armature/Hips/Torso/Hair/S1", "#Armature/Hips/Torso/Hair/S2"], "customizeData": "@hair_colors" },
+                  { "type": "Animator", "controller": "@characters/controllers/hair" },
+                  { "type": "BlinkFx", "target": "#Armature/Hips/Torso/Hair", "material": "@mats/eye", "duration": 0.2 }],
                 "children": [
                   { "name": "Baby", "components": [{ "type": "MeshRenderer" }] }, { "name": "Teen", "components": [{ "type": "MeshRenderer" }] },
                   { "name": "S0", "components": [{ "type": "MeshRenderer" }], "children": [{ "name": "Piece", "components": [{ "type": "MeshRenderer" }] }] },
@@ -50,6 +52,7 @@ public sealed class CharacterTests : WorldFixture
         var files = WorldFiles();
         files["assets/characters/controllers/body.json"] = Shipped("assets/characters/controllers/body.json");
         files["assets/characters/controllers/wings.json"] = Shipped("assets/characters/controllers/wings.json");
+        files["assets/characters/controllers/hair.json"] = Shipped("assets/characters/controllers/hair.json");
         files["assets/characters/clips.json"] = Shipped("assets/characters/clips.json");
         files["assets/mats.json"] = """
             { "type": "Material", "family": { "skin_base": {}, "skin_wing": {}, "skin_ears": {}, "cloth": {}, "eye": {},
@@ -400,5 +403,27 @@ public sealed class CharacterTests : WorldFixture
         c.StopHoldingTrophy();
         Assert.True(c.Item.GameObject.ActiveSelf);
         Assert.Equal(0f, c.Animator.GetLayerWeight(1));
+    }
+
+    [Fact]
+    public void A_new_style_pops_and_flashes_back_to_the_colour_worn_now()
+    {
+        var c = Person();
+        var hairAnimator = c.Hair!.GameObject.GetComponent<Animator>()!;
+        c.SetHairColor(1, false);
+        c.SetHairStyle(0, Age.Adult, true);
+        EngineLoop.Step(0.02f);
+        Assert.Equal("Haircut", hairAnimator.GetCurrentStateInfo(0).Name);
+        Assert.Equal("eye", Mat(c, "Armature/Hips/Torso/Hair/S0").Name);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal("m1", Mat(c, "Armature/Hips/Torso/Hair/S0").Name);
+
+        c.SetHairColor(2, true);
+        EngineLoop.Step(0.02f);
+        Assert.Equal("Color", hairAnimator.GetCurrentStateInfo(0).Name);
+        c.SetHairStyle(1, Age.Adult, true);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal("m2", Mat(c, "Armature/Hips/Torso/Hair/S1").Name);
+        Assert.Equal("m2", Mat(c, "Armature/Hips/Torso/Hair/S0").Name);
     }
 }
