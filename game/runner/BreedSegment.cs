@@ -6,4 +6,18 @@ using Engine;
 /// </summary>
 public sealed class BreedSegment : Component
 {
+    private PartnerDataInstance? left;
+    private PartnerDataInstance? right;
+
+    /// <summary>The partner standing in the left lane, once the level dealt the pairs.</summary>
+    public PartnerDataInstance? Left => left;
+
+    /// <summary>The partner standing in the right lane (none for a one-lane station).</summary>
+    public PartnerDataInstance? Right => right;
+
+    public void SetPartners(PartnerDataInstance? left, PartnerDataInstance? right)
+    {
+        this.left = left;
+        this.right = right;
+    }
 }

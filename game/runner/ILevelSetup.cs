@@ -26,7 +26,7 @@ public interface ILevelSetup
     /// <summary>Deals pair <paramref name="pairIndex"/> of the level to a breed station, drawing from the level random.</summary>
     void CreatePartners(int levelNr, int pairIndex, Random levelRandom, BreedSegment station);
 
-    /// <summary>Re-deals the stats of the track's stat pickups with the level random.</summary>
+    /// <summary>Re-deals the stats of the track's stat pickups with the level random (the level's first draws).</summary>
     void RandomizePickupStats(Random levelRandom);
 
     /// <summary>Turns the gate of a customize segment into a hair-style or hair-colour gate.</summary>

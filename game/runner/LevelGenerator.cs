@@ -25,9 +25,13 @@ public sealed class LevelGenerator : DataAsset, IContentCheck
     [Content] private Segment? travelEndSegment = null;
     [Content] private Segment? customizeSegment = null;
     [Content] private WorldCollection? worlds = null;
+    [Content] private LevelPartnersData? levelPartnersStart = null;
+    [Content] private LevelPartnersData? levelPartnersRandom = null;
+    [Content] private PickupStatConfig? pickupStatConfig = null;
+    [Content] private AppendagePosition? wings = null;
 
     private Random random = new(0);
-    private ILevelSetup setup = new PlainLevelSetup();
+    private ILevelSetup? setup;
 
     public Segment? StartSegment => startSegment;
 
@@ -41,11 +45,35 @@ public sealed class LevelGenerator : DataAsset, IContentCheck
 
     public IReadOnlyList<LevelBase> Levels => levels ??= [];
 
-    /// <summary>The saved progress and partner lists levels are shaped by; set by the level mode before it builds a level.</summary>
+    /// <summary>The hand-set partner pairs of the first levels, one child per level.</summary>
+    public LevelPartnersData? LevelPartnersStart => levelPartnersStart;
+
+    /// <summary>The stats of the track's stat pickups, re-dealt for every level.</summary>
+    public PickupStatConfig? PickupStatConfig => pickupStatConfig;
+
+    /// <summary>The appendage position of wings: a level whose first pair both have them gets a travel section.</summary>
+    public AppendagePosition? Wings => wings;
+
+    /// <summary>What levels are shaped by besides their template: the saved game and its partner lists unless a preview or a test sets another.</summary>
     public ILevelSetup Setup
     {
-        get => setup;
-        set => setup = value ?? new PlainLevelSetup();
+        get => setup ??= new SavedLevelSetup(this);
+        set => setup = value;
+    }
+
+    /// <summary>
+    /// The partner pairs of a level: from the hand-set list while it covers the level, else from the list for
+    /// random levels; empty (with the reason logged) when the list is missing.
+    /// </summary>
+    public PartnerPairBase[] GetPartnerPairs(int levelNr)
+    {
+        var list = levelPartnersStart is not null && levelPartnersStart.Count >= levelNr ? levelPartnersStart : levelPartnersRandom;
+        if (list is null)
+        {
+            Log.Error($"Level generator {Name} has no partner list for level {levelNr}.");
+            return [];
+        }
+        return list.GetPartnerPairs(levelNr);
     }
 
     /// <summary>
@@ -54,6 +82,7 @@ public sealed class LevelGenerator : DataAsset, IContentCheck
     /// </summary>
     public LevelBase? GetLevelFab(int levelNr)
     {
+        var setup = Setup;
         random = new Random(setup.SavedLevel * 22);
         LevelBase? result;
         // A generator without prebuilt levels builds every level at random.
@@ -70,6 +99,7 @@ public sealed class LevelGenerator : DataAsset, IContentCheck
     /// </summary>
     public int NrOfWingLevelsBeforeLevelNr(int levelNr)
     {
+        var setup = Setup;
         int startLevels = setup.StartPartnerLevels;
         int count = 0;
         int last = Math.Min(levelNr - 1, startLevels);
@@ -104,6 +134,9 @@ public sealed class LevelGenerator : DataAsset, IContentCheck
         else if (levelRandom is not global::LevelRandom) Log.Error($"Level generator {Name}: the random level template carries no random level.");
         for (int i = 0; i < Levels.Count; i++)
             if (levels[i] is null) Log.Error($"Level generator {Name}: level {i + 1} is missing.");
+        if (levelPartnersStart is null || levelPartnersRandom is null) Log.Warning($"Level generator {Name} lacks a partner list; breed stations stay empty.");
+        if (pickupStatConfig is null) Log.Error($"Level generator {Name} has no pickup stat config.");
+        if (wings is null) Log.Error($"Level generator {Name} has no wings position; no level gets a travel section.");
         if (worlds is null) Log.Error($"Level generator {Name} has no world collection.");
         if (connection is null) Log.Error($"Level generator {Name} has no connection template.");
         if (goalChoiceDuo is null) Log.Error($"Level generator {Name} has no goal choice segment.");

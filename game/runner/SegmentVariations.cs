@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Alternative layouts of one spot of a segment: its direct children, of which exactly one is active.</summary>
-public sealed class SegmentVariations : Component
+public sealed class SegmentVariations : Component, IContentCheck
 {
     [Content] private int activeVariation = 0;
 
@@ -19,5 +19,12 @@ public sealed class SegmentVariations : Component
     {
         activeVariation = random.Next(0, Transform.ChildCount);
         UpdateVariation();
+    }
+
+    public void TestValidity()
+    {
+        int count = Transform.ChildCount;
+        if (count == 0) Log.Error($"Segment variations {Name} have no layouts.");
+        else if (activeVariation < 0 || activeVariation >= count) Log.Error($"Segment variations {Name}: layout {activeVariation} is chosen but there are {count}; none would show.");
     }
 }

@@ -263,3 +263,39 @@ public sealed class LevelGeneratorTests : LevelKit
         return result;
     }
 }
+
+public sealed class PartnerListTests : GameFixture
+{
+    [Theory]
+    [InlineData(1, "start 0")]
+    [InlineData(3, "start 2")]
+    [InlineData(4, "random 1")]
+    [InlineData(5, "random 0")]
+    public void The_hand_set_partner_list_serves_the_levels_it_covers_then_the_list_for_random_levels(int levelNr, string owner)
+    {
+        var generator = Engine.DataAsset.Create<LevelGenerator>();
+        SetContent(generator, "levelPartnersStart", List("start", 3));
+        SetContent(generator, "levelPartnersRandom", List("random", 2));
+        var pairs = generator.GetPartnerPairs(levelNr);
+        Assert.Equal(owner, Assert.Single(pairs).Name);
+    }
+
+    [Fact]
+    public void Without_partner_lists_a_level_has_no_pairs_and_says_why()
+    {
+        Assert.Empty(Engine.DataAsset.Create<LevelGenerator>().GetPartnerPairs(2));
+        Assert.Contains(Logged(Engine.LogLevel.Error), m => m.Contains("no partner list"));
+    }
+
+    private static LevelPartnersData List(string name, int levels)
+    {
+        var list = new Engine.GameObject(name).AddComponent<LevelPartnersData>();
+        for (int i = 0; i < levels; i++)
+        {
+            var level = new Engine.GameObject($"{name} {i}");
+            level.Transform.SetParent(list.Transform);
+            level.AddComponent<PartnerPair>();
+        }
+        return list;
+    }
+}
