@@ -269,14 +269,16 @@ public sealed class Character : Component
             damageSequence.Restart(includeDelay: true);
             return;
         }
-        var a = animator;
-        damageSequence = Tweens.Sequence()
-            .Append(Tweens.Float(0f, 1f, 0.05f, w => a.SetLayerWeight(OverlayLayer, w)))
-            .AppendInterval(0.4f)
-            .Append(Tweens.Float(1f, 0f, 0.2f, w => a.SetLayerWeight(OverlayLayer, w)))
-            .SetAutoKill(false)
-            .SetTarget(this);
+        damageSequence = BuildDamageSequence(animator);
     }
+
+    // Its own method: the weight setter's closure would otherwise be made on every hit, not only the first.
+    private Sequence BuildDamageSequence(Animator a) => Tweens.Sequence()
+        .Append(Tweens.Float(0f, 1f, 0.05f, w => a.SetLayerWeight(OverlayLayer, w)))
+        .AppendInterval(0.4f)
+        .Append(Tweens.Float(1f, 0f, 0.2f, w => a.SetLayerWeight(OverlayLayer, w)))
+        .SetAutoKill(false)
+        .SetTarget(this);
 
     /// <summary>Holds the trophy up (arms only when <paramref name="onlyUpperBody"/>); without a stat, the pose alone.</summary>
     public void HoldTrophy(StatType? stat, bool onlyUpperBody)

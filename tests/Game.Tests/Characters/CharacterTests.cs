@@ -426,4 +426,27 @@ public sealed class CharacterTests : WorldFixture
         Assert.Equal("m2", Mat(c, "Armature/Hips/Torso/Hair/S1").Name);
         Assert.Equal("m2", Mat(c, "Armature/Hips/Torso/Hair/S0").Name);
     }
+
+    [Fact]
+    public void The_moves_of_a_run_allocate_nothing_once_warmed_up()
+    {
+        var c = Person();
+        c.SetAppendages([Appendage("bat_wings")]);
+        void Run()
+        {
+            c.Jog();
+            c.Animator!.SetFloat("JogSpeedMod", 1.2f);
+            c.TakeDamage();
+            c.Fly();
+            c.Land();
+            c.Jump();
+            c.LandJump();
+            c.Run();
+            EngineLoop.StepFrames(5);
+        }
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
