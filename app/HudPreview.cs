@@ -1,12 +1,14 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using VeltoBase;
 
 namespace Heirline;
 
 /// <summary>
-/// A debug view of the in-run interface over a level's track: the stats board at the start, in the run, a pickup,
-/// a birth, the goal choice's highlight, a challenge's big bar with its tap timer and the result, one after another.
+/// A debug view of the in-run interface and the runner's views over a level's track: the stats board at the start,
+/// in the run, a pickup, a birth, the goal choice's highlight, a challenge's big bar with its tap timer and the
+/// result, one after another, while a stand-in runner travels the track and the camera system switches its views.
 /// It keeps its save in a folder of its own, so a real save is never touched.
 /// </summary>
 public sealed class HudPreview : Component
@@ -33,10 +35,63 @@ public sealed class HudPreview : Component
         var lounge = Content.Asset<LoungeData>("lounge_data");
         if (lounge is not null)
             foreach (var stat in lounge.GetAllStats()) lounge.GetUpgradableStat(stat)?.Unlock();
-        new GameObject("HudPreviewDriver").AddComponent<HudPreview>();
+        var driver = new GameObject("HudPreviewDriver").AddComponent<HudPreview>();
+        driver.SetUpCameras();
+    }
+
+    private enum Phase { Start, Run, Other }
+
+    private LevelPreview? track;
+    private CameraSystem? cameras;
+    private Transform? runner;
+    private Transform? goalGate;
+    private PositionAndRotationValue? playerPose, hipPose, centerPose, lookAheadPose;
+    private Phase phase;
+    private float runStart;
+
+    /// <summary>Hands the preview's camera to a camera brain showing the camera system's views of a stand-in runner.</summary>
+    private void SetUpCameras()
+    {
+        track = GameObject.FindObjectOfType<LevelPreview>();
+        if (track is null || Content.Template<CameraSystem>("runner/camera_system") is not { } template) return;
+        track.MovesCamera = false;
+        var brain = track.GameObject.AddComponent<CameraBrain>();
+        brain.CustomBlends = Content.Asset<CameraBlendSettings>("cameras/blends");
+        cameras = GameObject.Instantiate(template);
+        goalGate = cameras.Transform.Find("Targets/GoalGate");
+        var body = new GameObject("Runner");
+        var mesh = body.AddComponent<MeshFilter>();
+        mesh.Mesh = Primitives.Shared(PrimitiveType.Capsule);
+        body.AddComponent<MeshRenderer>().Material = new Material { Color = new Color(1f, 0.55f, 0.75f) };
+        body.Transform.LocalScale = new Vector3(0.8f, 0.9f, 0.8f);
+        runner = body.Transform;
+        playerPose = Content.Asset<PositionAndRotationValue>("values/camera_targets/player");
+        hipPose = Content.Asset<PositionAndRotationValue>("values/camera_targets/hip");
+        centerPose = Content.Asset<PositionAndRotationValue>("values/camera_targets/spline_center");
+        lookAheadPose = Content.Asset<PositionAndRotationValue>("values/camera_targets/spline_mod_x");
     }
 
     protected override void Start() => StartRoutine(Play());
+
+    protected override void Update()
+    {
+        if (track is null || cameras is null || runner is null) return;
+        var position = track.FocusPosition;
+        var rotation = track.FocusRotation;
+        runner.SetPositionAndRotation(position + Vector3.UnitY * 0.9f, rotation);
+        Publish(playerPose, position, rotation);
+        Publish(hipPose, position + Vector3.UnitY * 0.9f, rotation);
+        Publish(centerPose, position, rotation);
+        Publish(lookAheadPose, position, rotation);
+        if (phase == Phase.Start) cameras.CutToStart();
+        // A breed station 40 units ahead when the run starts, reached three seconds later.
+        else if (phase == Phase.Run) cameras.SetWantedFollowBlend(MathF.Max(0f, 40f - (Time.CurrentTime - runStart) * 13f));
+    }
+
+    private static void Publish(PositionAndRotationValue? value, Vector3 position, Quaternion rotation)
+    {
+        if (value is not null) value.Value = new PositionAndRotation(position, rotation);
+    }
 
     private IEnumerator Play()
     {
@@ -51,6 +106,9 @@ public sealed class HudPreview : Component
         overlay.ShowAsStart(Start0);
         yield return new WaitSeconds(1.5f);
 
+        phase = Phase.Run;
+        runStart = Time.CurrentTime;
+        cameras?.BlendToFollow();
         ui.ShowPanel<IngamePanel>();
         if (onStart is not null) onStart.Value = Start0;
         if (total is not null) total.Value = Picked;
@@ -63,13 +121,19 @@ public sealed class HudPreview : Component
         overlay.ShowAsStatPickedUp(Start0, Picked, helper.Cute);
         yield return new WaitSeconds(2f);
 
+        phase = Phase.Other;
+        cameras?.BlendToFollowBaby();
         overlay.ShowAsBreed(Picked, Born);
         yield return new WaitSeconds(3f);
 
+        if (goalGate is not null && track is not null)
+            goalGate.SetPositionAndRotation(track.FocusPosition + Vector3.Transform(Vector3.UnitZ, track.FocusRotation) * 30f, track.FocusRotation);
+        cameras?.BlendToGoalChoiceSign();
         overlay.ShowAsPreGoal(Born);
         overlay.HighlightStatInPreGoal(helper.Strong);
         yield return new WaitSeconds(1.5f);
 
+        cameras?.BlendToFollow();
         overlay.ShowAsEolChosen(Born, helper.Strong);
         yield return new WaitSeconds(1.2f);
         overlay.EolStatBar?.ShowEolTapTimer(70f);
@@ -79,6 +143,9 @@ public sealed class HudPreview : Component
             yield return new WaitSeconds(0.05f);
         }
         overlay.HideEolStatBar();
+        cameras?.BlendToGameDone();
         overlay.ShowAsGameDone(Result);
+        yield return new WaitSeconds(3f);
+        cameras?.BlendToGameOver();
     }
 }

@@ -14,6 +14,14 @@ public sealed class LevelPreview : Component
     private LevelBase? level;
     private float travelled;
 
+    /// <summary>The point on the track the preview travels through, and its heading.</summary>
+    public Vector3 FocusPosition { get; private set; }
+
+    public Quaternion FocusRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Off when a camera brain on the same camera shows the views instead.</summary>
+    public bool MovesCamera { get; set; } = true;
+
     public static void Build(int levelNr)
     {
         var generator = Content.Asset<LevelGenerator>("levels/generator");
@@ -56,8 +64,11 @@ public sealed class LevelPreview : Component
         }
         if (segments[i].Spline is not { } spline) return;
         var focus = spline.Evaluate(spline.Travel(0.0, left));
+        FocusPosition = focus.Position;
+        FocusRotation = MathX.LookRotation(focus.Forward);
+        level.HidePreviousSegments(i - 2);
+        if (!MovesCamera) return;
         Transform.Position = focus.Position - focus.Forward * 7.5f + Vector3.UnitY * 6.5f;
         Transform.LookAt(focus.Position + focus.Forward * 6f + Vector3.UnitY * 0.5f);
-        level.HidePreviousSegments(i - 2);
     }
 }
