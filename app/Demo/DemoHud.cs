@@ -14,6 +14,7 @@ public sealed class DemoHud : Component, IContentCheck
     [Content] private Image? progressFill = null;
     [Content] private Text? gemsText = null;
     [Content] private Text? coinsText = null;
+    [Content] private Transform? gemsIcon = null;
     [Content] private Transform? coinsIcon = null;
     [Content] private Button? watchButton = null;
     [Content] private Text? watchLabel = null;
@@ -79,6 +80,7 @@ public sealed class DemoHud : Component, IContentCheck
                 shownGems = runner.GemsCollected;
                 shownGemCount = runner.GemCount;
                 gemsText.Value = $"{shownGems} / {shownGemCount}";
+                if (shownGems > 0) Pop(gemsIcon);
             }
         }
         if (coinsText is not null && coins != shownCoins)
@@ -117,6 +119,15 @@ public sealed class DemoHud : Component, IContentCheck
         if (shownPlacement != placement) return;
         coins += rewardCoins;
         rewardedAt = Time.UnscaledTime;
-        coinsIcon?.ScaleTween(1.5f, 0.18f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        Pop(coinsIcon);
+    }
+
+    /// <summary>A quick grow and shrink of an icon whose count went up.</summary>
+    private static void Pop(Transform? icon)
+    {
+        if (icon is null) return;
+        // A pop still running finishes first, so pops never stack into a bigger scale.
+        icon.KillTweens(complete: true);
+        icon.ScaleTween(1.5f, 0.15f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 }
