@@ -24,6 +24,8 @@ public sealed class DemoHud : Component, IContentCheck
     [Content] private float autoCloseSeconds = 1.5f;
 
     private int coins;
+    // "n / total" for every count, made once: a pickup changes the label without allocating.
+    private string[] gemLabels = [];
     private int shownGems = -1, shownGemCount = -1, shownCoins = -1;
     private bool? shownAvailable;
     private bool autoVideoDone;
@@ -79,7 +81,8 @@ public sealed class DemoHud : Component, IContentCheck
             {
                 shownGems = runner.GemsCollected;
                 shownGemCount = runner.GemCount;
-                gemsText.Value = $"{shownGems} / {shownGemCount}";
+                if (gemLabels.Length != shownGemCount + 1) gemLabels = GemLabels(shownGemCount);
+                gemsText.Value = (uint)shownGems < (uint)gemLabels.Length ? gemLabels[shownGems] : $"{shownGems} / {shownGemCount}";
                 if (shownGems > 0) Pop(gemsIcon);
             }
         }
@@ -120,6 +123,13 @@ public sealed class DemoHud : Component, IContentCheck
         coins += rewardCoins;
         rewardedAt = Time.UnscaledTime;
         Pop(coinsIcon);
+    }
+
+    private static string[] GemLabels(int total)
+    {
+        var labels = new string[total + 1];
+        for (int i = 0; i <= total; i++) labels[i] = $"{i} / {total}";
+        return labels;
     }
 
     /// <summary>A quick grow and shrink of an icon whose count went up.</summary>
