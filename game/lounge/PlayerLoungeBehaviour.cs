@@ -1,6 +1,6 @@
 using Engine;
 
 /// <summary>The player's behaviour in the lounge; the rest comes with the lounge.</summary>
-public sealed class PlayerLoungeBehaviour : Component
+public sealed class PlayerLoungeBehaviour : PlayerBehaviour
 {
 }
