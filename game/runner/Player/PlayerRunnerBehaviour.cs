@@ -195,7 +195,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
     private void OnPreGoal()
     {
         var total = Player.GetTotalStats();
-        UiManager.Instance.ShowOverlay<StatsOverlay>()?.ShowAsPreGoal(total);
+        if (HasUi) UiManager.Instance.ShowOverlay<StatsOverlay>()?.ShowAsPreGoal(total);
         Speed = PlayerVars.chooseSpeed;
         ingameState!.Value = IngameState.PreEolChoice;
         if (health == HealthState.Injured)
@@ -210,7 +210,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
         var before = Player.GetTotalStats();
         Player.AddToPlayerStats(StatHelper.CreateSingleStat(statType, value));
         Haptics.Play(HapticPreset.MediumImpact);
-        if (UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsStatPickedUp(before, Player.GetTotalStats(), statType);
+        if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsStatPickedUp(before, Player.GetTotalStats(), statType);
     }
 
     // --- damage -----------------------------------------------------------------------------------------------
@@ -338,4 +338,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
         if (onEndReached is not null && IsAlive(Follower)) Follower.EndReached -= onEndReached;
         base.OnDestroy();
     }
+
+    // Previews and tests run the track without the interface.
+    private static bool HasUi => GameObject.FindObjectOfType<UiManager>() is not null;
 }

@@ -1,0 +1,235 @@
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Runner;
+
+public sealed class RunnerTests : RunnerFixture
+{
+    private const float Walk = 7f;
+
+    [Fact]
+    public void The_runner_waits_at_the_start_for_the_first_touch_then_runs_at_walk_speed()
+    {
+        BuildRun(new Seg(60));
+        Assert.Equal(global::PlayerState.Start, PlayerState.Value);
+        Assert.Equal(PlayerRunnerBehaviour.StartDistance, Distance(), 3);
+        Frames(30);
+        Assert.Equal(PlayerRunnerBehaviour.StartDistance, Distance(), 3);
+
+        Tap();
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.Equal(global::IngameState.Walk, IngameState.Value);
+        Assert.True(Player.Collider.Enabled);
+        Frames(90);
+        Assert.Equal(Vars.walkSpeed * Vars.pathSlopeToSpeedMod.Evaluate(0f), Follower.FollowSpeed, 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 1.5f)]
+    [InlineData(1.5f, 0.75f)]
+    public void Passing_a_joint_neither_loses_nor_gains_distance_and_keeps_the_share_of_the_width(float sizeBefore, float sizeAfter)
+    {
+        BuildRun(new Seg(20, sizeBefore), new Seg(40, sizeAfter));
+        var changed = Engine.Content.Asset<BoolValue>("values/changed_segment")!;
+        int pulses = 0;
+        changed.AddListener(_ => pulses++);
+        Tap();
+        Runner.Controller!.WantedPlayerX = 1.2f;
+        Frames(120);
+        float speed = Follower.FollowSpeed;
+        Assert.Equal(Walk, speed, 2);
+        float before = Distance();
+        var first = Follower.Spline;
+        // Steps that end past the joint carry their surplus onto the next segment.
+        Frames(60);
+
+        Assert.NotSame(first, Follower.Spline);
+        Assert.Equal(1, pulses);
+        Assert.Equal(before + 60 * Dt * speed, Distance(), 1);
+        Assert.Equal(1.2f, Follower.Offset.X, 4);
+        var sample = Follower.Sample;
+        Assert.Equal(1.2f * sizeAfter, PlayerSplineBehaviour.WorldToSample(sample, Player.Transform.Position).X, 2);
+    }
+
+    [Theory]
+    [InlineData(0.2f, PlayerRunnerBehaviour.HealthState.Injured, global::PlayerState.Ingame)]
+    [InlineData(0.4f, PlayerRunnerBehaviour.HealthState.Injured, global::PlayerState.GameOver)]
+    public void A_second_hit_ends_the_run_unless_it_comes_within_the_invincible_time(float apart, PlayerRunnerBehaviour.HealthState health, PlayerState state)
+    {
+        BuildRun(new Seg(60));
+        Tap();
+        Runner.OnObstacleHit(1);
+        Assert.True(Runner.Invincible);
+        EngineLoop.StepSeconds(apart);
+        Runner.OnObstacleHit(1);
+
+        Assert.Equal(health, Runner.Health);
+        Assert.Equal(state, PlayerState.Value);
+    }
+
+    [Theory]
+    [InlineData("track/pickup_bad", 0.5f)]
+    [InlineData("track/wall", 2f)]
+    [InlineData("track/saw", 2f)]
+    public void A_hit_knocks_the_runner_back_by_its_damage_then_it_runs_on(string obstacle, float knockBack)
+    {
+        BuildRun(new Seg(60, 1f, (obstacle, 15f, 0f)));
+        Tap();
+        float last = Distance();
+        while (Runner.Health == PlayerRunnerBehaviour.HealthState.Healthy)
+        {
+            last = Distance();
+            EngineLoop.Step(Dt);
+        }
+        float lowest = last;
+        for (int i = 0; i < 40; i++)
+        {
+            lowest = MathF.Min(lowest, Distance());
+            EngineLoop.Step(Dt);
+        }
+
+        Assert.Equal(knockBack, last - lowest, 0.15f);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.Equal(Walk, Runner.Speed);
+        Assert.True(Runner.InputAllowed);
+        Frames(60);
+        Assert.True(Distance() > last + 2f, "the runner runs on after the knock-back");
+    }
+
+    [Fact]
+    public void A_wall_bursts_its_bricks_and_hurts_once()
+    {
+        BuildRun(new Seg(60, 1f, ("track/wall", 15f, 0f)));
+        Tap();
+        RunUntil(() => Runner.Health == PlayerRunnerBehaviour.HealthState.Injured);
+        Frames(120);
+
+        var wall = Level.GetComponentInChildren<Wall>()!;
+        Assert.All(wall.GetComponentsInChildren<Brick>(), b => Assert.False(b.Body!.IsKinematic));
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.Equal(PlayerRunnerBehaviour.HealthState.Injured, Runner.Health);
+    }
+
+    [Fact]
+    public void Two_harmful_pickups_end_the_run_and_a_revive_waits_for_the_next_touch()
+    {
+        BuildRun(new Seg(80, 1f, ("track/pickup_bad", 15f, 0f), ("track/pickup_bad", 30f, 0f)));
+        Tap();
+        RunUntil(() => PlayerState.Value == global::PlayerState.GameOver);
+        Assert.Equal(global::IngameState.GameOver, IngameState.Value);
+        Assert.Equal(0f, Follower.FollowSpeed);
+
+        Runner.Revive();
+        Assert.Equal(global::PlayerState.Revived, PlayerState.Value);
+        Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
+        float at = Distance();
+        Frames(60);
+        Assert.Equal(at, Distance(), 3);
+
+        Tap();
+        Frames(60);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.True(Distance() > at + 3f);
+    }
+
+    [Fact]
+    public void Spikes_underfoot_hurt_once_per_spike_and_never_while_invincible()
+    {
+        BuildRun(new Seg(80, 1f, ("track/spikes", 15f, 0f)));
+        Tap();
+        RunUntil(() => Runner.Health == PlayerRunnerBehaviour.HealthState.Injured);
+        var hurt = Level.GetComponentInChildren<Spikes>()!.GetComponentsInChildren<BoxCollider>();
+        Assert.Contains(hurt, c => !c.Enabled);
+        Frames(120);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+    }
+
+    [Fact]
+    public void A_baby_grows_by_the_distance_it_runs_into_a_teen_then_an_adult()
+    {
+        BuildRun(new Seg(200));
+        Tap();
+        var grow = Vars.growDistanceData;
+        var mother = Player.Character;
+        Player.SetBabyAsCharacter();
+        GameObject.Destroy(mother.GameObject);
+        Age.Value = global::Age.Baby;
+        var changes = new List<(Age age, float distance)>();
+        Age.AddListener(a => changes.Add((a, Runner.DistanceSinceBabyTouchDown)));
+        RunUntil(() => Age.Value == global::Age.Adult);
+        Frames(2);
+
+        Assert.Equal([global::Age.Teen, global::Age.Adult], changes.Select(c => c.age));
+        Assert.Equal(grow.babyToTeen, changes[0].distance, 0.2f);
+        Assert.Equal(grow.teenToAdult, changes[1].distance, 0.2f);
+        Assert.Single(Player.GetComponentsInChildren<Character>());
+        Assert.Equal(Vars.femaleFab!.Name, Player.Character.Name.Replace("(Clone)", "").Trim());
+    }
+
+    [Fact]
+    public void Money_keys_and_stat_pickups_go_to_the_level_the_save_and_the_player()
+    {
+        BuildRun(new Seg(60, 1f, ("track/pickup_good", 10f, 0f), ("track/pickup_key", 14f, 0f), ("track/pickup_stat", 18f, 0f)));
+        var config = Engine.Content.Asset<PickupStatConfig>("pickup_stat_config")!;
+        config.SetRandomVariation(new Random(22));
+        foreach (var stat in Level.GetComponentsInChildren<PickupStat>()) stat.UpdateStatType();
+        Tap();
+        RunUntil(() => Distance() > 22f);
+
+        Assert.Equal(1, LevelMoney.Value);
+        Assert.Equal(1, SaveGameManager.Instance.Keys);
+        Assert.Equal(config.Value, Engine.Content.Asset<StatHelper>("stat_helper")!.GetStat(Player.GetPlayerStats(), Cute));
+        Assert.Empty(Level.GetComponentsInChildren<Pickup>());
+        Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
+    }
+
+    [Theory]
+    [InlineData("track/jump_pad")]
+    [InlineData("track/drop_pad")]
+    public void A_pad_throws_the_runner_up_and_it_lands_back_on_the_track(string pad)
+    {
+        BuildRun(new Seg(80, 1f, (pad, 15f, 0f)));
+        Tap();
+        RunUntil(() => Runner.Controller!.InAir);
+        float top = 0f;
+        while (Runner.Controller!.InAir)
+        {
+            top = MathF.Max(top, Player.Transform.Position.Y);
+            EngineLoop.Step(Dt);
+        }
+
+        float expected = Vars.jumpForce * Vars.jumpForce / (-2f * Vars.jumpGravity);
+        Assert.Equal(expected, top, 0.3f);
+        Assert.Equal(0f, Player.Transform.Position.Y, 3);
+        Assert.True(Follower.ApplyHeight);
+        if (pad == "track/drop_pad") Assert.False(Level.GetComponentInChildren<DropPad>(true)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_checkpoint_lights_its_effect()
+    {
+        BuildRun(new Seg(60, 1f, ("track/checkpoint", 12f, 0f)));
+        Tap();
+        RunUntil(() => Distance() > 14f);
+        Assert.True(Level.GetComponentInChildren<CheckPoint>()!.GetComponentInChildren<ParticleSystem>(true)!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 2f, true)]
+    [InlineData(1.5f, -2f, false)]
+    public void A_divider_keeps_the_runner_on_its_side(float startX, float wantedX, bool leftOfIt)
+    {
+        // The divider's left face stands at x = 0.5.
+        BuildRun(new Seg(80, 1f, ("track/divider", 12f, 0.5f)));
+        Tap();
+        Runner.Controller!.WantedPlayerX = startX;
+        RunUntil(() => Distance() > 13f);
+        Runner.Controller!.WantedPlayerX = wantedX;
+        Frames(3);
+
+        float radius = Player.Collider.Radius;
+        float held = leftOfIt ? 0.5f - radius : 0.5f + RunnerStdController.DividerThickness + radius;
+        Assert.Equal(held, Follower.Offset.X, 2);
+    }
+}
