@@ -59,9 +59,10 @@ public sealed class StatsBoard : Component
         for (int i = 0; i < allBars.Length; i++) allBars[i].HideDiff();
     }
 
+    /// <summary>Marks the bar of the stat the player heads for; no stat marks none (not even a bar without a stat).</summary>
     public void HighlightStatInPreGoal(StatType? stat)
     {
-        for (int i = 0; i < allBars.Length; i++) allBars[i].SetAsEolChoiceActive(allBars[i].StatType == stat);
+        for (int i = 0; i < allBars.Length; i++) allBars[i].SetAsEolChoiceActive(stat is not null && allBars[i].StatType == stat);
     }
 
     public void Fill(StatCollection stats, float duration) => StartRoutine(FillBarsCo(stats, duration));

@@ -68,19 +68,28 @@ public sealed class StatsOverlay : BasePanel
     {
         SetBoardInPosition(startHat, stats);
         board?.HideDiff();
+        EndHighlight();
     }
 
     public void ShowAsIngame(StatCollection stats)
     {
         SetBoardInPosition(eolStatBoardHat, stats);
         board?.HideDiff();
+        EndHighlight();
     }
 
     public void ShowAsGameDone(StatCollection stats)
     {
         SetBoardInPosition(gameDoneHat, stats);
         board?.ShowDiff(totalStatsOnLevelStart?.Value ?? default);
+        EndHighlight();
     }
+
+    /// <summary>
+    /// The goal choice's highlight is renewed every frame of the approach; outside it, no bar stays marked
+    /// (otherwise the stat of the last goal choice would glow on through the result and the next level).
+    /// </summary>
+    private void EndHighlight() => board?.HighlightStatInPreGoal(null);
 
     public void ShowAsPreGoal(StatCollection stats) => SetBoardInPosition(eolStatBoardHat, stats);
 

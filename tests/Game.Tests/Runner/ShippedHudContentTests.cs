@@ -69,6 +69,36 @@ public sealed class ShippedHudContentTests : GameFixture
     }
 
     [Fact]
+    public void Frames_of_the_shipped_overlay_allocate_nothing_while_a_bar_flies_in_and_the_goal_stat_pulses()
+    {
+        var singletons = new GameObject("Singletons");
+        singletons.SetActive(false);
+        var main = singletons.AddComponent<Main>();
+        SetContent(main, "variables", db.Asset<Variables>("variables"));
+        var save = singletons.AddComponent<SaveGameManager>();
+        SetContent(save, "dataHelper", db.Asset<SaveGameDataHelper>("save_game_data_helper"));
+        SetContent(save, "statHelper", db.Asset<StatHelper>("stat_helper"));
+        SetContent(save, "loungeData", db.Asset<LoungeData>("lounge_data"));
+        singletons.SetActive(true);
+        var helper = db.Asset<StatHelper>("stat_helper")!;
+        var overlay = GameObject.Instantiate(db.Template("ui/stats_overlay")!).GetComponent<StatsOverlay>()!;
+        overlay.Show();
+        overlay.ShowAsIngame(new StatCollection(120, 10, 20, 30));
+        overlay.ShowAsStatPickedUp(new StatCollection(120, 10, 20, 30), new StatCollection(130, 10, 20, 30), helper.Cute);
+        overlay.HighlightStatInPreGoal(helper.Cute);
+        EngineLoop.StepFrames(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            overlay.HighlightStatInPreGoal(helper.Cute);
+            EngineLoop.Step(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(overlay.PickupBar!.GameObject.ActiveSelf);
+        Assert.True(allocated == 0, $"{allocated} bytes");
+    }
+
+    [Fact]
     public void The_interface_manager_can_show_the_overlay_and_the_in_run_panel()
     {
         var panels = db.Asset<UiElementsCollection>("ui/elements")!.Panels;

@@ -170,6 +170,20 @@ public class StatsOverlayTests : HudFixture
         Overlay.HighlightStatInPreGoal(Stat("strong"));
         Assert.True(Bar("strong").GetComponent<Animator>()!.GetBool("Active"));
         Assert.False(Bar("cute").GetComponent<Animator>()!.GetBool("Active"));
+        Overlay.ShowAsPreGoal(After);
+        Assert.True(Bar("strong").GetComponent<Animator>()!.GetBool("Active"));
+    }
+
+    [Theory]
+    [InlineData(nameof(StatsOverlay.ShowAsStart))]
+    [InlineData(nameof(StatsOverlay.ShowAsIngame))]
+    [InlineData(nameof(StatsOverlay.ShowAsGameDone))]
+    public void The_highlight_ends_when_the_board_moves_on_from_the_goal_choice(string mode)
+    {
+        LoadHud("cute", "strong");
+        Overlay.HighlightStatInPreGoal(Stat("strong"));
+        typeof(StatsOverlay).GetMethod(mode)!.Invoke(Overlay, [After]);
+        Assert.All(Board.AllBars, b => Assert.False(b.GetComponent<Animator>()!.GetBool("Active")));
     }
 
     [Fact]
