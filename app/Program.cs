@@ -44,6 +44,11 @@ public static class Program
         }
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
         if (options.DataDir is string dir) DataFolder.Path = dir;
+        if (!GameStart.TryPrepareData(options, out var dataError))
+        {
+            Console.Error.WriteLine($"error: {dataError}");
+            return ExitUsage;
+        }
         // Content names the game's types; nothing in this program names one yet, so load the game's assembly before content is read.
         System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
@@ -53,7 +58,8 @@ public static class Program
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
         else if (options.HudPreview) HudPreview.Build();
         else if (options.Gallery) CharacterGallery.Build();
-        else DemoScene.Build();
+        else if (options.Demo) DemoScene.Build();
+        else GameStart.Build();
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
         {

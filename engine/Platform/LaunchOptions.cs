@@ -22,6 +22,10 @@ public sealed class LaunchOptions
     public bool Gallery { get; private set; }
     public int? LevelPreview { get; private set; }
     public bool HudPreview { get; private set; }
+    public bool Demo { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public int? Level { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -39,6 +43,10 @@ public sealed class LaunchOptions
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
         new("--hud-preview", null, "show the in-run interface (stats board, pickups, a birth, a challenge bar) over a track", (o, _) => o.HudPreview = true),
         new("--gallery", null, "show every character body, look, item and animation instead of the game", (o, _) => o.Gallery = true),
+        new("--demo", null, "show the engine demo instead of the game", (o, _) => o.Demo = true),
+        new("--autoplay", null, "a built-in player plays the game; one JSON line per finished level", (o, _) => o.Autoplay = true),
+        new("--levels", "N", "with --autoplay: stop after N finished levels (default 1)", (o, v) => o.Levels = PositiveInt(v)),
+        new("--level", "N", "start at level N on a fresh save (a debug start level)", (o, v) => o.Level = PositiveInt(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

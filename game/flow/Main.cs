@@ -40,6 +40,8 @@ public sealed class Main : Singleton<Main>
     protected override void Start()
     {
         Tweens.SetCapacity(TweenCapacity, SequenceCapacity);
+        // Scenes without a mode controller (tools, tests of a single system) only hold the records.
+        gameController?.GoTo<LevelMode>();
         veltoAds!.ShowBanner("");
     }
 }
