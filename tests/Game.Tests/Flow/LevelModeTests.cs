@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Reflection;
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Flow;
+
+/// <summary>The level cycle as the level mode drives it, in the shipped main scene with ads that only record.</summary>
+public sealed class LevelModeTests : GameFixture
+{
+    /// <summary>Ads that record what the game asks for; interstitials end at once, rewarded videos as told.</summary>
+    private sealed class RecordingAds : VeltoAds
+    {
+        public readonly List<string> Interstitials = [];
+        public bool VideoReady;
+        public bool VideoSucceeds = true;
+
+        public override void SetInterstitialInterval(int seconds) { }
+        public override void SetRewardVideoCooldown(int seconds) { }
+        public override void ShowBanner(string placement) { }
+        public override void HideBanner() { }
+
+        public override void ShowInterstitial(string placement, Action? doneCallback)
+        {
+            Interstitials.Add(placement);
+            doneCallback?.Invoke();
+        }
+
+        public override void SetShowNonRewardAds(bool showAds) { }
+        public override bool IsRewardedVideoReady() => VideoReady;
+        public override void SuggestRewardedVideo(string placement) { }
+
+        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
+        {
+            if (VideoSucceeds) success?.Invoke();
+            else fail?.Invoke();
+        }
+    }
+
+    private readonly RecordingAds ads = new();
+    private LevelMode mode = null!;
+
+    private static T Asset<T>(string path) where T : DataAsset => Engine.Content.Asset<T>(path) ?? throw new InvalidOperationException("no asset " + path);
+
+    private PlayerStateValue PlayerState => Asset<PlayerStateValue>("values/player_state");
+
+    private void StartGame(int savedLevel = 1)
+    {
+        if (savedLevel > 1) File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{savedLevel}} } }""");
+        var scene = Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene");
+        var root = GameObject.Instantiate(scene);
+        typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), ads);
+        EngineLoop.StepFrames(3);
+        Assert.True(Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? current));
+        mode = current;
+    }
+
+    private int AnalyticsLines(string kind)
+    {
+        var log = Directory.GetFiles(dataFolder, "*.jsonl", SearchOption.AllDirectories);
+        return log.Sum(f => File.ReadAllLines(f).Count(l => l.Contains(kind, StringComparison.OrdinalIgnoreCase)));
+    }
+
+    private void SetPlayerState(PlayerState state)
+    {
+        PlayerState.Value = state;
+        EngineLoop.StepFrames(1);
+    }
+
+    [Fact]
+    public void A_fresh_level_waits_at_the_start_with_the_lounge_far_below()
+    {
+        StartGame();
+        Assert.NotNull(mode.Level);
+        Assert.NotNull(mode.Player);
+        Assert.Equal(global::PlayerState.Start, PlayerState.Value);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<MainPanel>(out _));
+        Assert.Equal(new Vector3(0f, LevelMode.LoungeDepth, 0f), mode.Lounge!.Transform.Position);
+        Assert.Same(mode.Level!.Transform, mode.Player!.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_revived_run_counts_as_one_level_start_and_keeps_the_first_start_stats()
+    {
+        StartGame();
+        var onStart = Asset<StatCollectionValue>("values/stats/on_level_start");
+        SetPlayerState(global::PlayerState.Ingame);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out _));
+        var first = onStart.Value;
+        onStart.Value = new StatCollection(99, 99, 99, 99);
+
+        SetPlayerState(global::PlayerState.GameOver);
+        Assert.True(mode.PlayerHasBeenGameOver);
+        EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out _));
+        SetPlayerState(global::PlayerState.Revived);
+        SetPlayerState(global::PlayerState.Ingame);
+
+        Assert.Equal(new StatCollection(99, 99, 99, 99), onStart.Value);
+        Assert.NotEqual(onStart.Value, first);
+        Assert.Equal(1, AnalyticsLines("start"));
+    }
+
+    [Fact]
+    public void Restart_rebuilds_the_same_level_with_a_new_player_and_keeps_the_lounge()
+    {
+        StartGame(savedLevel: 3);
+        var oldLevel = mode.Level!;
+        var oldPlayer = mode.Player!;
+        var lounge = mode.Lounge;
+        var names = oldLevel.AllSegments.Select(s => s.Name).ToList();
+        SetPlayerState(global::PlayerState.Ingame);
+        SetPlayerState(global::PlayerState.GameOver);
+
+        mode.Restart();
+        EngineLoop.StepFrames(2);
+
+        Assert.False(EngineObject.IsAlive(oldLevel));
+        Assert.False(EngineObject.IsAlive(oldPlayer));
+        Assert.NotSame(oldLevel, mode.Level);
+        Assert.Equal(names, mode.Level!.AllSegments.Select(s => s.Name));
+        Assert.Same(lounge, mode.Lounge);
+        Assert.False(mode.PlayerHasBeenGameOver);
+        Assert.Equal(global::PlayerState.Start, PlayerState.Value);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_game_over_panel_restarts_or_revives(bool videoReady, bool revives)
+    {
+        ads.VideoReady = videoReady;
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        var level = mode.Level;
+        SetPlayerState(global::PlayerState.GameOver);
+        EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
+        Assert.Equal(!videoReady, panel.RetryButton!.GameObject.ActiveSelf);
+        Assert.Equal(videoReady, panel.ReviveButton!.GameObject.ActiveSelf);
+
+        if (videoReady) panel.OnReviveClicked();
+        else panel.OnRetryClicked();
+        EngineLoop.StepFrames(2);
+
+        Assert.Equal(revives, EngineObject.IsAlive(level));
+        Assert.Equal(revives ? global::PlayerState.Revived : global::PlayerState.Start, PlayerState.Value);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void The_lounge_goes_when_the_third_segment_is_reached(int segment, bool loungeStays)
+    {
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        var level = mode.Level!;
+        var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
+        runner.Follower.Spline = level.AllSegments[segment].Spline;
+
+        mode.OnPlayerChangedSegment();
+
+        Assert.Equal(loungeStays, mode.Lounge!.GameObject.ActiveSelf);
+        for (int i = 0; i < level.AllSegments.Count; i++)
+            Assert.Equal(i > segment - 2, level.AllSegments[i].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_segment_change_outside_the_run_changes_nothing()
+    {
+        StartGame();
+        var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
+        runner.Follower.Spline = mode.Level!.AllSegments[3].Spline;
+        mode.OnPlayerChangedSegment();
+        Assert.True(mode.Lounge!.GameObject.ActiveSelf);
+        Assert.True(mode.Level.AllSegments[0].GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(global::PlayerState.Ingame, true)]
+    [InlineData(global::PlayerState.Start, true)]
+    [InlineData(global::PlayerState.GameDone, false)]
+    [InlineData(global::PlayerState.Lounge, false)]
+    public void The_sun_turns_with_the_player_except_after_the_level(PlayerState state, bool follows)
+    {
+        StartGame();
+        var sun = mode.Sun!.Transform;
+        var before = sun.Rotation;
+        PlayerState.SetSilently(state);
+        // The runner turns the player with the track, so the track is turned.
+        mode.Level!.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        EngineLoop.StepFrames(2);
+        Assert.True(MathX.Angle(MathX.Euler(0f, 90f, 0f), mode.Player!.Transform.Rotation) < 30f);
+        Assert.Equal(follows, MathX.Angle(before, sun.Rotation) > 45f);
+    }
+
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 0)]
+    [InlineData(2, true, 0)]
+    [InlineData(3, false, 0)]
+    [InlineData(3, true, 1)]
+    [InlineData(7, true, 1)]
+    public void Leaving_the_lounge_asks_for_an_interstitial_from_level_3_when_configured(int savedLevel, bool onLoungeExit, int asked)
+    {
+        File.WriteAllText(Path.Combine(dataFolder, Engine.RemoteConfig.FileName), $$"""{ "B_INTERSTITIAL_LOUNGE_EXIT": {{(onLoungeExit ? "true" : "false")}} }""");
+        StartGame(savedLevel);
+        PlayerState.SetSilently(global::PlayerState.Lounge);
+        mode.OnPlayerHitStartLevel();
+        Assert.Equal(asked, ads.Interstitials.Count(p => p == LevelMode.LoungeExitPlacement));
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+    }
+
+    [Theory]
+    [InlineData(false, 3, false)]
+    [InlineData(false, 4, true)]
+    [InlineData(false, 5, false)]
+    [InlineData(false, 14, true)]
+    [InlineData(false, 24, true)]
+    [InlineData(false, 20, false)]
+    [InlineData(true, 4, false)]
+    [InlineData(true, 14, false)]
+    public void The_rating_is_asked_for_at_4_14_24_until_rated(bool rated, int savedLevel, bool asks) =>
+        Assert.Equal(asks, LevelMode.ShouldAskForRating(rated, savedLevel));
+}
