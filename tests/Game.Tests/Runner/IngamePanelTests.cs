@@ -34,9 +34,9 @@ public sealed class IngamePanelTests : GameFixture
     }
 
     [Theory]
-    [InlineData(3, 1, Age.Baby)]
-    [InlineData(3, 2, Age.Teen)]
-    [InlineData(2, 0, Age.Teen)]
+    [InlineData(2, 1, Age.Baby)]
+    [InlineData(2, 2, Age.Teen)]
+    [InlineData(1, 0, Age.Teen)]
     public void A_child_s_bar_shows_as_many_hearts_as_it_has(int before, int after, Age age)
     {
         health.UpdateVisuals(before, age);
@@ -47,11 +47,11 @@ public sealed class IngamePanelTests : GameFixture
     }
 
     [Theory]
-    [InlineData(3, 2, new[] { false, false, true })]
-    [InlineData(3, 0, new[] { true, true, true })]
-    [InlineData(2, 1, new[] { false, true, false })]
-    [InlineData(5, -1, new[] { true, true, true })]
-    [InlineData(1, 3, new[] { false, false, false })]
+    [InlineData(2, 1, new[] { false, true })]
+    [InlineData(2, 0, new[] { true, true })]
+    [InlineData(1, 0, new[] { true, false })]
+    [InlineData(5, -1, new[] { true, true })]
+    [InlineData(1, 2, new[] { false, false })]
     public void An_adult_s_lost_hearts_play_their_loss(int before, int after, bool[] lost)
     {
         health.UpdateVisuals(before, Age.Teen);
