@@ -7,7 +7,7 @@ public sealed class StatType : DataAsset
     [Content] private string title = "";
     [Content] private Color primaryColor = Color.White;
     [Content] private Color textColor = Color.White;
-    [Content] private EndOfLevelController? endOfLevelFab = null;
+    [Content] private EndOfLevel? endOfLevelFab = null;
     [Content] private string id = "";
 
     public string Title => title;
@@ -16,7 +16,7 @@ public sealed class StatType : DataAsset
 
     public Color TextColor => textColor;
 
-    public EndOfLevelController? EndOfLevelFab => endOfLevelFab;
+    public EndOfLevel? EndOfLevelFab => endOfLevelFab;
 
     public string Id => id;
 }

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine;
+using VeltoBase;
+
+/// <summary>
+/// The last segment of every level: the gate where the player chooses the end-of-level challenge. When the run
+/// starts it chooses the stats on offer with the level random (the last draws of a level), builds each path's
+/// arena and labels the gate's signs. The runner takes the path nearest to the player at the end of the
+/// segment's spline; the level measures the distance to the gate, which stands at its positioner's distance.
+/// </summary>
+public sealed class GoalChoiceSegment : Component, IContentCheck
+{
+    [Content] private EndOfLevelChoiceGate? choiceGate = null;
+    [Content] private StatHelper? statHelper = null;
+
+    private EndOfLevelChoicePath[]? orderedChoicePaths;
+    private Segment? segment;
+    private double choiceGatePercent;
+    private StatType[] eolStats = [];
+    private Random? levelRandom;
+
+    /// <summary>The gate's percent on the segment's spline.</summary>
+    public double ChoiceGatePercent => choiceGatePercent;
+
+    public EndOfLevelChoiceGate? ChoiceGate => choiceGate;
+
+    public Vector3 ChoiceGatePosition => choiceGate?.Transform.Position ?? Transform.Position;
+
+    public Quaternion ChoiceGateRotation => choiceGate?.Transform.Rotation ?? Transform.Rotation;
+
+    /// <summary>The paths left to right; empty until the choice is built.</summary>
+    public IReadOnlyList<EndOfLevelChoicePath> OrderedChoicePaths => orderedChoicePaths ?? [];
+
+    /// <summary>Whether the choice has been built (the first time the run started).</summary>
+    public bool IsBuilt => orderedChoicePaths is not null;
+
+    /// <summary>The generator the stat choice draws from; the level's random unless a test sets another.</summary>
+    public Random LevelRandom
+    {
+        get => levelRandom ?? GetComponentInParent<LevelBase>(true)?.LevelGenerator?.LevelRandom ?? (levelRandom = new Random(0));
+        set => levelRandom = value;
+    }
+
+    // Measured early too: the camera asks for the distance to the gate from the level's first frame.
+    protected override void Awake() => MeasureGate();
+
+    protected override void Start()
+    {
+        segment = GetComponent<Segment>();
+        MeasureGate();
+    }
+
+    private void MeasureGate()
+    {
+        segment ??= GetComponent<Segment>();
+        if (segment?.Spline is { } spline && choiceGate?.GetComponent<SegmentPositioner>() is { } positioner)
+            choiceGatePercent = spline.Travel(0.0, positioner.Position);
+    }
+
+    /// <summary>Builds the choice the first time the run starts; bound to the player state.</summary>
+    public void OnPlayerStateChanged(PlayerState state)
+    {
+        if (state != PlayerState.Ingame || IsBuilt) return;
+        BuildChoice();
+    }
+
+    public void BuildChoice()
+    {
+        var paths = new List<EndOfLevelChoicePath>(GetComponentsInChildren<EndOfLevelChoicePath>());
+        // A stable sort, left to right.
+        var sorted = new List<EndOfLevelChoicePath>(paths.Count);
+        foreach (var path in paths)
+        {
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].Transform.LocalPosition.X > path.Transform.LocalPosition.X) at--;
+            sorted.Insert(at, path);
+        }
+        orderedChoicePaths = [.. sorted];
+        eolStats = new StatType[orderedChoicePaths.Length];
+        FillEolStats(eolStats);
+        for (int i = 0; i < orderedChoicePaths.Length; i++) orderedChoicePaths[i].InstantiateEol(eolStats[i]?.EndOfLevelFab);
+        choiceGate?.SetSigns(eolStats);
+        MeasureGate();
+        if (segment?.World is { } world)
+            foreach (var visual in GetComponentsInChildren<IWorldVisual>()) visual.SetWorld(world);
+    }
+
+    /// <summary>
+    /// The stats on offer, one per path: the open stats shuffled with the level random, repeated when there are
+    /// fewer than paths; when there are more and the offer repeats the last level's, one random path gets the
+    /// first stat the last level did not offer.
+    /// </summary>
+    public void FillEolStats(StatType[] result)
+    {
+        var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats() ?? [];
+        var random = LevelRandom;
+        open.Shuffle(random);
+        if (open.Count == 0)
+        {
+            Log.Error($"Goal choice {Name}: no stat is open; the paths offer nothing.");
+            return;
+        }
+        for (int i = 0; i < result.Length; i++) result[i] = open[i % open.Count];
+        if (open.Count <= result.Length || result.Length == 0) return;
+
+        var last = SaveGameManager.Instance?.GetLastLevelEols() ?? [];
+        foreach (var stat in result)
+            if (Array.IndexOf(last, stat) < 0) return;
+        int k = random.Next(0, result.Length);
+        foreach (var stat in open)
+        {
+            if (Array.IndexOf(last, stat) >= 0) continue;
+            result[k] = stat;
+            return;
+        }
+    }
+
+    /// <summary>The stat of the side the player is on: the second path's right of the centre line when there are two.</summary>
+    public StatType? GetStatFromPlayerOffset(Vector2 offset)
+    {
+        if (eolStats.Length == 0) return null;
+        return eolStats.Length == 2 && offset.X > 0f ? eolStats[1] : eolStats[0];
+    }
+
+    /// <summary>The path nearest to the player's offset (the further left on a tie); the other paths' arenas are hidden.</summary>
+    public EndOfLevelChoicePath? ChoosePath(Vector2 playerPosition)
+    {
+        var paths = OrderedChoicePaths;
+        EndOfLevelChoicePath? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var path in paths)
+        {
+            float dx = playerPosition.X - path.Transform.LocalPosition.X;
+            float d = MathF.Sqrt(dx * dx + playerPosition.Y * playerPosition.Y);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = path;
+            }
+        }
+        foreach (var path in paths)
+            if (path != best) path.HideEol();
+        return best;
+    }
+
+    public StatType[] GetEols() => (StatType[])eolStats.Clone();
+
+    /// <summary>The runner passes the goal trigger; nothing happens here.</summary>
+    public void Triggered() { }
+
+    public void TestValidity()
+    {
+        if (choiceGate is null) Log.Error($"Goal choice segment {Name} has no choice gate.");
+        if (GetComponent<Segment>() is null) Log.Error($"Goal choice segment {Name} has no segment on its object.");
+        if (GetComponentsInChildren<EndOfLevelChoicePath>(true).Length == 0) Log.Error($"Goal choice segment {Name} has no paths.");
+    }
+}
