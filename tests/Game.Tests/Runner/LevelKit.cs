@@ -84,7 +84,7 @@ public abstract class LevelKit : GameFixture
         yield return Seg("travel_end", 20);
         yield return Seg("customize", 20);
         yield return Seg("goal", 30, extra: """{ "type": "GoalChoiceSegment", "choiceGate": "#Gate" }""",
-            children: """{ "name": "Gate", "components": [ { "type": "SegmentPositioner", "position": 15 } ] }""");
+            children: """{ "name": "Gate", "components": [ { "type": "SegmentPositioner", "position": 15 }, { "type": "EndOfLevelChoiceGate" } ] }""");
 
         yield return new("templates/levels/random.json", """{ "components": [ { "type": "LevelRandom", "levelGenerator": "@levels/generator" } ] }""");
         // Prebuilt: start 10, breed 20, medium 20, breed 20, with the goal (gate at 15) added when it is built.
