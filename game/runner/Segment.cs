@@ -46,6 +46,7 @@ public sealed class Segment : Component, IContentCheck
     {
         foreach (var variations in GetComponentsInChildren<SegmentVariations>()) variations.UpdateVariation();
         PositionSegmentPositioners(false);
+        foreach (var pickup in GetComponentsInChildren<PickupStat>()) pickup.UpdateStatType();
     }
 
     public void PositionSegmentPositioners(bool includeInactive)
