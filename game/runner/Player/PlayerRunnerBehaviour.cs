@@ -162,6 +162,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
         int layer = other.GameObject.Layer;
         if (layer == Layers.CheckpointTrigger && other.GetComponentInParent<CheckPoint>() is { } checkPoint) checkPoint.Triggered();
         else if (layer == Layers.PickupTrigger && other.GetComponentInParent<Pickup>() is { } pickup) OnPickup(pickup);
+        else if (layer == Layers.GoalTrigger && other.GetComponentInParent<GoalChoiceSegment>() is { } goal) goal.Triggered();
         else if (layer == Layers.PreGoalTrigger) OnPreGoal();
         controller?.OnTriggerEntered(other);
     }
@@ -328,8 +329,21 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
         var f = Follower;
         var spline = f.Spline;
         if (spline is null || spline.GetNode(spline.PointCount - 1) is not null) return;
-        if (spline.Transform.Parent?.GetComponent<GoalChoiceSegment>() is null) return;
-        // The goal choice's paths come with the goal choice segment; until then the run ends here.
+        // The spline sits on the goal choice segment or on a child of it.
+        if (spline.GetComponentInParent<GoalChoiceSegment>(true) is not { } goalChoice) return;
+        var path = goalChoice.ChoosePath(f.Offset);
+        if (path?.Spline is { } pathSpline)
+        {
+            pathSpline.RebuildImmediate();
+            var start = pathSpline.Evaluate(0.0);
+            float x = WorldToSample(start, Player.Transform.Position).X / (start.Size > 0f ? start.Size : 1f);
+            f.Spline = pathSpline;
+            f.Offset = new Vector2(x, 0f);
+            f.SetPercent(0.0);
+            if (controller is not null) controller.WantedPlayerX = x;
+            ingameState!.Value = IngameState.EolChoiceDone;
+            if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsEolChosen(Player.GetTotalStats(), path.EndOfLevel?.Stat);
+        }
         Speed = PlayerVars.walkSpeed;
     }
 

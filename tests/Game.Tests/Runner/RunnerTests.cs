@@ -233,3 +233,30 @@ public sealed class RunnerTests : RunnerFixture
         Assert.Equal(held, Follower.Offset.X, 2);
     }
 }
+
+public sealed class GoalChoiceRunTests : RunnerFixture
+{
+    [Theory]
+    [InlineData(-1.5f)]
+    [InlineData(1.5f)]
+    public void An_injured_runner_heals_at_the_pre_goal_trigger_and_takes_the_path_on_its_side(float x)
+    {
+        BuildRun(new Seg(10));
+        var goal = Level.GetLastSegment()!.GetComponent<GoalChoiceSegment>()!;
+        var states = new List<IngameState>();
+        IngameState.AddListener(states.Add);
+        Tap();
+        Runner.Controller!.WantedPlayerX = x;
+        Runner.HandleDamage(1);
+        RunUntil(() => IngameState.Value == global::IngameState.PreEolChoice);
+        Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
+        Assert.Equal(Vars.chooseSpeed, Runner.Speed);
+        var side = goal.GetStatFromPlayerOffset(Follower.Offset);
+        RunUntil(() => IngameState.Value == global::IngameState.EolChoiceDone);
+
+        var path = goal.OrderedChoicePaths.Single(p => p.Spline == Follower.Spline);
+        Assert.Same(side, path.EndOfLevel!.Stat);
+        Assert.Equal(Vars.walkSpeed, Runner.Speed);
+        Assert.Equal([global::IngameState.Walk, global::IngameState.PreEolChoice, global::IngameState.EolChoiceDone], states);
+    }
+}
