@@ -170,16 +170,18 @@ public sealed class RunnerTests : RunnerFixture
     [Fact]
     public void Money_keys_and_stat_pickups_go_to_the_level_the_save_and_the_player()
     {
-        BuildRun(new Seg(60, 1f, ("track/pickup_good", 10f, 0f), ("track/pickup_key", 14f, 0f), ("track/pickup_stat", 18f, 0f)));
+        // The level's stat order is dealt before the segments show their pickups.
         var config = Engine.Content.Asset<PickupStatConfig>("pickup_stat_config")!;
         config.SetRandomVariation(new Random(22));
-        foreach (var stat in Level.GetComponentsInChildren<PickupStat>()) stat.UpdateStatType();
+        BuildRun(new Seg(60, 1f, ("track/pickup_good", 10f, 0f), ("track/pickup_key", 14f, 0f), ("track/pickup_stat", 18f, 0f)));
+        var shown = Level.GetComponentInChildren<PickupStat>()!.Stat;
+        Assert.NotNull(shown);
         Tap();
         RunUntil(() => Distance() > 22f);
 
         Assert.Equal(1, LevelMoney.Value);
         Assert.Equal(1, SaveGameManager.Instance.Keys);
-        Assert.Equal(config.Value, Engine.Content.Asset<StatHelper>("stat_helper")!.GetStat(Player.GetPlayerStats(), Cute));
+        Assert.Equal(config.Value, Engine.Content.Asset<StatHelper>("stat_helper")!.GetStat(Player.GetPlayerStats(), shown));
         Assert.Empty(Level.GetComponentsInChildren<Pickup>());
         Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
     }
