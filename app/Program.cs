@@ -57,6 +57,7 @@ public static class Program
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
         else if (options.HudPreview) HudPreview.Build();
+        else if (options.BreedPreview is int breedLevel) BreedPreview.Build(breedLevel);
         else if (options.Gallery) CharacterGallery.Build();
         else if (options.Demo) DemoScene.Build();
         else GameStart.Build();

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public bool Gallery { get; private set; }
     public int? LevelPreview { get; private set; }
     public bool HudPreview { get; private set; }
+    public int? BreedPreview { get; private set; }
     public bool Demo { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
@@ -41,6 +42,7 @@ public sealed class LaunchOptions
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
+        new("--breed-preview", "N", "walk a stand-in player through the first breed station of level N, birth included", (o, v) => o.BreedPreview = PositiveInt(v)),
         new("--hud-preview", null, "show the in-run interface (stats board, pickups, a birth, a challenge bar) over a track", (o, _) => o.HudPreview = true),
         new("--gallery", null, "show every character body, look, item and animation instead of the game", (o, _) => o.Gallery = true),
         new("--demo", null, "show the engine demo instead of the game", (o, _) => o.Demo = true),
