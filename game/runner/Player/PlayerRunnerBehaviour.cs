@@ -8,7 +8,7 @@ using VeltoBase;
 /// damage, injury and game over, the birth of the child and its growing up by the distance it runs, the way
 /// into the chosen end-of-level path and the revive. The movement itself is a controller's.
 /// </summary>
-public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
+public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
 {
     public enum HealthState
     {
@@ -31,6 +31,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
     [Content] private BoolValue? pickedUpKey = null;
     private PlayerVars? playerVars;
     private float inputToMove;
+    private BreedStation? currentBreedStation;
     private RunnerController? controller;
     private DetailedAge lastDetailedAge;
     private float distanceSinceBabyTouchDown;
@@ -46,6 +47,8 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
     public Age CurrentAge => age?.Value ?? Age.Adult;
 
     public HealthState Health => health;
+
+    public BreedStation? CurrentBreedStation => currentBreedStation;
 
     public RunnerController? Controller => controller;
 
@@ -160,7 +163,13 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
     public override void OnTriggerEntered(Collider other)
     {
         int layer = other.GameObject.Layer;
-        if (layer == Layers.CheckpointTrigger && other.GetComponentInParent<CheckPoint>() is { } checkPoint) checkPoint.Triggered();
+        if (layer == Layers.ChooseTrigger && other.GetComponentInParent<BreedStation>() is { } chooseStation) OnChooseTrigger(chooseStation);
+        else if (layer == Layers.BreedTrigger && other.GetComponentInParent<BreedStation>() is { } breedStation)
+        {
+            breedStation.BreedTriggerHit(Follower.Offset.X < 0f);
+            StartRoutine(Breed());
+        }
+        else if (layer == Layers.CheckpointTrigger && other.GetComponentInParent<CheckPoint>() is { } checkPoint) checkPoint.Triggered();
         else if (layer == Layers.PickupTrigger && other.GetComponentInParent<Pickup>() is { } pickup) OnPickup(pickup);
         else if (layer == Layers.GoalTrigger && other.GetComponentInParent<GoalChoiceSegment>() is { } goal) goal.Triggered();
         else if (layer == Layers.PreGoalTrigger) OnPreGoal();
@@ -280,6 +289,93 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour
         }
         health = HealthState.Healthy;
         ResumeMovement(0f);
+    }
+
+    // --- breeding ---------------------------------------------------------------------------------------------
+
+    private void OnChooseTrigger(BreedStation station)
+    {
+        // A child that has not grown up before the next station ends the run.
+        if (CurrentAge != Age.Adult)
+        {
+            OnGameOver();
+            return;
+        }
+        currentBreedStation = station;
+        Character.CatWalk();
+        station.ChooseTriggerHit(Player, this);
+        Speed = PlayerVars.chooseSpeed;
+        ingameState!.Value = IngameState.Choose;
+    }
+
+    /// <summary>The run to the chosen partner, the hug and the stop; the station's sequence goes on with the birth.</summary>
+    public IEnumerator Breed()
+    {
+        var station = currentBreedStation;
+        ingameState!.Value = IngameState.PreBreed;
+        Follower.Follow = false;
+        Speed = 0f;
+        inputAllowed = false;
+        Character.Run();
+        float runDuration = PlayerVars.preBreedRunDuration;
+        if (station is not null)
+        {
+            Player.Transform.MoveTween(station.GetChosenPartnerPosition(), runDuration).SetEase(Ease.Linear);
+            station.StartBreeding();
+        }
+        yield return new WaitSeconds(PreBreedHugDelay);
+        Character.PlayerPreBreed();
+        yield return new WaitSeconds(runDuration - PreBreedHugDelay);
+        Character.PlayerStopAndBreed();
+    }
+
+    /// <summary>The baby becomes the body with the mixed look and the birth bonus; returns the mother's body.</summary>
+    public Character? GiveBirth(Character dad, StatType? topStat)
+    {
+        var mother = Character;
+        var before = Player.GetTotalStats();
+        Player.SetBabyAsCharacter();
+        var baby = Character;
+        if (baby.Hair is { } hair && mother.Hair is { } motherHair) hair.SetFrom(motherHair, Age.Baby);
+        baby.MergeTraitsFromParents(mother, dad);
+        currentBreedStation?.BreedingDone(mother);
+        if (currentBreedStation?.ChosenPartner is { } partner) Player.Transform.Position = partner.Transform.Position;
+        age!.Value = Age.Baby;
+        health = HealthState.Healthy;
+        ingameState!.Value = IngameState.Birth;
+        int currentLevel = GameObject.FindObjectOfType<SaveGameManager>() is not null ? SaveGameManager.Instance.CurrentLevel : 1;
+        Player.AddToPlayerStats(BirthInheritance.GetBirthBonus(topStat, BirthInheritance.GetPartnerCreature(dad), currentLevel));
+        if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsBreed(before, Player.GetTotalStats());
+        return mother;
+    }
+
+    /// <summary>The baby goes back on the track where it was born, crawling at 0.8 of the walk speed.</summary>
+    public void BirthDone()
+    {
+        if (level is not null && IsAlive(level)) Player.Transform.SetParent(level.Transform, true);
+        var f = Follower;
+        var spline = f.Spline!;
+        var sample = spline.Project(Player.Transform.Position);
+        float size = sample.Size > 0f ? sample.Size : 1f;
+        float x = WorldToSample(sample, Player.Transform.Position).X / size;
+        f.Follow = true;
+        Speed = PlayerVars.walkSpeed * BabySpeedFactor;
+        f.Offset = new Vector2(x, 0f);
+        if (controller is not null)
+        {
+            controller.WantedPlayerX = x;
+            controller.WantedRotation = 0f;
+            controller.RotationVelocity = 0f;
+        }
+        f.SetPercent(sample.Percent);
+        inputAllowed = true;
+        Character.Crawl();
+        Character.Transform.LocalScale = Vector3.One;
+        ingameState!.Value = IngameState.Walk;
+        currentBreedStation = null;
+        health = HealthState.Healthy;
+        distanceSinceBabyTouchDown = 0f;
+        Haptics.Play(HapticPreset.HeavyImpact);
     }
 
     // --- travel -----------------------------------------------------------------------------------------------

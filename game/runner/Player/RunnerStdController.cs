@@ -12,6 +12,7 @@ public sealed class RunnerStdController : RunnerController
     public const float DividerProbeUp = 1f;
     public const float DividerProbeLength = 8f;
     public const float DividerThickness = 0.2f;
+    public const float PartnerSmoothTime = 0.2f;
     public const float SpikeProbeRadius = 0.2f;
     public const float SpikeProbeLength = 1f;
 
@@ -33,6 +34,7 @@ public sealed class RunnerStdController : RunnerController
             f.Offset = new Vector2(WantedPlayerX, 0f);
             UpdateFacing(previousX);
         }
+        else if (state == IngameState.PreBreed) FacePartner();
         CheckSpikes(sample);
     }
 
@@ -77,6 +79,16 @@ public sealed class RunnerStdController : RunnerController
         float r = radius / size;
         if (Follower.Offset.X < d) WantedPlayerX = MathF.Min(WantedPlayerX, d - r);
         else WantedPlayerX = MathF.Max(WantedPlayerX, d + DividerThickness / size + r);
+    }
+
+    private void FacePartner()
+    {
+        var station = RunnerBehaviour.CurrentBreedStation;
+        if (station?.ChosenPartner is not { } partner) return;
+        var t = Player.Transform;
+        var toPartner = partner.Transform.Position - t.Position;
+        var direction = toPartner.Length() > 1e-5f ? toPartner : Vector3.Zero;
+        TurnBodyTowards(MathX.SignedAngle(t.Forward, direction, t.Up), PartnerSmoothTime);
     }
 
     private void CheckSpikes(SplineSample sample)

@@ -41,7 +41,13 @@ public abstract class RunnerFixture : GameFixture
     }
 
     /// <summary>One straight segment along +Z of a length and a size, with elements (template path, distance, x).</summary>
-    protected sealed record Seg(float Length, float Size = 1f, params (string template, float z, float x)[] Elements);
+    protected sealed record Seg(float Length, float Size = 1f, params (string template, float z, float x)[] Elements)
+    {
+        /// <summary>A shipped segment template instead of a straight one.</summary>
+        public string? Template { get; init; }
+    }
+
+    protected static Seg Shipped(string template) => new(0f) { Template = template };
 
     /// <summary>Builds a level of the segments, joined, then the player on it waiting for the first touch.</summary>
     protected void BuildRun(params Seg[] segments)
@@ -52,6 +58,12 @@ public abstract class RunnerFixture : GameFixture
         for (int i = 0; i < segments.Length; i++)
         {
             var s = segments[i];
+            if (s.Template is not null)
+            {
+                var shipped = GameObject.Instantiate(Engine.Content.Template(s.Template)!);
+                shipped.Transform.SetParent(level.Transform, false);
+                continue;
+            }
             var go = new GameObject("Segment " + i);
             go.Transform.SetParent(level.Transform, false);
             var spline = go.AddComponent<SplineComputer>();

@@ -262,3 +262,44 @@ public sealed class GoalChoiceRunTests : RunnerFixture
         Assert.Equal([global::IngameState.Walk, global::IngameState.PreEolChoice, global::IngameState.EolChoiceDone], states);
     }
 }
+
+public sealed class BreedRunTests : RunnerFixture
+{
+    [Fact]
+    public void An_adult_chooses_breeds_and_the_baby_crawls_on_from_where_it_was_born()
+    {
+        BuildRun(new Seg(10), Shipped("segments/breed"), new Seg(80));
+        var states = new List<IngameState>();
+        IngameState.AddListener(states.Add);
+        var before = Player.GetPlayerStats();
+        Tap();
+        Runner.Controller!.WantedPlayerX = -1f;
+        RunUntil(() => IngameState.Value == global::IngameState.Walk && Age.Value == global::Age.Baby, 30f);
+
+        Assert.Equal([global::IngameState.Walk, global::IngameState.Choose, global::IngameState.PreBreed, global::IngameState.Birth, global::IngameState.Walk], states);
+        Assert.Null(Runner.CurrentBreedStation);
+        Assert.True(Follower.Follow);
+        Assert.Equal(Vars.walkSpeed * PlayerRunnerBehaviour.BabySpeedFactor, Runner.Speed, 3);
+        Assert.Same(Level.Transform, Player.Transform.Parent);
+        Assert.NotEqual(before, Player.GetPlayerStats());
+        float at = Distance();
+        Frames(60);
+        Assert.True(Distance() > at + 1f, "the baby runs on");
+    }
+
+    [Theory]
+    [InlineData(global::Age.Baby)]
+    [InlineData(global::Age.Teen)]
+    public void A_child_that_reaches_a_breed_station_ends_the_run_without_a_hit(Age childAge)
+    {
+        BuildRun(new Seg(10), Shipped("segments/breed"), new Seg(80));
+        Tap();
+        Age.Value = childAge;
+        // Far enough from growing up on the way.
+        RunUntil(() => PlayerState.Value == global::PlayerState.GameOver);
+
+        Assert.Equal(global::IngameState.GameOver, IngameState.Value);
+        Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
+        Assert.Null(Runner.CurrentBreedStation);
+    }
+}
