@@ -30,9 +30,15 @@ public abstract class PartnerFixture : WorldFixture
               { "name": "KittenWings", "components": [{ "type": "TraitAppendage", "appendageType": "@more_types/kitten_wings" }] },
               { "name": "KittenTail",  "components": [{ "type": "TraitAppendage", "appendageType": "@more_types/kitten_tail" }] },
             """);
+        files["assets/partner_controller.json"] = """
+            { "type": "AnimatorController", "parameters": [{ "name": "IdleVariation", "type": "Int" }, { "name": "AttractVariation", "type": "Int" }] }
+            """;
+        files["templates/partner_body.json"] = """
+            { "components": [{ "type": "Animator", "controller": "@partner_controller" }, { "type": "Character", "animator": "#" }] }
+            """;
         files["assets/bodies.json"] = """
             { "type": "CharacterData", "family": {
-              "cute": { "character": "$body" }, "divine": { "character": "$body" },
+              "cute": { "character": "$partner_body" }, "divine": { "character": "$partner_body" },
               "scary": { "character": "$body" }, "strong": { "character": "$body" } } }
             """;
         files["assets/partner_bodies.json"] = """

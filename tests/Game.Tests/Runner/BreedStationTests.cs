@@ -191,4 +191,23 @@ public class BreedStationTests : PartnerFixture
         Assert.False(EngineObject.IsAlive(station.RightPartner) && station.RightPartner.Transform.Parent is null);
         Assert.Equal(["cute", "strong"], breed.GetStats().Select(s => s.Id));
     }
+
+    [Fact]
+    public void The_right_partners_random_idle_and_attract_move_differ_from_the_left_ones_but_a_hand_set_one_may_equal_them()
+    {
+        Build(rightLane: true);
+        var breed = segment.GetComponent<BreedSegment>()!;
+        int Idle(Character c) => c.Animator!.GetInteger("IdleVariation");
+        int Attract(Character c) => c.Animator!.GetInteger("AttractVariation");
+        for (int i = 0; i < 30; i++)
+        {
+            breed.SetPartners(Partner("cute", "swan_wings"), Partner("divine", "bat_wings"));
+            Assert.NotEqual(0, Idle(station.LeftPartner!));
+            Assert.NotEqual(Idle(station.LeftPartner!), Idle(station.RightPartner!));
+            Assert.NotEqual(Attract(station.LeftPartner!), Attract(station.RightPartner!));
+        }
+        breed.SetPartners(Partner("cute", "swan_wings", Character.IdleAnimation.Hot), Partner("divine", "bat_wings", Character.IdleAnimation.Hot));
+        Assert.Equal((int)Character.IdleAnimation.Hot, Idle(station.RightPartner!));
+        Assert.Equal(Idle(station.LeftPartner!), Idle(station.RightPartner!));
+    }
 }
