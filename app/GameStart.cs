@@ -7,7 +7,7 @@ namespace Heirline;
 /// level and the autoplayer play on a fresh save in a folder of their own unless a data folder is named, so a
 /// real save is never touched.
 /// </summary>
-internal static class GameStart
+public static class GameStart
 {
     public const string LoaderScene = "loader";
     public const string LoaderTemplate = "flow/loader";
@@ -30,8 +30,9 @@ internal static class GameStart
         return true;
     }
 
-    public static void Build()
+    public static void Build(LaunchOptions options)
     {
+        if (options.Autoplay) Autoplay.Autoplayer.Begin(options.Levels ?? 1);
         Content.RegisterScene(LoaderScene, LoaderTemplate);
         Content.RegisterScene(LoadScene.MainSceneName, MainTemplate);
         SceneManager.LoadScene(LoaderScene);

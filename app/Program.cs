@@ -60,7 +60,7 @@ public static class Program
         else if (options.BreedPreview is int breedLevel) BreedPreview.Build(breedLevel);
         else if (options.Gallery) CharacterGallery.Build();
         else if (options.Demo) DemoScene.Build();
-        else GameStart.Build();
+        else GameStart.Build(options);
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
         {
@@ -81,6 +81,7 @@ public static class Program
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");
             if (window.AllocatedPerFrame is double bytes) Log.Info($"allocated per frame after warm-up: {bytes:0} bytes");
         }
+        if (Autoplay.Autoplayer.ExitCode != 0) return Autoplay.Autoplayer.ExitCode;
         if (Log.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"error: {Log.ExceptionCount} error(s) were thrown by the game during the run");

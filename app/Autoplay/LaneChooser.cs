@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+
+namespace Heirline.Autoplay;
+
+/// <summary>
+/// Where the autoplayer wants to be across the path: it looks a little way ahead along the runner's heading and
+/// scores a row of lanes, for the pickups of the stat it aims for, money, keys and hearts, against walls, saws,
+/// spikes and the other stats' pickups. At a breed station it takes the lane of its stat.
+/// </summary>
+public sealed class LaneChooser
+{
+    public const int Lanes = 9;
+    public const float LookAhead = 24f;
+    public const float PickupReach = 0.6f;
+    public const float ObstacleMargin = 0.5f;
+    public const int RescanFrames = 5;
+
+    private readonly List<(Vector3 position, float halfWidth, float value)> things = new(128);
+    private int lastScan = -RescanFrames;
+    private float chosen;
+
+    /// <summary>The stat the autoplayer grows: the one the runner is best at.</summary>
+    public static string AimedStat(StatCollection stats)
+    {
+        var best = ("cute", stats.cute);
+        if (stats.divine > best.Item2) best = ("divine", stats.divine);
+        if (stats.scary > best.Item2) best = ("scary", stats.scary);
+        if (stats.strong > best.Item2) best = ("strong", stats.strong);
+        return best.Item1;
+    }
+
+    public float Choose(PlayerRunnerBehaviour runner, LevelBase? level, IngameState state)
+    {
+        float maxX = runner.PlayerVars.maxX;
+        var aim = AimedStat(runner.Player.GetTotalStats());
+        if (state == IngameState.Choose && level is not null) return BreedLane(runner, level, aim, maxX);
+        if (state is IngameState.PreEolChoice or IngameState.EolChoiceDone) return -maxX * 0.6f;
+        if (level is null) return 0f;
+        if (Time.FrameCount - lastScan >= RescanFrames)
+        {
+            lastScan = Time.FrameCount;
+            Scan(level, aim);
+            chosen = BestLane(runner, maxX);
+        }
+        return chosen;
+    }
+
+    private static float BreedLane(PlayerRunnerBehaviour runner, LevelBase level, string aim, float maxX)
+    {
+        var here = runner.Transform.Position;
+        BreedSegment? nearest = null;
+        float best = float.MaxValue;
+        foreach (var breed in level.GetComponentsInChildren<BreedSegment>())
+        {
+            float d = Vector3.DistanceSquared(breed.Transform.Position, here);
+            if (d < best)
+            {
+                best = d;
+                nearest = breed;
+            }
+        }
+        bool right = nearest?.RightLane?.Stat?.Id == aim && nearest.LeftLane?.Stat?.Id != aim;
+        return right ? maxX * 0.6f : -maxX * 0.6f;
+    }
+
+    private void Scan(LevelBase level, string aim)
+    {
+        things.Clear();
+        foreach (var p in level.GetComponentsInChildren<PickupStat>())
+            things.Add((p.Transform.Position, 0f, p.Stat?.Id == aim ? 3f : -0.5f));
+        foreach (var p in level.GetComponentsInChildren<PickupGood>()) things.Add((p.Transform.Position, 0f, 1f));
+        foreach (var p in level.GetComponentsInChildren<PickupKey>()) things.Add((p.Transform.Position, 0f, 2f));
+        foreach (var p in level.GetComponentsInChildren<PickupHealth>()) things.Add((p.Transform.Position, 0f, 1.5f));
+        foreach (var p in level.GetComponentsInChildren<PickupBad>()) things.Add((p.Transform.Position, 0f, -2f));
+        AddObstacles<Wall>(level, -20f);
+        AddObstacles<Saw>(level, -30f);
+        AddObstacles<Spikes>(level, -15f);
+    }
+
+    private void AddObstacles<T>(LevelBase level, float value) where T : Component
+    {
+        foreach (var obstacle in level.GetComponentsInChildren<T>())
+            foreach (var c in obstacle.GetComponentsInChildren<Collider>())
+            {
+                var b = c.Bounds;
+                things.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value));
+            }
+    }
+
+    private float BestLane(PlayerRunnerBehaviour runner, float maxX)
+    {
+        var t = runner.Transform;
+        var inverse = Quaternion.Inverse(t.Rotation);
+        float x = runner.Follower.Offset.X;
+        float bestLane = x, bestScore = float.MinValue;
+        for (int i = 0; i < Lanes; i++)
+        {
+            float lane = -maxX + 2f * maxX * i / (Lanes - 1);
+            float score = -0.05f * MathF.Abs(lane - x);
+            foreach (var (position, halfWidth, value) in things)
+            {
+                var local = Vector3.Transform(position - t.Position, inverse);
+                if (local.Z < -0.5f || local.Z > LookAhead) continue;
+                float weight = 1.2f - local.Z / LookAhead;
+                float across = MathF.Abs(x + local.X - lane);
+                float reach = value < 0f && halfWidth > 0f ? halfWidth + ObstacleMargin : PickupReach;
+                if (across < reach) score += weight * value;
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestLane = lane;
+            }
+        }
+        return bestLane;
+    }
+}
