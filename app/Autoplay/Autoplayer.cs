@@ -11,12 +11,14 @@ namespace Heirline.Autoplay;
 /// the finger down and drags it sideways towards the lane the <see cref="LaneChooser"/> picks (the pickups of the
 /// stat it aims for, money and keys, away from walls, saws and spikes, into the lane of its stat at a breed station
 /// and on to the goal side). It prints one JSON line when the run reaches the end-of-level trigger, ends in a game
-/// over or runs off the end of the track, and quits; it quits with an error when nothing changes for too long.
+/// over or stays on a goal path with no end-of-level trigger, and quits; it quits with an error when nothing changes for too long.
 /// </summary>
 public sealed class Autoplayer : Component
 {
     public const int ExitStuck = 4;
-    public const float StuckSeconds = 20f;
+    public const float StuckSeconds = 45f;
+    /// <summary>How long the runner may be on a goal path without meeting the end-of-level trigger.</summary>
+    public const float GoalPathSeconds = 12f;
     public const float MaxRunSeconds = 900f;
     /// <summary>The share of the remaining sideways distance the finger covers each frame.</summary>
     public const float SteerGain = 0.25f;
@@ -34,8 +36,8 @@ public sealed class Autoplayer : Component
     private bool fingerDown;
     private Vector2 fingerPosition;
     private float lastProgressTime;
-    private Vector3 lastPosition;
-    private PlayerState lastState;
+    private long lastProgress;
+    private float goalPathSince = -1f;
     private float startTime;
     private int startFrame;
 
@@ -105,13 +107,18 @@ public sealed class Autoplayer : Component
     private void Steer(PlayerRunnerBehaviour runner)
     {
         var follower = runner.Follower;
-        if (mode!.Level is { } level && IsAtTrackEnd(level, follower))
+        if (ingameState!.Value == IngameState.EolChoiceDone)
         {
-            Finish("track_end");
-            return;
+            if (goalPathSince < 0f) goalPathSince = Time.UnscaledTime;
+            else if (Time.UnscaledTime - goalPathSince > GoalPathSeconds)
+            {
+                // The challenges' arenas do not end the level yet: the goal path is as far as a run goes.
+                Finish("goal_path");
+                return;
+            }
         }
         float x = follower.Offset.X;
-        float target = chooser.Choose(runner, mode.Level, ingameState!.Value);
+        float target = chooser.Choose(runner, mode!.Level, ingameState.Value);
         // The runner turns a finger's sideways pixels into a move across the path of this many units per pixel.
         float size = follower.Sample.Size;
         float unitsPerPixel = size > 0f ? Time.TimeScale * (Touch.ScalingFactor / Touch.ReferenceDpi) / size * runner.PlayerVars.touchToMove : 0f;
@@ -136,12 +143,6 @@ public sealed class Autoplayer : Component
         Touch.SimulateMove(fingerPosition);
     }
 
-    private static bool IsAtTrackEnd(LevelBase level, SplineFollower follower)
-    {
-        var last = level.GetLastSegment();
-        return last is not null && follower.Spline == last.Spline && follower.Percent >= 0.999;
-    }
-
     private void Press(Vector2 at)
     {
         if (fingerDown) return;
@@ -157,17 +158,19 @@ public sealed class Autoplayer : Component
         Touch.SimulateUp();
     }
 
+    /// <summary>Progress is a change of state, segment, money or stats; moving on a loop is not.</summary>
     private void WatchProgress(Player player, PlayerState state)
     {
-        var position = player.Transform.Position;
-        if (state != lastState || Vector3.DistanceSquared(position, lastPosition) > 0.0001f)
+        var stats = player.GetTotalStats();
+        int segment = player.CurrentBehaviour is PlayerSplineBehaviour spline && mode!.Level is { } level ? level.GetSegmentIndex(spline.Follower.Spline) : -1;
+        long progress = HashCode.Combine((int)state, (int)ingameState!.Value, segment, levelMoney?.Value ?? 0, stats.cute, stats.divine, stats.scary, stats.strong);
+        if (progress != lastProgress)
         {
+            lastProgress = progress;
             lastProgressTime = Time.UnscaledTime;
-            lastPosition = position;
-            lastState = state;
             return;
         }
-        if (Time.UnscaledTime - lastProgressTime > StuckSeconds) Stuck($"nothing changed for {StuckSeconds} seconds in player state {state}");
+        if (Time.UnscaledTime - lastProgressTime > StuckSeconds) Stuck($"nothing changed for {StuckSeconds} seconds in player state {state}, run state {ingameState.Value}");
     }
 
     /// <summary>One line per level that reached its end-of-level trigger; the challenge and the lounge play on until enough are done.</summary>
@@ -182,6 +185,7 @@ public sealed class Autoplayer : Component
             return;
         }
         Console.Out.WriteLine(ResultLine("end_of_level"));
+        goalPathSince = -1f;
         startTime = Time.UnscaledTime;
         startFrame = Time.FrameCount;
     }

@@ -28,7 +28,7 @@ public sealed class AutoplayTests : GameFixture
         if (level > 1) File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{level}} } }""");
         var result = Run();
         Assert.Equal(level, result.GetProperty("level").GetInt32());
-        Assert.Contains(result.GetProperty("outcome").GetString(), new[] { "end_of_level", "track_end" });
+        Assert.Contains(result.GetProperty("outcome").GetString(), new[] { "end_of_level", "goal_path" });
         Assert.True(result.GetProperty("frames").GetInt32() > 60);
         Assert.True(result.GetProperty("stats").GetProperty("cute").GetInt32() >= 0);
     }
