@@ -97,6 +97,44 @@ public sealed class RunnerTests : RunnerFixture
         Assert.True(Distance() > last + 2f, "the runner runs on after the knock-back");
     }
 
+    [Theory]
+    [InlineData(global::IngameState.Walk, false)]
+    [InlineData(global::IngameState.Choose, true)]
+    [InlineData(global::IngameState.PreEolChoice, true)]
+    [InlineData(global::IngameState.EolChoiceDone, true)]
+    public void Steering_during_a_knock_back_counts_only_at_a_choice(IngameState state, bool steers)
+    {
+        BuildRun(new Seg(60));
+        Tap();
+        Frames(10);
+        IngameState.Value = state;
+        Runner.OnObstacleHit(1);
+        Assert.False(Runner.InputAllowed);
+        Touch.SimulateDown(new System.Numerics.Vector2(270, 700));
+        EngineLoop.Step(Dt);
+        Touch.SimulateMove(new System.Numerics.Vector2(330, 700));
+        EngineLoop.Step(Dt);
+        Touch.SimulateUp();
+
+        Assert.Equal(steers, Runner.Controller!.WantedPlayerX > 0.1f);
+    }
+
+    [Fact]
+    public void Steering_never_goes_beyond_the_track_edge()
+    {
+        BuildRun(new Seg(60));
+        Tap();
+        Touch.SimulateDown(new System.Numerics.Vector2(100, 700));
+        EngineLoop.Step(Dt);
+        Touch.SimulateMove(new System.Numerics.Vector2(2000, 700));
+        EngineLoop.Step(Dt);
+        Touch.SimulateUp();
+        Frames(2);
+
+        Assert.Equal(Vars.maxX, Runner.Controller!.WantedPlayerX, 4);
+        Assert.Equal(Vars.maxX, Follower.Offset.X, 4);
+    }
+
     [Fact]
     public void A_wall_bursts_its_bricks_and_hurts_once()
     {
@@ -301,5 +339,28 @@ public sealed class BreedRunTests : RunnerFixture
         Assert.Equal(global::IngameState.GameOver, IngameState.Value);
         Assert.Equal(PlayerRunnerBehaviour.HealthState.Healthy, Runner.Health);
         Assert.Null(Runner.CurrentBreedStation);
+    }
+}
+
+public sealed class TravelRunTests : RunnerFixture
+{
+    [Fact]
+    public void A_runner_without_wings_dives_swims_through_a_travel_section_and_lands_back_on_the_track()
+    {
+        BuildRun(new Seg(10), Shipped("segments/travel_start"), Shipped("segments/travel"), Shipped("segments/travel_end"), new Seg(60));
+        Tap();
+        RunUntil(() => Runner.Controller is RunnerTravelController, 30f);
+        var travel = (RunnerTravelController)Runner.Controller!;
+        Assert.Equal(RunnerTravelController.TravelMove.Swim, travel.Travel);
+        RunUntil(() => travel.CurrentPhase == RunnerTravelController.Phase.Mid);
+        Frames(10);
+        Assert.Equal(Follower.Sample.Position.Y - RunnerTravelController.SwimDepth, Player.Transform.Position.Y, 2);
+
+        RunUntil(() => Runner.Controller is RunnerStdController, 30f);
+        Frames(5);
+        Assert.Equal(Follower.Sample.Position.Y, Player.Transform.Position.Y, 2);
+        Assert.Equal(0f, Follower.Offset.Y);
+        Assert.True(Follower.ApplyHeight);
+        Assert.Single(Runner.GameObject.GetComponents<RunnerController>());
     }
 }
