@@ -21,8 +21,11 @@ public sealed class PickupStatConfig : DataAsset, IContentCheck
         randomOrder.Shuffle(random);
     }
 
-    /// <summary>Whether this level's shuffled order has a stat for <paramref name="variation"/>; none before the level set it.</summary>
-    public bool VariationExists(int variation) => randomOrder is not null && variation >= 0 && variation < randomOrder.Length;
+    /// <summary>
+    /// Whether this level's shuffled order has a stat for <paramref name="variation"/>: any number below the open
+    /// stats' count (a negative one wraps round to the end); none before the level set the order.
+    /// </summary>
+    public bool VariationExists(int variation) => randomOrder is not null && variation < randomOrder.Length;
 
     /// <summary>The stat of a variation in this level's order; the editor order (a preview) until a level has set one.</summary>
     public StatType? GetStatType(int variation)

@@ -43,4 +43,19 @@ public class PickupStatConfigTests : WorldFixture
         Assert.Equal(first[0], stat!.Id);
         if (level == 1) Assert.Equal("cute", first[0]);
     }
+
+    [Theory]
+    [InlineData(-1, 2)]
+    [InlineData(-3, 0)]
+    [InlineData(-4, 2)]
+    public void A_negative_variation_counts_back_from_the_end_of_the_order(int variation, int sameAs)
+    {
+        var config = Config();
+        LoadLounge([], "cute", "cute");
+        SetLevel(3);
+        config.SetRandomVariation(new Random(66));
+
+        Assert.True(config.TryGetStatType(variation, out var stat));
+        Assert.Same(config.GetStatType(sameAs), stat);
+    }
 }
