@@ -59,9 +59,6 @@ public sealed class Character : Component
 
     public List<TraitAppendageType> Appendages => activeAppendages;
 
-    /// <summary>Whether the body is in its flying animation.</summary>
-    public bool Flying => flying;
-
     /// <summary>The hip bone's world position with the world rotation of the character's parent.</summary>
     public PositionAndRotation HipPosAndRot
     {

@@ -6,7 +6,5 @@ public sealed class CharacterDataCollection : DataAsset
 {
     [Content] private CharactersForStats maleCharacters = new();
 
-    public CharactersForStats MaleCharacters => maleCharacters;
-
     public CharacterData? GetCharacter(StatType? stat) => maleCharacters.GetCharacterData(stat);
 }

@@ -54,15 +54,13 @@ public sealed class StatHelper : VeltoScriptableService
     public bool IsStatUnlocked(StatType stat) => GetOpenStats().Contains(stat);
 
     /// <summary>The stats a level may offer: the open ones without speedy; levels 1 and 2 offer cute alone.</summary>
-    public List<StatType> GetOpenPlayerStats() => GetOpenPlayerStats(SaveGameManager.Instance?.Level ?? 1);
-
-    /// <summary>The stats a level may offer at a given saved level number.</summary>
-    public List<StatType> GetOpenPlayerStats(int level)
+    public List<StatType> GetOpenPlayerStats()
     {
         var open = GetOpenStats();
         if (speedy is not null) open.Remove(speedy);
-        if (level > 2) return open;
-        open.RemoveAll(s => s != cute);
+        if ((SaveGameManager.Instance?.Level ?? 1) > 2) return open;
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (open[i] != cute) open.RemoveAt(i);
         return open;
     }
 

@@ -15,5 +15,5 @@ public sealed class VeltoConfig : DataAsset
     public readonly VeltoConfigBool isOnGameOver = new(() => { DVR.EnsureRead(); return DVR.INTERSTITAL_GAMEOVER; });
 
     /// <summary>The low 32 bits of a remote 64-bit value.</summary>
-    public static int Low32(long value) => unchecked((int)value);
+    private static int Low32(long value) => unchecked((int)value);
 }
