@@ -48,9 +48,10 @@ public sealed class CharacterGallery : Component
         {
             if (skins is not null)
                 AddPage("Skins", skins.Count, i => Dressed(c => c.SetSkinColor(skins.GetSkinFromIndex(i))));
-            int styles = displayBody.GetComponent<Character>()?.Hair?.Count ?? 0;
+            var hair = displayBody.GetComponent<Character>()?.Hair;
+            int styles = hair?.Count ?? 0;
             AddPage("Hair styles", styles, i => Dressed(c => { c.SetHairStyle(i, Age.Adult, false); c.SetHairColor(i, false); }));
-            AddPage("Hair colours", 8, i => Dressed(c => { c.SetHairStyle(i % Math.Max(1, styles), Age.Adult, false); c.SetHairColor(i, false); }));
+            AddPage("Hair colours", hair?.ColorCount ?? 0, i => Dressed(c => { c.SetHairStyle(i % Math.Max(1, styles), Age.Adult, false); c.SetHairColor(i, false); }));
             // the template never woke, so its holder has not gathered its items yet
             var catalogue = Array.ConvertAll(displayBody.GetComponentsInChildren<Item>(includeInactive: true), i => i.Id);
             AddPage("Items", catalogue.Length, i => Dressed(c => c.SetItem(catalogue[i])));

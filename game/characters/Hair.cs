@@ -21,6 +21,9 @@ public sealed class Hair : Component
     /// <summary>The number of adult styles.</summary>
     public int Count => hairStyles.Length;
 
+    /// <summary>The number of hair colours before the numbers wrap round.</summary>
+    public int ColorCount => customizeData is null ? 0 : customizeData.colorCount;
+
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
