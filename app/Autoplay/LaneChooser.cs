@@ -35,7 +35,7 @@ public sealed class LaneChooser
         float maxX = runner.PlayerVars.maxX;
         var aim = AimedStat(runner.Player.GetTotalStats());
         if (state == IngameState.Choose && level is not null) return BreedLane(runner, level, aim, maxX);
-        if (state is IngameState.PreEolChoice or IngameState.EolChoiceDone) return -maxX * 0.6f;
+        if (state is IngameState.PreEolChoice or IngameState.EolChoiceDone) return GoalSide(level, aim, maxX);
         if (level is null) return 0f;
         if (Time.FrameCount - lastScan >= RescanFrames)
         {
@@ -44,6 +44,14 @@ public sealed class LaneChooser
             chosen = BestLane(runner, maxX);
         }
         return chosen;
+    }
+
+    /// <summary>The side of the goal choice whose challenge is the aimed stat's; the left when neither is.</summary>
+    private static float GoalSide(LevelBase? level, string aim, float maxX)
+    {
+        float right = maxX * 0.6f;
+        var goal = level?.GetLastSegment()?.GetComponent<GoalChoiceSegment>();
+        return goal?.GetStatFromPlayerOffset(new Vector2(right, 0f))?.Id == aim ? right : -right;
     }
 
     private static float BreedLane(PlayerRunnerBehaviour runner, LevelBase level, string aim, float maxX)

@@ -173,6 +173,10 @@ public sealed class LevelMode : GameMode
             var follower = spline.Follower;
             if (ingameState?.Value != IngameState.Choose)
                 cameraManager?.SetWantedFollowBlend(level.GetDistanceToDatingSign(follower.Spline, follower.Percent));
+            if (ingameState?.Value == IngameState.PreEolChoice
+                && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)
+                && level.GetLastSegment()?.GetComponent<GoalChoiceSegment>() is { } goalChoice)
+                overlay.HighlightStatInPreGoal(goalChoice.GetStatFromPlayerOffset(follower.Offset));
         }
         if (state is PlayerState.GameDone or PlayerState.Lounge) return;
         if (sun is not null) sun.Transform.Rotation = YawRotation(player.Transform.Rotation) * sunRotation;
@@ -193,8 +197,8 @@ public sealed class LevelMode : GameMode
                 cameraManager?.BlendToFollow();
                 break;
             case IngameState.PreEolChoice:
-                if (level?.GetLastSegment()?.GetComponent<GoalChoiceSegment>()?.ChoiceGate is { } gate && preEolChoiceLookAt is not null)
-                    preEolChoiceLookAt.SetPositionAndRotation(gate.Transform.Position, gate.Transform.Rotation);
+                if (level?.GetLastSegment()?.GetComponent<GoalChoiceSegment>() is { } goalChoice && preEolChoiceLookAt is not null)
+                    preEolChoiceLookAt.SetPositionAndRotation(goalChoice.ChoiceGatePosition, goalChoice.ChoiceGateRotation);
                 cameraManager?.BlendToGoalChoiceSign();
                 break;
             case IngameState.PreBreed:
