@@ -159,11 +159,9 @@ public sealed class SaveDataRepair
                 Warn($"hero {n} is empty; dropped");
                 continue;
             }
+            // A trophy is progress: a hero whose stat this version does not know is kept (its stat reads as none).
             if (!IsKnownStat(hero.e) || string.IsNullOrEmpty(hero.e))
-            {
-                Warn($"hero {n} won its trophy in \"{hero.e}\", which is no stat of the game; dropped");
-                continue;
-            }
+                Warn($"hero {n} won its trophy in \"{hero.e}\", which is no stat of the game; kept without a stat");
             hero.i = KnownItem(hero.i, $"the item of hero {n}");
             hero.ch ??= new CharacterDefSave();
             RepairLook(hero.ch, $"hero {n}");

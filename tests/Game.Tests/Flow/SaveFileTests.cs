@@ -149,7 +149,7 @@ public class SaveFileTests : SaveGameFixture
     [InlineData("\"items\": null", "items", "")]
     [InlineData("\"player\": { \"ap\": [\"dragon\", \"bat\", \"bat\"] }", "player", "|bat||||")]
     [InlineData("\"player\": { \"chs\": -1, \"chc\": -3, \"ap\": [\"swan\", \"\", \"\", \"\", \"\", \"\", \"bat\"] }", "player", "swan|||||")]
-    [InlineData("\"heroes\": [{ \"e\": \"pretty\" }, { \"e\": \"cute\", \"i\": \"laser\", \"ch\": null }, null]", "heroes", "cute:")]
+    [InlineData("\"heroes\": [{ \"e\": \"pretty\" }, { \"e\": \"cute\", \"i\": \"laser\", \"ch\": null }, null]", "heroes", "pretty: cute:")]
     [InlineData("\"upgradableStats\": [{ \"id\": \"cute\", \"level\": 2, \"balance\": -3 }, { \"id\": \"laser\" }]", "upgradableStats", "cute:2:0")]
     [InlineData("\"lastLevelEolStats\": [\"cute\", \"pretty\", \"divine\"]", "lastLevelEolStats", "cute divine")]
     public void Values_out_of_range_in_a_hand_edited_file_are_brought_into_range_with_a_warning(string members, string field, string expected)
