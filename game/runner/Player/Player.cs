@@ -69,6 +69,7 @@ public sealed class Player : Component, ITriggerHandler
     {
         var t = Transform;
         character = GameObject.Instantiate(Vars.babyFab!, t.Position, t.Rotation, t);
+        character.SetCurrentItem();
     }
 
     /// <summary>Replaces the body by the grown-up one of <paramref name="newAge"/>, with the old body's look.</summary>
@@ -90,6 +91,7 @@ public sealed class Player : Component, ITriggerHandler
                 fxGrow.Play();
             }
         }
+        character.SetCurrentItem();
         Destroy(old.GameObject);
     }
 

@@ -74,7 +74,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         var first = level!.GetFirstSegment()!;
         var spline = first.Spline!;
         BaseInit(spline);
-        if (!afterLounge) Character.SetTraits(SaveGameManager.Instance.LoadCharacterDefinition());
+        if (!afterLounge) Character.SetFromSaveGame();
         Player.SetStatsFromSave();
         Player.Collider.Enabled = false;
         var f = Follower;
