@@ -147,6 +147,73 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(revives ? global::PlayerState.Revived : global::PlayerState.Start, PlayerState.Value);
     }
 
+    [Fact]
+    public void After_the_level_the_lounge_rises_takes_the_player_and_the_next_level_starts_from_it()
+    {
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        var oldLevel = mode.Level!;
+        var player = mode.Player!;
+        Asset<IntValue>("values/level_money").Value = 7;
+        // The challenge has walked the player off the track into its arena.
+        ((PlayerSplineBehaviour)player.CurrentBehaviour!).Follower.Follow = false;
+        SetPlayerState(global::PlayerState.EndOfLevelDone);
+        Assert.Equal(player.Transform.Position.Y - LevelMode.LoungeBelowPlayer, mode.Lounge!.Transform.Position.Y, 3);
+
+        SetPlayerState(global::PlayerState.GameDone);
+        Assert.Equal(7, SaveGameManager.Instance.Money);
+        EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
+
+        Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
+        Assert.IsType<PlayerLoungeBehaviour>(player.CurrentBehaviour);
+        Assert.Same(mode.Transform, player.Transform.Parent);
+        Assert.True(mode.Lounge.GameObject.ActiveSelf);
+        Assert.False(EngineObject.IsAlive(oldLevel));
+        Assert.Equal(mode.Lounge.LevelSpawnPosition, mode.Level!.Transform.Position);
+        Assert.Equal(player.Transform.Position.Y, mode.Lounge.Transform.Position.Y, 3);
+
+        mode.OnPlayerHitStartLevel();
+        EngineLoop.StepFrames(1);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.Same(mode.Level.Transform, player.Transform.Parent);
+        Assert.Same(player, mode.Player);
+        Assert.Equal(2, AnalyticsLines("start"));
+    }
+
+    [Theory]
+    [InlineData(1, false, "level 1")]
+    [InlineData(2, true, "level 2")]
+    [InlineData(14, true, "level 14")]
+    public void The_main_panel_shows_the_level_from_level_2_on(int savedLevel, bool shown, string text)
+    {
+        StartGame(savedLevel);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<MainPanel>(out var panel));
+        var label = panel.Transform.Find("Level")!.GameObject;
+        Assert.Equal(shown, label.ActiveSelf);
+        Assert.Equal(text, label.GetComponentInChildren<Text>(true)!.Value);
+    }
+
+    [Fact]
+    public void When_the_heart_has_counted_down_only_continue_is_left()
+    {
+        ads.VideoReady = true;
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        SetPlayerState(global::PlayerState.GameOver);
+        EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
+        Assert.True(panel.ReviveHeart!.ActiveSelf);
+
+        EngineLoop.StepSeconds(6f);
+
+        Assert.False(panel.ReviveButton!.GameObject.ActiveSelf);
+        Assert.False(panel.ReviveHeart.ActiveSelf);
+        Assert.True(panel.ContinueButton!.GameObject.ActiveSelf);
+        panel.OnContinueClicked();
+        EngineLoop.StepFrames(2);
+        Assert.Equal(global::PlayerState.Start, PlayerState.Value);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
