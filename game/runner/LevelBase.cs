@@ -148,6 +148,30 @@ public abstract class LevelBase : Component, IContentCheck
         }
     }
 
+    /// <summary>Stores the stats this level's goal choice offered (each once, in order) as the last level's, for the next level's choice.</summary>
+    public void SaveEolStats()
+    {
+        var stats = new List<StatType>(2);
+        foreach (var segment in AllSegments)
+            if (segment.TryGetComponent<GoalChoiceSegment>(out var goal)) AddDistinct(stats, goal.GetEols());
+        SaveGameManager.Instance.SaveLevelEols(stats.ToArray());
+    }
+
+    /// <summary>Stores the stats this level's breed stations offered (each once, in order) as the last level's, for the next level's partners.</summary>
+    public void SaveBreedStats()
+    {
+        var stats = new List<StatType>(4);
+        foreach (var segment in AllSegments)
+            if (segment.TryGetComponent<BreedSegment>(out var breed)) AddDistinct(stats, breed.GetStats());
+        SaveGameManager.Instance.SaveLevelBreeds(stats.ToArray());
+    }
+
+    private static void AddDistinct(List<StatType> into, IEnumerable<StatType?> stats)
+    {
+        foreach (var stat in stats)
+            if (stat is not null && !into.Contains(stat)) into.Add(stat);
+    }
+
     /// <summary>Deactivates segments 0 up to and including <paramref name="segmentIndex"/>.</summary>
     public void HidePreviousSegments(int segmentIndex)
     {
