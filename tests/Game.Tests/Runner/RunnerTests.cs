@@ -364,3 +364,33 @@ public sealed class TravelRunTests : RunnerFixture
         Assert.Single(Runner.GameObject.GetComponents<RunnerController>());
     }
 }
+
+public sealed class PlayerBehaviourTests : RunnerFixture
+{
+    [Fact]
+    public void Switching_behaviours_leaves_one_behaviour_and_one_follower()
+    {
+        BuildRun(new Seg(40));
+        var second = Player.GoToRunnerBehaviour();
+        second.Init(false);
+        Frames(2);
+
+        Assert.Single(Player.GetComponentsInChildren<PlayerBehaviour>());
+        Assert.Single(Player.GameObject.GetComponents<SplineFollower>());
+        Assert.Same(second, Player.CurrentBehaviour);
+    }
+
+    [Fact]
+    public void Touch_is_bound_once_however_often_it_is_asked_for()
+    {
+        BuildRun(new Seg(40));
+        Runner.AddTouch();
+        Runner.AddTouch();
+        var events = Runner.GameObject.GetComponents<FingerEvents>();
+
+        Assert.Single(events);
+        Assert.Equal(1, events[0].OnFingerDown.ListenerCount);
+        Runner.RemoveTouch();
+        Assert.Equal(0, events[0].OnFingerUpdate.ListenerCount);
+    }
+}
