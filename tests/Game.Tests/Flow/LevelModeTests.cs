@@ -181,6 +181,20 @@ public sealed class LevelModeTests : GameFixture
     }
 
     [Theory]
+    [InlineData(IngameState.Walk)]
+    [InlineData(IngameState.PreEolChoice)]
+    public void Following_the_runner_each_frame_allocates_nothing(IngameState state)
+    {
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        Asset<IngameStateValue>("values/ingame_state").SetSilently(state);
+        for (int i = 0; i < 100; i++) mode.UpdateFollowTarget();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) mode.UpdateFollowTarget();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(1, false, "level 1")]
     [InlineData(2, true, "level 2")]
     [InlineData(14, true, "level 14")]
