@@ -109,11 +109,8 @@ public sealed class VeltoAdsZuno : VeltoAds
         lastInterstitialTime = Now;
     }
 
-    private void OnInterstitialAdShowFailed(string placement)
-    {
-        FinishInterstitial();
-        lastInterstitialTime = Now;
-    }
+    // A failed show counts like a closed one, so the interval starts again instead of retrying at once.
+    private void OnInterstitialAdShowFailed(string placement) => OnInterstitialAdClosed(placement);
 
     private void OnInterstitialAdLoadFailed() => FinishInterstitial();
 
@@ -144,12 +141,10 @@ public sealed class VeltoAdsZuno : VeltoAds
         if (!rewarded) fail?.Invoke();
     }
 
+    // Closing ends the video like a failed show and also starts the cooldown before the next interstitial.
     private void OnRewardedVideoClosed(string placement)
     {
-        var fail = rvFailCallback;
-        bool rewarded = rewardSuccess;
-        ForgetRewardVideo();
-        if (!rewarded) fail?.Invoke();
+        OnRewardedVideoFailed(placement);
         lastRewardVideoTime = Now;
     }
 
