@@ -230,6 +230,8 @@ public sealed class LevelMode : GameMode
                 break;
             case PlayerState.GameDone:
                 SaveGameManager.Instance.AddToMoney(money?.CurrentValue ?? 0);
+                level?.SaveEolStats();
+                level?.SaveBreedStats();
                 StartRoutine(GameDoneCo());
                 break;
             case PlayerState.GameOver:

@@ -162,6 +162,8 @@ public sealed class LevelModeTests : GameFixture
 
         SetPlayerState(global::PlayerState.GameDone);
         Assert.Equal(7, SaveGameManager.Instance.Money);
+        Assert.NotEmpty(SaveGameManager.Instance.GetLastLevelEols()); // what the next level must not repeat
+        Assert.NotEmpty(SaveGameManager.Instance.GetLastLevelBreeds());
         EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
 
         Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
