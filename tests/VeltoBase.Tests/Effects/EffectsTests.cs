@@ -66,6 +66,29 @@ public class EffectsTests : BaseFixture
     }
 
     [Fact]
+    public void A_box_is_drawn_as_its_front_rectangle_then_its_back_rectangle_then_the_edges_joining_them()
+    {
+        var lines = new List<(Vector3 from, Vector3 to)>();
+        DebugHelper.LineDrawn += (a, b, _) => lines.Add((a, b));
+
+        DebugHelper.DrawBox(new Vector3(0f, 0f, 10f), new Vector3(1f, 2f, 3f), Quaternion.Identity, Color.White);
+
+        Assert.Equal(12, lines.Count);
+        // Front corners in drawing order: top-left, top-right, bottom-right, bottom-left, each closing the rectangle.
+        Vector3[] front = [new(-1f, 2f, 7f), new(1f, 2f, 7f), new(1f, -2f, 7f), new(-1f, -2f, 7f)];
+        for (int i = 0; i < 4; i++)
+        {
+            AssertNear(front[i], lines[i].from);
+            AssertNear(front[(i + 1) % 4], lines[i].to);
+            AssertNear(front[i] + new Vector3(0f, 0f, 6f), lines[4 + i].from);
+            AssertNear(front[(i + 1) % 4] + new Vector3(0f, 0f, 6f), lines[4 + i].to);
+        }
+        // Each joining edge runs straight back from a front corner to the corner behind it.
+        Assert.All(lines.Skip(8), l => AssertNear(l.from + new Vector3(0f, 0f, 6f), l.to));
+        Assert.Equal(4, lines.Skip(8).Select(l => l.from).Distinct().Count());
+    }
+
+    [Fact]
     public void A_box_cast_with_no_direction_draws_both_boxes_on_the_same_place()
     {
         var lines = new List<(Vector3 from, Vector3 to)>();
