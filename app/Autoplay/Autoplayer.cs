@@ -10,8 +10,10 @@ namespace Heirline.Autoplay;
 /// A built-in player that plays the game through a synthetic finger, as a person would: it touches to start, holds
 /// the finger down and drags it sideways towards the lane the <see cref="LaneChooser"/> picks (the pickups of the
 /// stat it aims for, money and keys, away from walls, saws and spikes, into the lane of its stat at a breed station
-/// and on to the goal side). It prints one JSON line when the run reaches the end-of-level trigger, ends in a game
-/// over or stays on a goal path with no end-of-level trigger, and quits; it quits with an error when nothing changes for too long.
+/// and on to the goal side). It prints one JSON line each time a run reaches the end-of-level trigger, watches the
+/// challenge hand the level over, taps the lounge's start gate and plays the next level, until enough levels are
+/// done; a game over prints its line and ends the run. It quits with an error when nothing changes for too long
+/// or a goal path never meets an end-of-level trigger.
 /// </summary>
 public sealed class Autoplayer : Component
 {
@@ -48,7 +50,7 @@ public sealed class Autoplayer : Component
     public static string? LastLine => lastLine;
 
     /// <summary>Puts the player into the game, kept across the scene change from the loader.</summary>
-    /// <param name="levels">How many levels to finish before quitting; a game over or the end of the track always ends the run.</param>
+    /// <param name="levels">How many levels to finish before quitting; a game over always ends the run.</param>
     public static Autoplayer Begin(int levels)
     {
         exitCode = 0;
@@ -84,6 +86,13 @@ public sealed class Autoplayer : Component
             case PlayerState.EndOfLevel:
                 ReportLevelDone();
                 break;
+            case PlayerState.GameDone when levelsLeft <= 0:
+                // The last level is saved as done on this frame; the program writes the save as it quits.
+                Quit();
+                break;
+            case PlayerState.Lounge:
+                TapStartGate();
+                break;
             case PlayerState.GameOver:
                 Finish("game_over");
                 break;
@@ -112,8 +121,7 @@ public sealed class Autoplayer : Component
             if (goalPathSince < 0f) goalPathSince = Time.UnscaledTime;
             else if (Time.UnscaledTime - goalPathSince > GoalPathSeconds)
             {
-                // The challenges' arenas do not end the level yet: the goal path is as far as a run goes.
-                Finish("goal_path");
+                Stuck($"the goal path met no end-of-level trigger within {GoalPathSeconds} seconds");
                 return;
             }
         }
@@ -173,39 +181,51 @@ public sealed class Autoplayer : Component
         if (Time.UnscaledTime - lastProgressTime > StuckSeconds) Stuck($"nothing changed for {StuckSeconds} seconds in player state {state}, run state {ingameState.Value}");
     }
 
-    /// <summary>One line per level that reached its end-of-level trigger; the challenge and the lounge play on until enough are done.</summary>
+    /// <summary>One line per level that reached its end-of-level trigger; the challenge and the lounge play on.</summary>
     private void ReportLevelDone()
     {
         int level = GameObject.FindObjectOfType<SaveGameManager>()?.CurrentLevel ?? 0;
         if (level == reportedLevel) return;
         reportedLevel = level;
-        if (--levelsLeft <= 0)
-        {
-            Finish("end_of_level");
-            return;
-        }
+        Lift();
+        levelsLeft--;
         Console.Out.WriteLine(ResultLine("end_of_level"));
         goalPathSince = -1f;
+    }
+
+    /// <summary>In the lounge a tap opens the start gate: the finger goes down on one frame and up on the next.</summary>
+    private void TapStartGate()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        // The next level's clock starts when the player walks out of the lounge.
         startTime = Time.UnscaledTime;
         startFrame = Time.FrameCount;
     }
 
     private void Finish(string outcome)
     {
-        Lift();
         Console.Out.WriteLine(ResultLine(outcome));
+        Quit();
+    }
+
+    private void Quit()
+    {
+        Lift();
         Application.Quit();
         Enabled = false;
     }
 
     private void Stuck(string why)
     {
-        Lift();
         Console.Error.WriteLine($"error: autoplay is stuck: {why}");
         Console.Out.WriteLine(ResultLine("stuck"));
         exitCode = ExitStuck;
-        Application.Quit();
-        Enabled = false;
+        Quit();
     }
 
     private string ResultLine(string outcome)

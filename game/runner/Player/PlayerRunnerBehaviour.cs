@@ -173,6 +173,12 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         else if (layer == Layers.PickupTrigger && other.GetComponentInParent<Pickup>() is { } pickup) OnPickup(pickup);
         else if (layer == Layers.GoalTrigger && other.GetComponentInParent<GoalChoiceSegment>() is { } goal) goal.Triggered();
         else if (layer == Layers.PreGoalTrigger) OnPreGoal();
+        else if (layer == Layers.EndOfLevelTrigger && CurrentPlayerState == PlayerState.Ingame && other.GetComponentInParent<EndOfLevel>() is { } endOfLevel)
+        {
+            endOfLevel.Triggered(Player);
+            Follower.Follow = false;
+            Follower.FollowSpeed = 0f;
+        }
         controller?.OnTriggerEntered(other);
     }
 
@@ -425,8 +431,8 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         var f = Follower;
         var spline = f.Spline;
         if (spline is null || spline.GetNode(spline.PointCount - 1) is not null) return;
-        // The spline sits on the goal choice segment or on a child of it.
-        if (spline.GetComponentInParent<GoalChoiceSegment>(true) is not { } goalChoice) return;
+        // Only the goal choice segment's own spline leads to a choice; its paths and arenas lie under it too.
+        if (spline.GetComponentInParent<GoalChoiceSegment>(true) is not { } goalChoice || goalChoice.GetComponent<Segment>()?.Spline != spline) return;
         var path = goalChoice.ChoosePath(f.Offset);
         if (path?.Spline is { } pathSpline)
         {
