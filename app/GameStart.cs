@@ -20,19 +20,30 @@ public static class GameStart
         if (options.Level is null && !options.Autoplay) return true;
         if (options.DataDir is null) DataFolder.Path = Directory.CreateTempSubdirectory("heirline-fresh-").FullName;
         if (options.Level is not int level) return true;
-        var save = Path.Combine(DataFolder.Path, SaveGameManager.FileName);
-        if (File.Exists(save))
+        if (File.Exists(SavePath))
         {
-            error = $"--level {level} starts on a fresh save, but {save} exists; name an empty --data-dir or leave out --data-dir";
+            error = $"--level {level} starts on a fresh save, but {SavePath} exists; name an empty --data-dir or leave out --data-dir";
             return false;
         }
-        File.WriteAllText(save, $$"""{ "SaveData100": { "level": {{level}} } }""");
+        WriteStartLevel(level);
         return true;
     }
+
+    private static string SavePath => Path.Combine(DataFolder.Path, SaveGameManager.FileName);
+
+    /// <summary>Writes a fresh save in the data folder that starts at this level.</summary>
+    public static void WriteStartLevel(int level) =>
+        File.WriteAllText(SavePath, $$"""{ "SaveData100": { "level": {{level}} } }""");
 
     public static void Build(LaunchOptions options)
     {
         if (options.Autoplay) Autoplay.Autoplayer.Begin(options.Levels ?? 1);
+        Build();
+    }
+
+    /// <summary>Registers the game's scenes and loads the loader.</summary>
+    public static void Build()
+    {
         Content.RegisterScene(LoaderScene, LoaderTemplate);
         Content.RegisterScene(LoadScene.MainSceneName, MainTemplate);
         SceneManager.LoadScene(LoaderScene);

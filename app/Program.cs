@@ -52,6 +52,7 @@ public static class Program
         // Content names the game's types; nothing in this program names one yet, so load the game's assembly before content is read.
         System.Reflection.Assembly.Load(GameAssembly);
         if (options.CheckContent) return ContentCheck.Run();
+        if (options.Bench) return Bench.BenchRun.Run(options);
 
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;

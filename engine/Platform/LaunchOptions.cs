@@ -27,6 +27,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public int? Level { get; private set; }
+    public bool Bench { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -49,6 +50,7 @@ public sealed class LaunchOptions
         new("--autoplay", null, "a built-in player plays the game; one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: stop after N finished levels (default 1)", (o, v) => o.Levels = PositiveInt(v)),
         new("--level", "N", "start at level N on a fresh save (a debug start level)", (o, v) => o.Level = PositiveInt(v)),
+        new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
