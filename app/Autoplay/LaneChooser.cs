@@ -17,6 +17,9 @@ public sealed class LaneChooser
     public const int RescanFrames = 5;
 
     private readonly List<(Vector3 position, float halfWidth, float value)> things = new(128);
+    private readonly List<Component> found = new(1024);
+    private readonly List<Collider> colliders = new(8);
+    private readonly List<BreedSegment> breeds = new(8);
     private int lastScan = -RescanFrames;
     private float chosen;
 
@@ -54,12 +57,14 @@ public sealed class LaneChooser
         return goal?.GetStatFromPlayerOffset(new Vector2(right, 0f))?.Id == aim ? right : -right;
     }
 
-    private static float BreedLane(PlayerRunnerBehaviour runner, LevelBase level, string aim, float maxX)
+    private float BreedLane(PlayerRunnerBehaviour runner, LevelBase level, string aim, float maxX)
     {
         var here = runner.Transform.Position;
         BreedSegment? nearest = null;
         float best = float.MaxValue;
-        foreach (var breed in level.GetComponentsInChildren<BreedSegment>())
+        breeds.Clear();
+        level.GameObject.GetComponentsInChildren(breeds);
+        foreach (var breed in breeds)
         {
             float d = Vector3.DistanceSquared(breed.Transform.Position, here);
             if (d < best)
@@ -72,28 +77,39 @@ public sealed class LaneChooser
         return right ? maxX * 0.6f : -maxX * 0.6f;
     }
 
+    /// <summary>One walk over the level's objects into lists kept between scans, so a scan allocates nothing.</summary>
     private void Scan(LevelBase level, string aim)
     {
         things.Clear();
-        foreach (var p in level.GetComponentsInChildren<PickupStat>())
-            things.Add((p.Transform.Position, 0f, p.Stat?.Id == aim ? 3f : -0.5f));
-        foreach (var p in level.GetComponentsInChildren<PickupGood>()) things.Add((p.Transform.Position, 0f, 1f));
-        foreach (var p in level.GetComponentsInChildren<PickupKey>()) things.Add((p.Transform.Position, 0f, 2f));
-        foreach (var p in level.GetComponentsInChildren<PickupHealth>()) things.Add((p.Transform.Position, 0f, 1.5f));
-        foreach (var p in level.GetComponentsInChildren<PickupBad>()) things.Add((p.Transform.Position, 0f, -2f));
-        AddObstacles<Wall>(level, -20f);
-        AddObstacles<Saw>(level, -30f);
-        AddObstacles<Spikes>(level, -15f);
+        found.Clear();
+        level.GameObject.GetComponentsInChildren(found);
+        foreach (var c in found)
+        {
+            switch (c)
+            {
+                case PickupStat p: Add(p, p.Stat?.Id == aim ? 3f : -0.5f); break;
+                case PickupGood p: Add(p, 1f); break;
+                case PickupKey p: Add(p, 2f); break;
+                case PickupHealth p: Add(p, 1.5f); break;
+                case PickupBad p: Add(p, -2f); break;
+                case Wall w: AddObstacle(w, -20f); break;
+                case Saw s: AddObstacle(s, -30f); break;
+                case Spikes s: AddObstacle(s, -15f); break;
+            }
+        }
     }
 
-    private void AddObstacles<T>(LevelBase level, float value) where T : Component
+    private void Add(Component pickup, float value) => things.Add((pickup.Transform.Position, 0f, value));
+
+    private void AddObstacle(Component obstacle, float value)
     {
-        foreach (var obstacle in level.GetComponentsInChildren<T>())
-            foreach (var c in obstacle.GetComponentsInChildren<Collider>())
-            {
-                var b = c.Bounds;
-                things.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value));
-            }
+        colliders.Clear();
+        obstacle.GameObject.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            var b = c.Bounds;
+            things.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value));
+        }
     }
 
     private float BestLane(PlayerRunnerBehaviour runner, float maxX)

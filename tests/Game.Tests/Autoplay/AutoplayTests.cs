@@ -32,4 +32,37 @@ public sealed class AutoplayTests : GameFixture
         Assert.True(result.GetProperty("frames").GetInt32() > 60);
         Assert.True(result.GetProperty("stats").GetProperty("cute").GetInt32() >= 0);
     }
+
+    /// <summary>
+    /// Once the runner is on the track and warm, frames allocate only on events (a pickup, a birth, a panel): a
+    /// per-frame allocation anywhere in the game or the autoplayer makes most frames allocate.
+    /// </summary>
+    [Fact]
+    public void A_run_allocates_on_events_only_once_warm()
+    {
+        const int warmUp = 120;
+        Assert.True(LaunchOptions.TryParse(["--autoplay"], out var options, out var error), error);
+        GameStart.Build(options);
+        LevelMode? mode = null;
+        int frames = 0, steady = 0, allocating = 0, steadyAt = -1;
+        while (frames < MaxFrames && !Application.QuitRequested)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            bool allocated = GC.GetAllocatedBytesForCurrentThread() > before;
+            frames++;
+            if (steadyAt < 0)
+            {
+                mode ??= GameObject.FindObjectOfType<LevelMode>();
+                if (mode?.Player is not null) steadyAt = frames + warmUp;
+            }
+            else if (frames > steadyAt && !Application.QuitRequested)
+            {
+                steady++;
+                if (allocated) allocating++;
+            }
+        }
+        Assert.True(steady > 600, $"only {steady} steady frames");
+        Assert.True(allocating * 20 < steady, $"{allocating} of {steady} steady frames allocated");
+    }
 }
