@@ -26,7 +26,7 @@ public sealed class Autoplayer : Component
     public const float SteerGain = 0.25f;
 
     private static int exitCode;
-    private static string? lastLine;
+    private static readonly List<string> lines = [];
 
     private int levelsLeft = 1;
     private int reportedLevel;
@@ -46,15 +46,18 @@ public sealed class Autoplayer : Component
     /// <summary>0 while the run is fine; non-zero once it got stuck.</summary>
     public static int ExitCode => exitCode;
 
+    /// <summary>The result lines printed so far, one per level and a last one for a game over or a stuck run.</summary>
+    public static IReadOnlyList<string> Lines => lines;
+
     /// <summary>The last result line printed.</summary>
-    public static string? LastLine => lastLine;
+    public static string? LastLine => lines.Count > 0 ? lines[^1] : null;
 
     /// <summary>Puts the player into the game, kept across the scene change from the loader.</summary>
     /// <param name="levels">How many levels to finish before quitting; a game over always ends the run.</param>
     public static Autoplayer Begin(int levels)
     {
         exitCode = 0;
-        lastLine = null;
+        lines.Clear();
         var go = new GameObject("Autoplayer");
         GameObject.DontDestroyOnLoad(go);
         var player = go.AddComponent<Autoplayer>();
@@ -245,6 +248,8 @@ public sealed class Autoplayer : Component
           .Append(",\"time\":").Append((Time.UnscaledTime - startTime).ToString("0.00", inv))
           .Append(",\"frames\":").Append(Time.FrameCount - startFrame)
           .Append('}');
-        return lastLine = sb.ToString();
+        var line = sb.ToString();
+        lines.Add(line);
+        return line;
     }
 }

@@ -5,32 +5,51 @@ using Heirline.Autoplay;
 
 namespace Game.Tests.Autoplay;
 
-/// <summary>The built-in player runs the shipped game from the loader scene on a fresh save, as the headless program does.</summary>
+/// <summary>The built-in player runs the shipped game from the loader scene, as the headless program does, over several levels.</summary>
 public sealed class AutoplayTests : GameFixture
 {
     private const int MaxFrames = 60 * 120;
 
-    private static JsonElement Run(params string[] args)
+    private string SavePath => Path.Combine(dataFolder, SaveGameManager.FileName);
+
+    private static List<JsonElement> Run(int levels)
     {
-        Assert.True(LaunchOptions.TryParse(["--autoplay", .. args], out var options, out var error), error);
+        Assert.True(LaunchOptions.TryParse(["--autoplay", "--levels", levels.ToString()], out var options, out var error), error);
         GameStart.Build(options);
-        for (int i = 0; i < MaxFrames && !Application.QuitRequested; i++) EngineLoop.Step(1f / 60f);
+        for (int i = 0; i < MaxFrames * levels && !Application.QuitRequested; i++) EngineLoop.Step(1f / 60f);
         Assert.True(Application.QuitRequested, "the autoplayer never finished");
         Assert.Equal(0, Autoplayer.ExitCode);
-        return JsonDocument.Parse(Autoplayer.LastLine!).RootElement;
+        return Autoplayer.Lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void A_level_is_played_from_the_first_touch_to_its_end(int level)
+    [InlineData(1, 3)]
+    [InlineData(4, 2)]
+    public void Levels_are_played_one_after_another_through_the_lounge_and_saved(int savedLevel, int levels)
     {
-        if (level > 1) File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{level}} } }""");
-        var result = Run();
-        Assert.Equal(level, result.GetProperty("level").GetInt32());
-        Assert.Contains(result.GetProperty("outcome").GetString(), new[] { "end_of_level", "goal_path" });
-        Assert.True(result.GetProperty("frames").GetInt32() > 60);
-        Assert.True(result.GetProperty("stats").GetProperty("cute").GetInt32() >= 0);
+        if (savedLevel > 1) File.WriteAllText(SavePath, $$"""{ "SaveData100": { "level": {{savedLevel}}, "money": 10 } }""");
+        int moneyBefore = savedLevel > 1 ? 10 : 0;
+
+        var results = Run(levels);
+
+        Assert.Equal(levels, results.Count);
+        for (int i = 0; i < levels; i++)
+        {
+            var r = results[i];
+            Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
+            Assert.Equal("end_of_level", r.GetProperty("outcome").GetString());
+            Assert.True(r.GetProperty("frames").GetInt32() > 60);
+            // Each level's money is saved when it is done, before the next one's line.
+            int earnedBefore = results.Take(i).Sum(p => p.GetProperty("money").GetInt32());
+            Assert.Equal(moneyBefore + earnedBefore, r.GetProperty("savedMoney").GetInt32());
+        }
+        Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
+
+        // The save on disk holds what the last level left.
+        using var save = JsonDocument.Parse(File.ReadAllText(SavePath));
+        var data = save.RootElement.GetProperty("SaveData100");
+        Assert.Equal(savedLevel + levels, data.GetProperty("level").GetInt32());
+        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32());
     }
 
     /// <summary>

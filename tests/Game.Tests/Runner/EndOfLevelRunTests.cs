@@ -1,0 +1,73 @@
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Runner;
+
+/// <summary>The runner on the shipped goal choice: down the chosen path into the arena, where the end-of-level trigger hands it over.</summary>
+public sealed class EndOfLevelRunTests : RunnerFixture
+{
+    private GoalChoiceSegment Goal => Level.GetLastSegment()!.GetComponent<GoalChoiceSegment>()!;
+
+    private static Collider EndTrigger(EndOfLevel arena) =>
+        arena.GetComponentsInChildren<Collider>().Single(c => c.GameObject.Layer == Layers.EndOfLevelTrigger);
+
+    [Fact]
+    public void The_run_goes_down_the_path_into_the_arena_and_the_level_is_done_there()
+    {
+        BuildRun(new Seg(10));
+        var states = new List<PlayerState>();
+        PlayerState.AddListener(states.Add);
+        Tap();
+        RunUntil(() => PlayerState.Value == global::PlayerState.EndOfLevel, 60f);
+
+        var arena = Goal.OrderedChoicePaths.Single(p => p.EndOfLevel!.GameObject.ActiveSelf).EndOfLevel!;
+        Assert.Same(arena.Spline, Follower.Spline);
+        Assert.False(Follower.Follow);
+        Assert.Equal(0f, Follower.FollowSpeed);
+        Assert.True(arena.Controller!.Active);
+        Assert.Same(Player, arena.Player);
+
+        RunUntil(() => PlayerState.Value == global::PlayerState.GameDone, 20f);
+        Assert.Equal([global::PlayerState.Ingame, global::PlayerState.EndOfLevel, global::PlayerState.EndOfLevelDone, global::PlayerState.GameDone], states);
+        Assert.Equal(2, SaveGameManager.Instance.Level);
+        Assert.Equal(Player.GetPlayerStats(), SaveGameManager.Instance.GetPlayerStats());
+        // The player walked off the track to the arena's spot.
+        Assert.True(System.Numerics.Vector3.Distance(arena.Transform.Find("Stand spot")!.Position, Player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_end_of_an_arena_spline_does_not_lead_back_to_the_goal_choice()
+    {
+        BuildRun(new Seg(10));
+        Tap();
+        var arenas = Goal.OrderedChoicePaths.Select(p => p.EndOfLevel!).ToArray();
+        Follower.Spline = arenas[1].Spline;
+        Runner.OnEndReached(1.0);
+        Assert.Same(arenas[1].Spline, Follower.Spline);
+        Assert.All(arenas, a => Assert.True(a.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(global::PlayerState.Ingame, 1)]
+    [InlineData(global::PlayerState.Start, 0)]
+    [InlineData(global::PlayerState.Revived, 0)]
+    [InlineData(global::PlayerState.GameOver, 0)]
+    [InlineData(global::PlayerState.EndOfLevel, 0)]
+    public void The_end_of_level_trigger_hands_the_player_over_once_and_only_during_the_run(PlayerState state, int handOvers)
+    {
+        BuildRun(new Seg(10));
+        Tap();
+        var arena = Goal.OrderedChoicePaths[0].EndOfLevel!;
+        int entered = 0;
+        void Count(PlayerState s) { if (s == global::PlayerState.EndOfLevel) entered++; }
+        PlayerState.SetSilently(state);
+        PlayerState.AddListener(Count);
+
+        Runner.OnTriggerEntered(EndTrigger(arena));
+        Runner.OnTriggerEntered(EndTrigger(arena));
+
+        Assert.Equal(handOvers, entered);
+        Assert.Equal(handOvers == 1, arena.Controller!.Active);
+        Assert.Equal(handOvers == 0, Follower.Follow);
+    }
+}
