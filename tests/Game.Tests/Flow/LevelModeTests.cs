@@ -182,6 +182,53 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(2, AnalyticsLines("start"));
     }
 
+    [Fact]
+    public void A_fresh_game_goes_from_level_1_through_its_arena_and_the_lounge_into_level_2_and_the_save_keeps_it()
+    {
+        StartGame();
+        Touch.SimulateDown(new Vector2(270, 600));
+        EngineLoop.StepFrames(1);
+        Touch.SimulateUp();
+        EngineLoop.StepFrames(1);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        var player = mode.Player!;
+        var runner = (PlayerRunnerBehaviour)player.CurrentBehaviour!;
+        Asset<IntValue>("values/level_money").Value = 7;
+        runner.HandleStatPickup(Asset<StatType>("stats/cute"), 12);
+        // Near the end of the goal choice's left path, short of the arena it leads into.
+        var path = mode.Level!.GetLastSegment()!.GetComponent<GoalChoiceSegment>()!.OrderedChoicePaths[0];
+        runner.Follower.Spline = path.Spline;
+        runner.Follower.SetPercent(0.8);
+        for (int i = 0; i < 60 * 20 && PlayerState.Value != global::PlayerState.Lounge; i++) EngineLoop.Step(1f / 60f);
+
+        Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
+        var save = SaveGameManager.Instance;
+        Assert.Equal(2, save.Level);
+        Assert.Equal(7, save.Money);
+        var savedStats = save.GetPlayerStats();
+        Assert.Equal(12, savedStats.cute);
+        Assert.Equal(player.GetPlayerStats(), savedStats);
+
+        // A tap in the lounge opens its start gate.
+        Touch.SimulateDown(new Vector2(270, 500));
+        EngineLoop.StepFrames(1);
+        Touch.SimulateUp();
+        EngineLoop.StepFrames(2);
+        Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
+        Assert.IsType<PlayerRunnerBehaviour>(player.CurrentBehaviour);
+        Assert.Same(mode.Level.Transform, player.Transform.Parent);
+        Assert.Equal(2, save.CurrentLevel);
+
+        // The next start reads the same game back from the file.
+        EngineLoop.Reset();
+        DataFolder.Path = dataFolder;
+        StartGame();
+        Assert.Equal(2, SaveGameManager.Instance.Level);
+        Assert.Equal(7, SaveGameManager.Instance.Money);
+        Assert.Equal(savedStats, SaveGameManager.Instance.GetPlayerStats());
+        Assert.Equal(savedStats, mode.Player!.GetPlayerStats());
+    }
+
     [Theory]
     [InlineData(IngameState.Walk)]
     [InlineData(IngameState.PreEolChoice)]
