@@ -35,6 +35,7 @@ public sealed class ParticleSystem : Component
     [Content] private ParticleStopAction stopAction;
 
     internal int worldSlot = -1;
+    private const int MinBuffer = 16;
     private Particle[] particles = [];
     private int count;
     private float time;
@@ -74,7 +75,6 @@ public sealed class ParticleSystem : Component
         set
         {
             maxParticles = Math.Max(0, value);
-            if (particles.Length < maxParticles && GameObject is not null && GameObject.ActiveInHierarchy) Array.Resize(ref particles, maxParticles);
             if (count > maxParticles) count = maxParticles;
         }
     }
@@ -167,14 +167,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits a number of particles at once, playing or not.</summary>
     public void Emit(int n)
     {
-        EnsureBuffer();
+        EnsureSeed();
         for (int i = 0; i < n && count < maxParticles; i++) Spawn();
     }
 
     private void PlaySelf()
     {
         if (emitting) return;
-        EnsureBuffer();
+        EnsureSeed();
         playing = emitting = stopActionDue = true;
         time = 0f;
         emitCarry = 0f;
@@ -206,14 +206,13 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < t.ChildCount; i++) ApplyToTree(t.GetChild(i), op);
     }
 
-    /// <summary>Makes the buffer (and the random sequence) before the first particle, even on an object that never woke.</summary>
-    private void EnsureBuffer()
+    /// <summary>Draws the random sequence before the first particle, even on an object that never woke.</summary>
+    private void EnsureSeed()
     {
-        if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
         if (random == 0) random = ParticleWorld.NextSeed();
     }
 
-    protected internal override void Awake() => EnsureBuffer();
+    protected internal override void Awake() => EnsureSeed();
 
     protected internal override void OnEnable()
     {
@@ -303,6 +302,9 @@ public sealed class ParticleSystem : Component
         }
         float size = startSize.At(NextFloat());
         var colour = startColor.At(NextFloat());
+        // The buffer grows with the particles alive, not to the cap at once: a burst of a dozen spawned on every
+        // pickup would otherwise make room for a thousand.
+        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(MinBuffer, particles.Length * 2)));
         ref var p = ref particles[count++];
         p = new Particle
         {

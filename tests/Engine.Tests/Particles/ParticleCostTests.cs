@@ -48,4 +48,26 @@ public class ParticleCostTests(ITestOutputHelper output) : EngineFixture
         Assert.InRange(live, 500, 1200);
         Assert.Equal(0, bytes);
     }
+
+    /// <summary>A short burst spawned on every pickup makes room for its particles, not for the cap of a thousand.</summary>
+    [Fact]
+    public void A_burst_effect_spawned_from_a_template_allocates_for_its_burst_not_its_cap()
+    {
+        var template = GameObject.CreateTemplate("fx");
+        var burst = template.AddComponent<ParticleSystem>();
+        burst.Bursts = [new ParticleBurst(0f, 14)];
+        burst.RateOverTime = 0f;
+        burst.StopAction = ParticleStopAction.Destroy;
+        GameObject.Instantiate(template);
+        EngineLoop.StepFrames(60);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var fx = GameObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        EngineLoop.StepFrames(2);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        output.WriteLine($"a burst of {fx.ParticleCount} from a template: {bytes} bytes");
+        Assert.Equal(14, fx.ParticleCount);
+        Assert.InRange(bytes, 1, 8_000);
+    }
 }
