@@ -22,5 +22,8 @@ public sealed class BenchLevel(int level)
 
     public string Outcome { get; set; } = "";
 
+    /// <summary>Exceptions the game threw during the level (each level starts the count afresh).</summary>
+    public int Exceptions { get; set; }
+
     public double BytesPerFrame => SteadyFrames > 0 ? SteadyBytes / (double)SteadyFrames : 0;
 }

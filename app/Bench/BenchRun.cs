@@ -44,7 +44,12 @@ public static class BenchRun
         }
         Console.Out.Write(Text(results, all, startupMs));
         Console.Out.WriteLine(Json(results, all, startupMs, seed));
-        return Autoplayer.ExitCode;
+        if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
+        int errors = 0;
+        foreach (var r in results) errors += r.Exceptions;
+        if (errors == 0) return 0;
+        Console.Error.WriteLine($"error: {errors} error(s) were thrown by the game during the benchmark");
+        return Program.ExitError;
     }
 
     private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, FrameTimes all)
@@ -89,6 +94,7 @@ public static class BenchRun
             }
         }
         Application.NotifyQuitting();
+        result.Exceptions = Log.ExceptionCount;
         result.Outcome = Autoplayer.LastLine is null ? "none" : OutcomeOf(Autoplayer.LastLine);
         return result;
     }
