@@ -41,13 +41,7 @@ public sealed class BreedPreview : Component, IBreedRunner
         var fab = generator.GetLevelFab(levelNr);
         if (fab is null) return;
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.945f, 0.863f);
-        light.Intensity = 0.72f;
-        RenderSettings.Sun = light;
-        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.565f);
+        LevelPreview.AddDaylight();
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FieldOfView = 58f;

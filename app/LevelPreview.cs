@@ -22,6 +22,18 @@ public sealed class LevelPreview : Component
     /// <summary>Off when a camera brain on the same camera shows the views instead.</summary>
     public bool MovesCamera { get; set; } = true;
 
+    /// <summary>The previews' light: the demo's warm sun over a cool ambient.</summary>
+    internal static void AddDaylight()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.945f, 0.863f);
+        light.Intensity = 0.72f;
+        RenderSettings.Sun = light;
+        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.565f);
+    }
+
     public static void Build(int levelNr)
     {
         var generator = Content.Asset<LevelGenerator>("levels/generator");
@@ -36,14 +48,7 @@ public sealed class LevelPreview : Component
         var fab = generator.GetLevelFab(levelNr);
         if (fab is null) return;
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        // The demo's daylight: a warm sun over a cool ambient.
-        light.Color = new Color(1f, 0.945f, 0.863f);
-        light.Intensity = 0.72f;
-        RenderSettings.Sun = light;
-        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.565f);
+        AddDaylight();
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().FieldOfView = 58f;
         camera.AddComponent<LevelPreview>().level = GameObject.Instantiate(fab);
