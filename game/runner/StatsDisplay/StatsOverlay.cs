@@ -23,6 +23,7 @@ public sealed class StatsOverlay : BasePanel
     [Content] private Transform? eolStatBoardHat = null;
     [Content] private GameObject? eolStatPosition = null;
     [Content] private GameObject? pickupHat = null;
+    [Content] private GameObject? pickupBack = null;
     [Content] private Transform? gameDoneHat = null;
     [Content] private StatCollectionValue? totalStats = null;
     [Content] private StatCollectionValue? totalStatsOnLevelStart = null;
@@ -124,6 +125,7 @@ public sealed class StatsOverlay : BasePanel
                 return;
             }
             pickupBar = CopyBar(source, pickupHat.Transform);
+            AddPickupBack(pickupBar);
             pickupBar.Transform.LocalScale = new Vector3(PickupBarScale, PickupBarScale, 1f);
             pickupBar.SetValue(before);
             pickupBar.HideDiff();
@@ -193,6 +195,17 @@ public sealed class StatsOverlay : BasePanel
         if (pickupHat is null) return;
         var t = pickupHat.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) Destroy(t.GetChild(i).GameObject);
+    }
+
+    /// <summary>
+    /// A lone bar has no board behind it: it gets its own plate, drawn under it and flying, scaling and hiding with it.
+    /// </summary>
+    private void AddPickupBack(StatBar bar)
+    {
+        if (pickupBack is null) return;
+        var back = GameObject.Instantiate(pickupBack, bar.Transform);
+        back.SetActive(true);
+        back.Transform.SetAsFirstSibling();
     }
 
     private static StatBar CopyBar(StatBar source, Transform parent)
