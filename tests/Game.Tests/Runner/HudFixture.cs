@@ -50,7 +50,7 @@ public abstract class HudFixture : WorldFixture
         ["templates/bar.json"] = BarTemplate(),
         ["templates/overlay.json"] = """
             { "components": [ { "type": "StatsOverlay", "board": "#Start/Board", "startHat": "#Start", "breedHat": "#Breed",
-                "eolStatBoardHat": "#Run", "eolStatPosition": "#EolPlace", "pickupHat": "#Pickup", "gameDoneHat": "#Done",
+                "eolStatBoardHat": "#Run", "eolStatPosition": "#EolPlace", "pickupHat": "#Pickup", "pickupBack": "#PickupBack", "gameDoneHat": "#Done",
                 "totalStats": "@values/total", "totalStatsOnLevelStart": "@values/on_start" } ],
               "children": [
                 { "name": "Start", "children": [
@@ -66,6 +66,7 @@ public abstract class HudFixture : WorldFixture
                       { "template": "$bar", "name": "Locked", "components": { "StatBar": { "statType": null } } } ] } ] },
                 { "name": "Breed" }, { "name": "Run" }, { "name": "Done" },
                 { "name": "EolPlace", "components": [ { "type": "RectTransform", "anchoredPosition": [0, 300] } ] },
+                { "name": "PickupBack", "active": false, "components": [ { "type": "RectTransform" } ] },
                 { "name": "Pickup", "components": [ { "type": "RectTransform" } ] } ] }
             """,
     };

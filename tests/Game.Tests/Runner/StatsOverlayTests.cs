@@ -77,9 +77,16 @@ public class StatsOverlayTests : HudFixture
         EngineLoop.StepSeconds(0.5f);
         Assert.Equal(0f, first.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
         Assert.Equal(25f, first.GetValue());
+        // The lone bar carries its own plate, drawn first so it lies under the bar's label and blocks.
+        var plate = first.Transform.GetChild(0).GameObject;
+        Assert.Equal("PickupBack", plate.Name);
+        Assert.True(plate.ActiveSelf);
+        Assert.False(Place("PickupBack").GameObject.ActiveSelf);
+        int barChildren = first.Transform.ChildCount;
 
         Overlay.ShowAsStatPickedUp(new StatCollection(25, 10, 30, 5), new StatCollection(30, 10, 30, 5), Stat("cute"));
         Assert.Same(first, Overlay.PickupBar);
+        Assert.Equal(barChildren, first.Transform.ChildCount);
         EngineLoop.StepSeconds(0.5f);
         Assert.Equal(30f, first.GetValue());
 
