@@ -54,6 +54,8 @@ public static class Program
         if (options.CheckContent) return ContentCheck.Run();
         if (options.Bench) return Bench.BenchRun.Run(options);
 
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
