@@ -46,7 +46,7 @@ public sealed class LevelModeTests : GameFixture
 
     private void StartGame(int savedLevel = 1)
     {
-        if (savedLevel > 1) File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{savedLevel}} } }""");
+        if (savedLevel > 1) SaveGameManager.WriteFreshSave(dataFolder, savedLevel);
         var scene = Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene");
         var root = GameObject.Instantiate(scene);
         typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), ads);
