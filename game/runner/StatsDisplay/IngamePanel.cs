@@ -2,15 +2,18 @@ using Engine;
 using VeltoBase;
 
 /// <summary>
-/// The panel of the run: the money counter and the runner's age. On show the counter reads the level's money
-/// from its listener: zero at a level's start, and what was collected before the game over at a revive.
+/// The panel of the run: the money counter, the keys held, and the runner's age. On show the counter reads the
+/// level's money from its listener: zero at a level's start, and what was collected before the game over at a revive.
 /// </summary>
 public sealed class IngamePanel : BasePanel
 {
     [Content] private IngameGems? gemCounter = null;
+    [Content] private KeysCollection? keys = null;
     private AgeValueListener? ageValueListener;
 
     public IngameGems? GemCounter => gemCounter;
+
+    public KeysCollection? Keys => keys;
 
     public AgeValueListener? AgeValueListener => ageValueListener;
 
@@ -19,5 +22,6 @@ public sealed class IngamePanel : BasePanel
         base.Show();
         ageValueListener = GetComponent<AgeValueListener>();
         gemCounter?.SetAmount(gemCounter.GetComponent<IntValueListener>()?.CurrentValue ?? 0);
+        keys?.SetKeysFromSave();
     }
 }
