@@ -137,6 +137,7 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         Graphics.Backend = null;
         Graphics.Screen2D = new MeasuringDraw2D();
+        (Touch.Source as IDisposable)?.Dispose();
         Touch.Source = null;
         Application.IsHeadless = true;
         RL.CloseWindow();
