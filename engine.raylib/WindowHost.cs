@@ -12,8 +12,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Heirline";
-
     private readonly SceneRenderer renderer;
     private readonly FrameRateDisplay frameRate = new();
 
@@ -60,7 +58,7 @@ public sealed class WindowHost : IDisposable
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
+        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
         if (!RL.IsWindowReady())
         {
             error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";
@@ -190,6 +188,7 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         Graphics.Backend = null;
         Graphics.Screen2D = new MeasuringDraw2D();
+        (Touch.Source as IDisposable)?.Dispose();
         Touch.Source = null;
         Gamepad.RumbleMotor = null;
         Graphics.RemoveScreenLayer(frameRate);

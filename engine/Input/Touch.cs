@@ -222,7 +222,7 @@ public static class Touch
         {
             var f = fingers[i];
             int slot = frame.Find(f.Index);
-            if (slot < 0) f.Release(now);
+            if (slot < 0 || f.LiftNextFrame) f.Release(now);
             else f.MoveTo(frame.pointerPosition[slot], now);
         }
         for (int s = 0; s < frame.PointerCount; s++)
@@ -230,6 +230,7 @@ public static class Touch
             if (GetFinger(frame.pointerIndex[s]) is not null) continue;
             var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
             f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
+            f.LiftNextFrame = frame.pointerQuick[s];
             f.StartedOverUi = f.Index != KeyFingerIndex && f.Index != KeyTapIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.ClaimsPress(f.ScreenPosition));
             fingers.Add(f);
         }
