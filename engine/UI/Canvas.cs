@@ -41,6 +41,8 @@ public sealed class Canvas : Component, IScreenLayer
 
     internal int EntryCount => entries.Count;
 
+    internal List<Entry> Entries => entries;
+
     protected internal override void Awake() => Layout();
 
     protected internal override void OnEnable()
