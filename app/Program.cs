@@ -74,6 +74,8 @@ public static class Program
             Console.Error.WriteLine($"error: {lockProblem}");
             return ExitCodes.Usage;
         }
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
