@@ -11,8 +11,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Heirline";
-
     private readonly SceneRenderer renderer;
 
     /// <summary>Time between frames, for a report of the frame rate at the end of a run.</summary>
@@ -53,7 +51,7 @@ public sealed class WindowHost : IDisposable
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
+        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
         if (!RL.IsWindowReady())
         {
             error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";

@@ -18,6 +18,19 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>The program's short name, which names its data folder; given by the host at start.</summary>
+    public static string Name { get; private set; } = "Game";
+
+    /// <summary>The program's title, shown on its window and in its dialogs; given by the host at start.</summary>
+    public static string Title { get; private set; } = "Game";
+
+    /// <summary>Called by the host once at start, before the data folder is used or a window opens.</summary>
+    public static void Identify(string name, string title)
+    {
+        Name = name;
+        Title = title;
+    }
+
     /// <summary>True when no window is drawn (tests, headless runs).</summary>
     public static bool IsHeadless { get; set; } = true;
 

@@ -15,10 +15,9 @@ public sealed class Transform : Component
     private Transform? parent;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // A dirty transform's descendants are all dirty too (a child is refreshed only after its parent), so marking
+    // stops at the first transform that is already dirty.
     private bool dirty = true;
-
-    /// <summary>Set on every change of this transform or an ancestor; watchers clear it once they have looked.</summary>
-    public bool HasChanged { get; set; } = true;
 
     public Transform? Parent => parent;
 
@@ -125,6 +124,17 @@ public sealed class Transform : Component
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    /// <summary>Sets the whole local pose at once, marking the subtree only when something changed.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == localPosition && rotation == localRotation && scale == localScale) return;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
         MarkDirty();
     }
 
@@ -248,7 +258,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        HasChanged = true;
+        if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -17,6 +17,12 @@ public abstract class Selectable : Component
     /// <summary>The tint the canvas applies to the target graphic this frame.</summary>
     internal Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : Color.White;
 
+    /// <summary>Presses the element as the pointer would (keys, the gamepad, the autoplayer and tests).</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled) OnPointerClick();
+    }
+
     /// <summary>The pointer went up over this element after going down on it.</summary>
     internal abstract void OnPointerClick();
 

@@ -269,6 +269,8 @@ public sealed class LevelMode : GameMode
         player.Character.Transform.LocalRotation = Quaternion.Identity;
         player.GoToLoungeBehaviour();
         SetupLevelAfterLounge();
+        var save = SaveGameManager.Instance;
+        if (ShouldAskForRating(save.IsGameRated, save.Level)) UiManager.Instance.ShowOverlay<RateOverlay>();
         yield return WaitEndOfFrame.Instance;
     }
 

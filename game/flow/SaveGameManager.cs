@@ -20,7 +20,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     [Content] private SaveGameDataHelper? dataHelper = null;
     [Content] private StatHelper? statHelper = null;
     [Content] private LoungeData? loungeData = null;
-    private readonly string saveData100Tag = "SaveData100";
+    private const string saveData100Tag = "SaveData100";
     private SaveData100 saveData = new();
     private static SaveStore? file;
     private VeltoAnalytics analytics = new VeltoAnalyticsDummy();
@@ -45,6 +45,18 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     public SaveGameDataHelper? DataHelper => dataHelper;
     public LevelGenerator? LevelGenerator => levelGenerator;
     public VeltoAnalytics Analytics => analytics;
+
+    /// <summary>
+    /// Writes a fresh save into <paramref name="folder"/> that starts at <paramref name="level"/> with
+    /// <paramref name="money"/> (debug start levels, previews, the benchmark and tests); everything else is new.
+    /// </summary>
+    public static void WriteFreshSave(string folder, int level, int money = 0)
+    {
+        var record = new JsonObject { ["level"] = level };
+        if (money != 0) record["money"] = money;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, FileName), new JsonObject { [saveData100Tag] = record }.ToJsonString());
+    }
 
     /// <summary>Whether a write has been asked for and will happen at the end of this frame.</summary>
     public bool IsWritePending => writePending;

@@ -110,7 +110,7 @@ public class PlatformServiceTests : EngineFixture
         var request = InAppReview.RequestReviewFlow();
         EngineLoop.Step();
         var flow = InAppReview.LaunchReviewFlow(request.Token)!;
-        Assert.Contains("Enjoying Heirline?", RecordingDraw2D.Layers().Texts);
+        Assert.Contains($"Enjoying {Application.Title}?", RecordingDraw2D.Layers().Texts);
         Assert.True(SystemOverlays.IsShowing);
         RecordingDraw2D.Tap(DialogLayout.ButtonRect(Screen.Width, Screen.Height, 0, 1).Center);
         Assert.False(flow.IsOpen);
