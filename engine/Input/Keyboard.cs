@@ -20,7 +20,9 @@ public static class Keyboard
     /// <summary>Presses a key for the next frame as if the host had reported it (tools and tests).</summary>
     public static void SimulatePress(Key key)
     {
-        if (Valid(key)) simulated[(int)key] = true;
+        if (!Valid(key)) return;
+        Touch.Use();
+        simulated[(int)key] = true;
     }
 
     private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;

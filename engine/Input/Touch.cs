@@ -145,7 +145,8 @@ public static class Touch
         return null;
     }
 
-    private static void Use()
+    /// <summary>Makes sure the input is read every frame.</summary>
+    internal static void Use()
     {
         if (!EngineLoop.HasSystem(system)) EngineLoop.AddSystem(system);
     }
