@@ -2,8 +2,8 @@ using Engine;
 using VeltoBase;
 
 /// <summary>
-/// The panel before the first tap of a level: the level label from level 2 on. The saved money and the keys
-/// come with the coin counter and the keys display.
+/// The panel before the first tap of a level: from level 2 on the level label and the coin counter with the
+/// saved money. The keys come with the keys display.
 /// </summary>
 public sealed class MainPanel : BasePanel
 {
@@ -14,9 +14,13 @@ public sealed class MainPanel : BasePanel
 
     public override void Show()
     {
-        int levelNr = SaveGameManager.Instance.Level;
+        var save = SaveGameManager.Instance;
+        int levelNr = save.Level;
         base.Show();
         level?.SetActive(levelNr > 1);
         if (levelText is not null) levelText.Value = string.Format(LevelFormat, levelNr);
+        var ui = UiManager.Instance;
+        if (levelNr > 1) ui.ShowOverlay<CoinCounterPanel>()?.SetCount(save.Money);
+        else ui.HideOverlay<CoinCounterPanel>();
     }
 }
