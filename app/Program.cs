@@ -1,15 +1,10 @@
 using Engine;
 using Engine.Raylib;
-using Heirline.Demo;
 
 namespace Heirline;
 
 public static class Program
 {
-    public const int ExitError = 1;
-    public const int ExitUsage = 2;
-    public const int ExitNoDisplay = 3;
-    private const string GameAssembly = "Game";
 
     public static int Main(string[] args)
     {
@@ -20,17 +15,20 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine($"error: Heirline stopped on an unexpected error: {e}");
-            return ExitError;
+            return ExitCodes.Error;
         }
     }
 
+    public const string Name = "Heirline";
+
     private static int Run(string[] args)
     {
+        Application.Identify(Name, Name);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"error: {error}");
             Console.Error.Write(LaunchOptions.Usage);
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
@@ -40,27 +38,27 @@ public static class Program
         if (options.Headless && options.Screenshots.Count > 0)
         {
             Console.Error.WriteLine("error: --screenshot-at needs the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
         if (options.DataDir is string dir) DataFolder.Path = dir;
         if (!GameStart.TryPrepareData(options, out var dataError))
         {
             Console.Error.WriteLine($"error: {dataError}");
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
-        // Content names the game's types; nothing in this program names one yet, so load the game's assembly before content is read.
-        System.Reflection.Assembly.Load(GameAssembly);
+        ToolsContent.Register();
         if (options.CheckContent) return ContentCheck.Run();
-        if (options.Bench) return Bench.BenchRun.Run(options);
+        if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
         else if (options.HudPreview) HudPreview.Build();
         else if (options.BreedPreview is int breedLevel) BreedPreview.Build(breedLevel);
         else if (options.Gallery) CharacterGallery.Build();
-        else if (options.Demo) DemoScene.Build();
         else GameStart.Build(options);
         var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
@@ -74,7 +72,7 @@ public static class Program
             if (window is null)
             {
                 Console.Error.WriteLine($"error: {why}");
-                return ExitNoDisplay;
+                return ExitCodes.NoDisplay;
             }
             window.Run(limits);
             Log.Info(window.FrameIntervals.Summary("frame interval"));
@@ -86,7 +84,7 @@ public static class Program
         if (Log.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"error: {Log.ExceptionCount} error(s) were thrown by the game during the run");
-            return ExitError;
+            return ExitCodes.Error;
         }
         return 0;
     }

@@ -101,9 +101,9 @@ internal sealed class BodyPose
             var t = parts[p];
             if (t.IsDestroyed) continue;
             int b = p * Channels;
-            t.LocalRotation = restRotation[p] * MathX.Euler(pose[b], pose[b + 1], pose[b + 2]);
-            t.LocalPosition = restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]);
-            t.LocalScale = restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]);
+            t.SetLocalPose(restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]),
+                restRotation[p] * MathX.Euler(pose[b], pose[b + 1], pose[b + 2]),
+                restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]));
         }
     }
 

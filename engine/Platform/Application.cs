@@ -18,6 +18,19 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>The program's short name, which names its data folder; given by the host at start.</summary>
+    public static string Name { get; private set; } = "Game";
+
+    /// <summary>The program's title, shown on its window and in its dialogs; given by the host at start.</summary>
+    public static string Title { get; private set; } = "Game";
+
+    /// <summary>Called by the host once at start, before the data folder is used or a window opens.</summary>
+    public static void Identify(string name, string title)
+    {
+        Name = name;
+        Title = title;
+    }
+
     /// <summary>True when no window is drawn (tests, headless runs).</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -32,6 +45,20 @@ public static class Application
         if (paused == IsPaused) return;
         IsPaused = paused;
         Paused?.Invoke(paused);
+    }
+
+    /// <summary>True from a save that failed until one succeeds: the player's progress is not on disk.</summary>
+    public static bool SaveFailing { get; private set; }
+
+    /// <summary>Raised with true when saving starts to fail and with false when a save succeeds again.</summary>
+    public static event Action<bool>? SaveFailingChanged;
+
+    /// <summary>Called by the save store after each write.</summary>
+    public static void ReportSaved(bool succeeded)
+    {
+        if (SaveFailing == !succeeded) return;
+        SaveFailing = !succeeded;
+        SaveFailingChanged?.Invoke(SaveFailing);
     }
 
     /// <summary>Called by the host once as the program ends.</summary>
@@ -49,7 +76,8 @@ public static class Application
         {
             Paused = null;
             Quitting = null;
-            IsPaused = IsQuitting = QuitRequested = false;
+            SaveFailingChanged = null;
+            IsPaused = IsQuitting = QuitRequested = SaveFailing = false;
         }
     }
 }

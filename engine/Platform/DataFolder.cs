@@ -5,9 +5,6 @@ public static class DataFolder
 {
     private static string? path;
 
-    /// <summary>The game's name, which names the default folder.</summary>
-    public static string AppName { get; set; } = "Heirline";
-
     public static string Path
     {
         get
@@ -16,7 +13,7 @@ public static class DataFolder
             {
                 var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
                 if (string.IsNullOrEmpty(root)) root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                path = System.IO.Path.Combine(root, AppName);
+                path = System.IO.Path.Combine(root, Application.Name);
             }
             Directory.CreateDirectory(path);
             return path;

@@ -15,10 +15,9 @@ public sealed class Transform : Component
     private Transform? parent;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // A dirty transform's descendants are all dirty too (a child is refreshed only after its parent), so marking
+    // stops at the first transform that is already dirty.
     private bool dirty = true;
-
-    /// <summary>Set on every change of this transform or an ancestor; watchers clear it once they have looked.</summary>
-    public bool HasChanged { get; set; } = true;
 
     public Transform? Parent => parent;
 
@@ -128,6 +127,17 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the whole local pose at once, marking the subtree only when something changed.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == localPosition && rotation == localRotation && scale == localScale) return;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
@@ -191,6 +201,7 @@ public sealed class Transform : Component
         if (parent is null) { GameObject.Scene?.SetRootIndex(GameObject, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        SceneStructure.Changed();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -206,6 +217,7 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         var go = GameObject;
+        SceneStructure.Changed();
         if (parent is not null) parent.children.Remove(this);
         else go.Scene?.RemoveRoot(go);
         parent = newParent;
@@ -235,6 +247,7 @@ public sealed class Transform : Component
     {
         child.parent = this;
         children.Add(child);
+        SceneStructure.Changed();
         child.MarkDirty();
     }
 
@@ -242,13 +255,14 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        SceneStructure.Changed();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
-        HasChanged = true;
+        if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

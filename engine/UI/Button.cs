@@ -6,11 +6,5 @@ public sealed class Button : Selectable
     /// <summary>Raised on every click.</summary>
     public event Action? Clicked;
 
-    /// <summary>Clicks the button as the pointer would (the autoplayer and tests).</summary>
-    public void Click()
-    {
-        if (Interactable && IsActiveAndEnabled) OnPointerClick();
-    }
-
     internal override void OnPointerClick() => Clicked?.Invoke();
 }

@@ -2,8 +2,8 @@ using Engine;
 using VeltoBase;
 
 /// <summary>
-/// The panel before the first tap of a level: from level 2 on the level label and the coin counter with the
-/// saved money. The keys come with the keys display.
+/// The panel before the first tap of a level: from level 2 on the level label, the coin counter with the saved
+/// money and the keys held.
 /// </summary>
 public sealed class MainPanel : BasePanel
 {
@@ -11,6 +11,7 @@ public sealed class MainPanel : BasePanel
 
     [Content] private GameObject? level = null;
     [Content] private Text? levelText = null;
+    [Content] private KeysCollection? keys = null;
 
     public override void Show()
     {
@@ -19,8 +20,13 @@ public sealed class MainPanel : BasePanel
         base.Show();
         level?.SetActive(levelNr > 1);
         if (levelText is not null) levelText.Value = string.Format(LevelFormat, levelNr);
-        var ui = UiManager.Instance;
-        if (levelNr > 1) ui.ShowOverlay<CoinCounterPanel>()?.SetCount(save.Money);
-        else ui.HideOverlay<CoinCounterPanel>();
+        if (UiManager.Instance is { } ui)
+        {
+            if (levelNr > 1) ui.ShowOverlay<CoinCounterPanel>()?.SetCount(save.Money);
+            else ui.HideOverlay<CoinCounterPanel>();
+        }
+        if (keys is null) return;
+        keys.GameObject.SetActive(levelNr > 1);
+        keys.SetKeysFromSave();
     }
 }

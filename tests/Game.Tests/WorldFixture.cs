@@ -9,8 +9,6 @@ namespace Game.Tests;
 /// </summary>
 public abstract class WorldFixture : GameFixture
 {
-    protected List<string> Errors() => Logged(LogLevel.Error);
-
     protected string DataFile(string name) => Path.Combine(dataFolder, name);
 
     protected ContentDatabase Db { get; private set; } = null!;

@@ -27,6 +27,7 @@ public sealed class ContentErrorTests : ContentTestBase
         { Tpl, """{ "layer": 40 }""", "bad", "layer", "0 to 31" },
         { Tpl, """{ "active": "yes" }""", "bad", "active", "expected true or false" },
         { Tpl, """{ "components": [{ "type": "NoSuchPart" }] }""", "bad", "components[0].type", "no component type is named \"NoSuchPart\"" },
+        { Tpl, """{ "components": [{ "type": "UnregisteredPart" }] }""", "bad", "components[0].type", "no component type is named \"UnregisteredPart\"" },
         { Tpl, """{ "components": [{ "type": "ProbeFragile" }] }""", "bad", "components[0]", "ProbeFragile can't be created: fragile" },
         { Tpl, """{ "components": [{ "type": "Transform" }] }""", "bad", "components[0]", "every object has its transform" },
         { Tpl, """{ "components": [{ "type": "ProbeValues", "enabled": "no" }] }""", "bad", "ProbeValues.enabled", "expected true or false" },

@@ -55,6 +55,53 @@ public class TransformTests : EngineFixture
         Near(new Vector3(1, 2, 3), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(1, 2, 3))));
     }
 
+    /// <summary>
+    /// Moves in a three-deep chain root/mid/leaf, with reads in between, in orders that leave some of the chain
+    /// already marked as moved: r, m, l move that transform; R reads the leaf's world position; P sets the
+    /// mid's whole local pose at once; U re-parents the leaf under the root and back.
+    /// </summary>
+    [Theory]
+    [InlineData("rR")]
+    [InlineData("rrR")]
+    [InlineData("RrRrR")]
+    [InlineData("lRrR")]
+    [InlineData("mlrR")]
+    [InlineData("RmRlRrR")]
+    [InlineData("RlrmR")]
+    [InlineData("RPRrPR")]
+    [InlineData("RUrRUmR")]
+    public void A_leaf_follows_every_move_of_its_ancestors_whatever_was_read_between(string steps)
+    {
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        int n = 0;
+        foreach (char step in steps)
+        {
+            n++;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, n * 0.3f);
+            switch (step)
+            {
+                case 'r': root.LocalPosition += new Vector3(1f, 0f, n); root.LocalRotation = turn; break;
+                case 'm': mid.LocalPosition = new Vector3(0f, n, 1f); mid.LocalScale = new Vector3(1f + n * 0.1f); break;
+                case 'l': leaf.LocalPosition = new Vector3(n, 0f, 0f); break;
+                case 'P': mid.SetLocalPose(new Vector3(n, 1f, 0f), turn, new Vector3(2f)); break;
+                case 'U': leaf.SetParent(root, true); leaf.SetParent(mid, true); break;
+                case 'R': Near(Expected(leaf), leaf.Position); break;
+            }
+        }
+    }
+
+    /// <summary>The world position from the local poses alone, with nothing cached.</summary>
+    private static Vector3 Expected(Transform t)
+    {
+        var p = Vector3.Zero;
+        for (var x = t; x is not null; x = x.Parent) p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
+        return p;
+    }
+
     [Fact]
     public void Find_walks_a_path_of_child_names_and_sibling_order_can_change()
     {

@@ -416,9 +416,6 @@ public class ParticleSystemTests : EngineFixture
         Assert.True(ps.HitCount > 100);
     }
 
-    private static void SetContent(object target, string field, object value) =>
-        ContentFields.Of(target.GetType()).Single(f => f.Name == field).SetValue(target, value);
-
     public static TheoryData<string, string, object> OddContent => new()
     {
         { "a looping play of no length", "duration", 0f },

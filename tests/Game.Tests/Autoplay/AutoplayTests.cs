@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine;
-using Heirline;
 using Heirline.Autoplay;
 
 namespace Game.Tests.Autoplay;
@@ -14,8 +13,8 @@ public sealed class AutoplayTests : GameFixture
 
     private static List<JsonElement> Run(int levels)
     {
-        Assert.True(LaunchOptions.TryParse(["--autoplay", "--levels", levels.ToString()], out var options, out var error), error);
-        GameStart.Build(options);
+        Autoplayer.Begin(levels);
+        GameScenes.Start();
         for (int i = 0; i < MaxFrames * levels && !Application.QuitRequested; i++) EngineLoop.Step(1f / 60f);
         Assert.True(Application.QuitRequested, "the autoplayer never finished");
         Assert.Equal(0, Autoplayer.ExitCode);
@@ -27,7 +26,7 @@ public sealed class AutoplayTests : GameFixture
     [InlineData(4, 2)]
     public void Levels_are_played_one_after_another_through_the_lounge_and_saved(int savedLevel, int levels)
     {
-        if (savedLevel > 1) File.WriteAllText(SavePath, $$"""{ "SaveData100": { "level": {{savedLevel}}, "money": 10 } }""");
+        if (savedLevel > 1) SaveGameManager.WriteFreshSave(dataFolder, savedLevel, money: 10);
         int moneyBefore = savedLevel > 1 ? 10 : 0;
 
         var results = Run(levels);
@@ -62,8 +61,8 @@ public sealed class AutoplayTests : GameFixture
     public void A_run_allocates_on_events_only_once_warm()
     {
         const int warmUp = 120;
-        Assert.True(LaunchOptions.TryParse(["--autoplay"], out var options, out var error), error);
-        GameStart.Build(options);
+        Autoplayer.Begin(1);
+        GameScenes.Start();
         LevelMode? mode = null;
         int frames = 0, steady = 0, allocating = 0, steadyAt = -1;
         while (frames < MaxFrames && !Application.QuitRequested)

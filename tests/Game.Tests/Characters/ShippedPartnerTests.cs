@@ -7,7 +7,7 @@ public sealed class ShippedPartnerTests : GameFixture
     private LevelGenerator StartOn(int level)
     {
         EngineLoop.Reset();
-        File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{level}} } }""");
+        SaveGameManager.WriteFreshSave(dataFolder, level);
         GameObject.Instantiate(Engine.Content.Template("debug/hud_preview") ?? throw new InvalidOperationException("no preview scene"));
         SaveGameManager.Instance.OnLevelStarted();
         return Engine.Content.Asset<LevelGenerator>("levels/generator")!;

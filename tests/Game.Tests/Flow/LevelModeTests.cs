@@ -17,7 +17,7 @@ public sealed class LevelModeTests : GameFixture
 
     private void StartGame(int savedLevel = 1)
     {
-        if (savedLevel > 1) File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{savedLevel}} } }""");
+        if (savedLevel > 1) SaveGameManager.WriteFreshSave(dataFolder, savedLevel);
         var scene = Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene");
         var root = GameObject.Instantiate(scene);
         typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), ads);
@@ -104,6 +104,7 @@ public sealed class LevelModeTests : GameFixture
         StartGame();
         SetPlayerState(global::PlayerState.Ingame);
         var level = mode.Level;
+        Asset<IntValue>("values/level_money").Value = 37;
         SetPlayerState(global::PlayerState.GameOver);
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
@@ -116,6 +117,9 @@ public sealed class LevelModeTests : GameFixture
 
         Assert.Equal(revives, EngineObject.IsAlive(level));
         Assert.Equal(revives ? global::PlayerState.Revived : global::PlayerState.Start, PlayerState.Value);
+        if (!revives) SetPlayerState(global::PlayerState.Ingame);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out var ingame));
+        Assert.Equal(revives ? "37" : "0", ingame.GemCounter!.GemCount!.Value); // a revive keeps the money collected
     }
 
     [Fact]
@@ -325,4 +329,25 @@ public sealed class LevelModeTests : GameFixture
     [InlineData(true, 14, false)]
     public void The_rating_is_asked_for_at_4_14_24_until_rated(bool rated, int savedLevel, bool asks) =>
         Assert.Equal(asks, LevelMode.ShouldAskForRating(rated, savedLevel));
+
+    [Theory]
+    [InlineData(false, 4, true)]
+    [InlineData(false, 14, true)]
+    [InlineData(false, 5, false)]
+    [InlineData(true, 4, false)]
+    public void The_rating_overlay_comes_up_in_the_lounge_after_the_levels_that_bring_the_save_to_4_14_24(bool rated, int savedLevel, bool shown)
+    {
+        File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName), $$"""{ "SaveData100": { "level": {{savedLevel}}, "rated": {{(rated ? "true" : "false")}} } }""");
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        ((PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!).Follower.Follow = false;
+        SetPlayerState(global::PlayerState.EndOfLevelDone);
+        SetPlayerState(global::PlayerState.GameDone);
+        Assert.False(UiManager.Instance.TryGetOverlay<RateOverlay>(out var early) && early.GameObject.ActiveSelf);
+        EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
+
+        Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
+        Assert.Equal(shown, UiManager.Instance.TryGetOverlay<RateOverlay>(out var overlay) && overlay.GameObject.ActiveSelf);
+    }
 }
+

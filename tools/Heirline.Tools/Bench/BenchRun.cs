@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Engine;
+using Heirline.Autoplay;
+
+namespace Heirline.Bench;
+
+/// <summary>
+/// The benchmark: the autoplayer plays a fixed set of levels headless, each on a fresh save in a temporary folder
+/// with the same seed, and the cost of each game-logic frame, the bytes allocated per frame once the level is built
+/// and warm, the build time and the start-up time are printed as text and as one JSON line.
+/// </summary>
+public static class BenchRun
+{
+    public static readonly int[] Levels = [1, 3, 6, 12];
+    public const int DefaultSeed = 1;
+    /// <summary>Frames after the runner is on the track before allocations count: first-use caches, JIT, pools.</summary>
+    public const int WarmUpFrames = 120;
+    public const int MaxFrames = 1 << 16;
+
+    public static int Run(int? seedOption, AdsMode? ads)
+    {
+        int seed = seedOption ?? DefaultSeed;
+        var root = Directory.CreateTempSubdirectory("heirline-bench-").FullName;
+        double startupMs = -1;
+        var results = new List<BenchLevel>();
+        var all = new BenchLevel(0, MaxFrames * Levels.Length);
+        bool echo = Log.EchoInfo;
+        Log.EchoInfo = false;
+        try
+        {
+            foreach (int level in Levels)
+            {
+                var result = PlayLevel(level, seed, ads, Path.Combine(root, $"level-{level}"), ref startupMs, all);
+                results.Add(result);
+                if (Autoplayer.ExitCode != 0) break;
+            }
+        }
+        finally
+        {
+            Log.EchoInfo = echo;
+            Directory.Delete(root, true);
+        }
+        Total(results, all);
+        Console.Out.Write(Text(results, all, startupMs));
+        Console.Out.WriteLine(Json(results, all, startupMs, seed));
+        if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
+        int errors = 0;
+        foreach (var r in results) errors += r.Exceptions;
+        if (errors == 0) return 0;
+        Console.Error.WriteLine($"error: {errors} error(s) were thrown by the game during the benchmark");
+        return ExitCodes.Error;
+    }
+
+    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
+    {
+        EngineLoop.Reset();
+        GlobalRandom.InitState(seed);
+        DataFolder.Path = folder;
+        SaveGameManager.WriteFreshSave(folder, level);
+        Publisher.Initialize(PublisherSettings.Load(ads, true));
+        InAppReview.Headless = true;
+
+        var result = new BenchLevel(level);
+        long begin = Stopwatch.GetTimestamp();
+        Autoplayer.Begin(1);
+        GameScenes.Start();
+        LevelMode? mode = null;
+        int steadyAt = -1, frame = 0;
+        while (!Application.QuitRequested && frame < MaxFrames)
+        {
+            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long playerTicks = Autoplayer.SpentTicks;
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.Step(HeadlessHost.Step);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double playerMs = (Autoplayer.SpentTicks - playerTicks) * 1000.0 / Stopwatch.Frequency;
+            result.Add(ms, playerMs);
+            all.Add(ms, playerMs);
+            frame++;
+            if (steadyAt < 0)
+            {
+                mode ??= GameObject.FindObjectOfType<LevelMode>();
+                if (mode?.Player is null) continue;
+                result.BuildMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                steadyAt = frame + WarmUpFrames;
+            }
+            else if (frame > steadyAt && !Application.QuitRequested)
+            {
+                result.SteadyFrames++;
+                result.SteadyBytes += allocated;
+                result.SteadyMs += ms;
+                if (allocated > 0) result.AllocatingFrames++;
+            }
+        }
+        Application.NotifyQuitting();
+        result.Exceptions = Log.ExceptionCount;
+        result.Outcome = Autoplayer.LastLine is null ? "none" : OutcomeOf(Autoplayer.LastLine);
+        return result;
+    }
+
+    private static string OutcomeOf(string line)
+    {
+        const string key = "\"outcome\":\"";
+        int at = line.IndexOf(key, StringComparison.Ordinal);
+        if (at < 0) return "unknown";
+        at += key.Length;
+        int end = line.IndexOf('"', at);
+        return end > at ? line[at..end] : "unknown";
+    }
+
+    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,8}";
+
+    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var w = new StringBuilder();
+        w.AppendLine("benchmark (ms of logic per frame, headless; game = without the autoplayer's own update):");
+        w.AppendLine(string.Format(inv, RowFormat, "level", "outcome", "frames", "game med", "game 99%", "play med", "play 99%",
+            "worst", "bytes/frame", "alloc fr.", "build ms", "x real"));
+        foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
+        w.AppendLine(Row(all, "all"));
+        w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
+        return w.ToString();
+    }
+
+    private static string Row(BenchLevel r, string name) => string.Format(CultureInfo.InvariantCulture, RowFormat,
+        name, r.Outcome, r.Frames.Count, Ms(r.GameFrames.Median), Ms(r.GameFrames.Percentile(0.99)), Ms(r.PlayerFrames.Median),
+        Ms(r.PlayerFrames.Percentile(0.99)), Ms(r.Frames.Worst), r.BytesPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
+        $"{r.AllocatingFrames}/{r.SteadyFrames}", r.BuildMs.ToString("0.0", CultureInfo.InvariantCulture),
+        r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
+
+    private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
+
+    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed)
+    {
+        var w = new StringBuilder("{\"bench\":{\"seed\":").Append(seed).Append(",\"levels\":[");
+        for (int i = 0; i < results.Count; i++)
+        {
+            if (i > 0) w.Append(',');
+            w.Append("{\"level\":").Append(results[i].Level).Append(",\"outcome\":\"").Append(results[i].Outcome).Append("\",");
+            JsonFigures(w, results[i]);
+            w.Append('}');
+        }
+        w.Append("],\"all\":{");
+        JsonFigures(w, all);
+        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}}}}}");
+        return w.ToString();
+    }
+
+    private static void JsonFigures(StringBuilder w, BenchLevel r)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        w.Append(inv, $"\"frames\":{r.Frames.Count},\"medianMs\":{r.Frames.Median:0.0000},\"p99Ms\":{r.Frames.Percentile(0.99):0.0000},\"worstMs\":{r.Frames.Worst:0.0000}");
+        w.Append(inv, $",\"gameMedianMs\":{r.GameFrames.Median:0.0000},\"gameP99Ms\":{r.GameFrames.Percentile(0.99):0.0000}");
+        w.Append(inv, $",\"autoplayerMedianMs\":{r.PlayerFrames.Median:0.0000},\"autoplayerP99Ms\":{r.PlayerFrames.Percentile(0.99):0.0000}");
+        w.Append(inv, $",\"bytesPerFrame\":{r.BytesPerFrame:0.0},\"allocatingFrames\":{r.AllocatingFrames},\"steadyFrames\":{r.SteadyFrames}");
+        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"realTimeFactor\":{r.RealTimeFactor:0}");
+    }
+
+    /// <summary>Adds the levels' steady figures into the row of all levels; its build time is their average.</summary>
+    private static void Total(List<BenchLevel> results, BenchLevel all)
+    {
+        double build = 0;
+        foreach (var r in results)
+        {
+            all.SteadyBytes += r.SteadyBytes;
+            all.SteadyFrames += r.SteadyFrames;
+            all.SteadyMs += r.SteadyMs;
+            all.AllocatingFrames += r.AllocatingFrames;
+            build += r.BuildMs;
+        }
+        all.BuildMs = results.Count > 0 ? build / results.Count : 0;
+    }
+}
