@@ -38,11 +38,12 @@ public sealed class AutoplayTests : GameFixture
             Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
             Assert.Equal("game_done", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 60);
-            // The run's money is paid out times the challenge's multiplier and saved once claimed, before the line.
+            // The run's money is paid out times the challenge's multiplier and saved once claimed, before the line;
+            // the lounges before it may have spent some on upgrades.
             Assert.Equal(r.GetProperty("payout").GetInt32(), r.GetProperty("money").GetInt32());
             Assert.InRange(r.GetProperty("shown").GetSingle(), 0f, 10f);
             int earned = results.Take(i + 1).Sum(p => p.GetProperty("payout").GetInt32());
-            Assert.Equal(moneyBefore + earned, r.GetProperty("savedMoney").GetInt32());
+            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earned);
         }
         Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
 
@@ -50,7 +51,16 @@ public sealed class AutoplayTests : GameFixture
         using var save = JsonDocument.Parse(File.ReadAllText(SavePath));
         var data = save.RootElement.GetProperty("SaveData100");
         Assert.Equal(savedLevel + levels, data.GetProperty("level").GetInt32());
-        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32());
+        // What the buy pads took is in the upgrades: the levels bought at their prices and the balances paid towards the next.
+        var lounge = Engine.Content.Asset<LoungeData>("lounge_data")!;
+        int invested = 0;
+        foreach (var stat in data.GetProperty("upgradableStats").EnumerateArray())
+        {
+            int level = stat.GetProperty("level").GetInt32();
+            for (int l = 0; l < level; l++) invested += lounge.GetUpgradePrice(l);
+            if (level >= 0) invested += stat.GetProperty("balance").GetInt32();
+        }
+        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32() + invested);
     }
 
     /// <summary>
