@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     public float? Seconds { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = [];
     public List<(Key Key, float Seconds)> KeyPresses { get; } = [];
+    public string? DumpSounds { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public AdsMode? Ads { get; private set; }
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = PositiveInt(v)),
         new("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v)),
         new("--screenshot-at", "SECONDS:FILE", "write a PNG of the window at that time (repeatable)", (o, v) => o.Screenshots.Add(Screenshot(v))),
+        new("--dump-sounds", "DIR", "write every sound cue and one loop of each world's music as WAV files into DIR, with their lengths and peaks, then exit", (o, v) => o.DumpSounds = v),
         new("--press", "KEY@SECONDS", "press a key (Escape, Tab, Enter, Down, P, F8, ...) at that time (repeatable)", (o, v) => o.KeyPresses.Add(KeyPress(v))),
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = Folder(v)),

@@ -66,6 +66,7 @@ public static class Program
         }
         ToolsContent.Register();
         if (options.CheckContent) return ContentCheck.Run();
+        if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
         DataFolder.ReadOnly = options.NoSave;
