@@ -16,6 +16,9 @@ public sealed class InputFrame
 
     public int PointerCount { get; private set; }
 
+    /// <summary>The first gamepad's left stick, each axis from −1 to 1 (x to the right, y down).</summary>
+    public Vector2 LeftStick { get; set; }
+
     /// <summary>The screen's dots per inch; zero or less means the display's reported density, else a desktop's.</summary>
     public float ScreenDpi { get; set; }
 
@@ -56,6 +59,7 @@ public sealed class InputFrame
     {
         PointerCount = 0;
         ScreenDpi = 0f;
+        LeftStick = Vector2.Zero;
         Array.Clear(keys);
     }
 }
