@@ -3,19 +3,18 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The camera shakes playing now, in a fixed ring (the oldest gives way when it is full).</summary>
-internal static class CameraImpulses
+internal sealed class CameraImpulses
 {
     public readonly record struct Impulse(float Start, float Duration, ImpulseShape Shape, Curve? Curve, Vector3 Velocity, Vector3 Position, float Radius, float Frequency);
 
     private const int Capacity = 32;
-    private static readonly Impulse[] playing = new Impulse[Capacity];
-    private static int count;
+    private readonly Impulse[] playing = new Impulse[Capacity];
+    private int count;
 
-    public static int Count => count;
+    public int Count => count;
 
-    public static void Add(in Impulse impulse)
+    public void Add(in Impulse impulse)
     {
-        CameraRegistry.Register();
         if (count == Capacity)
         {
             Array.Copy(playing, 1, playing, 0, Capacity - 1);
@@ -24,7 +23,7 @@ internal static class CameraImpulses
         playing[count++] = impulse;
     }
 
-    public static Vector3 Sample(Vector3 listener, float now)
+    public Vector3 Sample(Vector3 listener, float now)
     {
         var sum = Vector3.Zero;
         for (int i = 0; i < count; i++)
@@ -72,7 +71,7 @@ internal static class CameraImpulses
     }
 
     /// <summary>Forgets the shakes that have ended.</summary>
-    public static void DropFinished()
+    public void DropFinished()
     {
         float now = Time.CurrentTime;
         int kept = 0;
@@ -80,6 +79,4 @@ internal static class CameraImpulses
             if (now - playing[i].Start < playing[i].Duration) playing[kept++] = playing[i];
         count = kept;
     }
-
-    public static void Clear() => count = 0;
 }

@@ -5,28 +5,28 @@ public static class Keyboard
 {
     internal const int KeyCount = (int)Key.F12 + 1;
 
-    private static readonly bool[] down = new bool[KeyCount];
-    private static readonly bool[] wasDown = new bool[KeyCount];
+    public static bool IsDown(Key key) => Valid(key) && S.down[(int)key];
 
-    public static bool IsDown(Key key) => Valid(key) && down[(int)key];
-
-    /// <summary>Went down this frame.</summary>
-    public static bool WasPressed(Key key) => Valid(key) && down[(int)key] && !wasDown[(int)key];
+    /// <summary>Went S.down this frame.</summary>
+    public static bool WasPressed(Key key) => Valid(key) && S.down[(int)key] && !S.wasDown[(int)key];
 
     /// <summary>Went up this frame.</summary>
-    public static bool WasReleased(Key key) => Valid(key) && !down[(int)key] && wasDown[(int)key];
+    public static bool WasReleased(Key key) => Valid(key) && !S.down[(int)key] && S.wasDown[(int)key];
 
     private static bool Valid(Key key) => key > Key.None && (int)key < KeyCount;
 
     internal static void Apply(bool[] reported)
     {
-        Array.Copy(down, wasDown, KeyCount);
-        Array.Copy(reported, down, KeyCount);
+        Array.Copy(S.down, S.wasDown, KeyCount);
+        Array.Copy(reported, S.down, KeyCount);
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.Keyboard;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        Array.Clear(down);
-        Array.Clear(wasDown);
+        public readonly bool[] down = new bool[KeyCount];
+        public readonly bool[] wasDown = new bool[KeyCount];
     }
 }

@@ -12,9 +12,6 @@ public static class PublisherAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly ArrayBufferWriter<byte> buffer = new(256);
-    private static bool warned;
-
     public static string FilePath => DataFolder.File(FileName);
 
     public static void LevelStarted(int level) => Level("level_started", level);
@@ -49,9 +46,8 @@ public static class PublisherAnalytics
 
     private static Utf8JsonWriter Begin(string name)
     {
-        Publisher.Register();
-        buffer.Clear();
-        var w = new Utf8JsonWriter(buffer);
+        S.buffer.Clear();
+        var w = new Utf8JsonWriter(S.buffer);
         w.WriteStartObject();
         w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
         w.WriteString("event", name);
@@ -66,16 +62,23 @@ public static class PublisherAnalytics
         try
         {
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.WrittenSpan);
+            file.Write(S.buffer.WrittenSpan);
             file.WriteByte((byte)'\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (warned) return;
-            warned = true;
+            if (S.warned) return;
+            S.warned = true;
             Log.Warning($"analytics could not be written to {FilePath} ({e.Message}); further events are dropped silently");
         }
     }
 
-    internal static void Reset() => warned = false;
+    private static State S => EngineWorld.Current.PublisherAnalytics;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly ArrayBufferWriter<byte> buffer = new(256);
+        public bool warned;
+    }
 }

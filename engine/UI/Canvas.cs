@@ -46,13 +46,13 @@ public sealed class Canvas : Component, IScreenLayer
     protected internal override void OnEnable()
     {
         Graphics.AddScreenLayer(this);
-        UiSystem.Register(this);
+        EngineWorld.Current.UiSystem.Register(this);
     }
 
     protected internal override void OnDisable()
     {
         Graphics.RemoveScreenLayer(this);
-        UiSystem.Unregister(this);
+        EngineWorld.Current.UiSystem.Unregister(this);
     }
 
     /// <summary>Lays every element out for the current window size and orders them for drawing and hits.</summary>

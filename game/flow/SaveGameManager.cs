@@ -31,7 +31,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     private PlayerState lastPlayerState;
     private bool writePending;
 
-    static SaveGameManager() => EngineLoop.AddSystem(new Resetter());
+    private static readonly Resetter resetter = new();
 
     public int Level => saveData.level;
     public int Money => saveData.money;
@@ -64,6 +64,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     protected override void OnAwake()
     {
         file = SaveStore.Open(DataFolder.File(FileName));
+        EngineLoop.AddSystem(resetter);
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;
