@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public float? Seconds { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = [];
+    public List<(Key Key, float Seconds)> KeyPresses { get; } = [];
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public AdsMode? Ads { get; private set; }
@@ -35,6 +36,7 @@ public sealed class LaunchOptions
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = PositiveInt(v)),
         new("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v)),
         new("--screenshot-at", "SECONDS:FILE", "write a PNG of the window at that time (repeatable)", (o, v) => o.Screenshots.Add(Screenshot(v))),
+        new("--press", "KEY@SECONDS", "press a key (Escape, Tab, Enter, Down, P, F8, ...) at that time (repeatable)", (o, v) => o.KeyPresses.Add(KeyPress(v))),
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = v),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
@@ -125,6 +127,18 @@ public sealed class LaunchOptions
 
     private static AdsMode AdsMode(string v) =>
         PublisherSettings.TryParseAdsMode(v, out var mode) ? mode : throw new FormatException($"'{v}' is not always, never or random");
+
+    private static (Key, float) KeyPress(string v)
+    {
+        int at = v.LastIndexOf('@');
+        if (at <= 0 || at == v.Length - 1) throw new FormatException($"'{v}' is not KEY@SECONDS");
+        if (!Enum.TryParse(v[..at], ignoreCase: true, out Key key) || key == Key.None || int.TryParse(v[..at], out _))
+            throw new FormatException($"'{v[..at]}' is not a key name");
+        var time = v[(at + 1)..];
+        if (!float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0f || !float.IsFinite(s))
+            throw new FormatException($"'{time}' is not a time in seconds");
+        return (key, s);
+    }
 
     private static ScreenshotRequest Screenshot(string v)
     {

@@ -51,6 +51,8 @@ public static class Program
         if (options.CheckContent) return ContentCheck.Run();
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);

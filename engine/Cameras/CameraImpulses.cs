@@ -15,12 +15,14 @@ internal sealed class CameraImpulses
 
     public void Add(in Impulse impulse)
     {
+        float strength = UserSettings.Current.EffectiveShake;
+        if (strength <= 0f) return;
         if (count == Capacity)
         {
             Array.Copy(playing, 1, playing, 0, Capacity - 1);
             count--;
         }
-        playing[count++] = impulse;
+        playing[count++] = impulse with { Velocity = impulse.Velocity * strength };
     }
 
     public Vector3 Sample(Vector3 listener, float now)

@@ -8,7 +8,9 @@ namespace Engine;
 /// <see cref="FingerUpdate"/> (with its delta since the last frame), and a lifted one <see cref="FingerUp"/>,
 /// then <see cref="FingerTap"/> when it was a short press that hardly moved. Fingers that began on the
 /// user interface (<see cref="IsPointerOverUi"/>) are listed but raise no events, so a button press never
-/// also steers. Holding the arrow keys, A / D or W / S drags a steering finger.
+/// also steers. Holding the arrow keys, A / D, W / S, the d-pad or the left stick drags a steering finger, and
+/// Space or the gamepad's A taps (unless the interface took the key, <see cref="UiNavigation"/>). While the game
+/// is paused (<see cref="Time.Paused"/>) only lifted fingers are reported.
 /// </summary>
 public static class Touch
 {
@@ -20,6 +22,9 @@ public static class Touch
 
     /// <summary>The index of the finger that the steering keys drag; the interface never takes it.</summary>
     public const int KeyFingerIndex = 99;
+
+    /// <summary>The index of the finger that Space or the gamepad's A taps at the middle of the screen; the interface never takes it either.</summary>
+    public const int KeyTapIndex = 98;
 
     public static event Action<Finger>? FingerDown { add => S.fingerDown += value; remove => S.fingerDown -= value; }
 
@@ -133,7 +138,15 @@ public static class Touch
         S.source?.Read(S.frame);
         S.screenDpi = S.frame.ScreenDpi is > 0f and < 10000f ? S.frame.ScreenDpi : Display.Dpi ?? DefaultScreenDpi;
         Keyboard.Apply(S.frame.keys);
-        if (S.keySteering) SteerWithKeys();
+        Gamepad.Apply(S.frame.LeftStick);
+        UiNavigation.Step(S.frame.PointerCount > 0);
+        if (S.keySteering && !UiNavigation.Modal && !Time.Paused) SteerWithKeys();
+        else if (FindSimulated(KeyFingerIndex) is { } held) held.ReleaseRequested = true;
+        if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA)))
+        {
+            SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), KeyTapIndex);
+            SimulateUp(KeyTapIndex);
+        }
 
         for (int i = 0; i < S.simulated.Count; i++)
         {
@@ -156,8 +169,11 @@ public static class Touch
     /// </summary>
     private static void SteerWithKeys()
     {
-        bool right = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D), left = Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A);
-        bool up = Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W), down = Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S);
+        var stick = Gamepad.LeftStick;
+        bool right = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Keyboard.IsDown(Key.PadRight) || stick.X > 0f;
+        bool left = Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) || Keyboard.IsDown(Key.PadLeft) || stick.X < 0f;
+        bool up = Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W) || Keyboard.IsDown(Key.PadUp) || stick.Y < 0f;
+        bool down = Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S) || Keyboard.IsDown(Key.PadDown) || stick.Y > 0f;
         var p = FindSimulated(KeyFingerIndex);
         if (!(right || left || up || down))
         {
@@ -170,7 +186,8 @@ public static class Touch
             return;
         }
         if (p.ReleaseRequested) return; // lifted this S.frame; a new press begins on the next one
-        var direction = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
+        // The stick steers as far as it is pushed; keys and the d-pad at full speed.
+        var direction = stick != Vector2.Zero ? stick : new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
         p.Position += direction * (KeySteeringSpeed * S.screenDpi * Time.UnscaledDeltaTime);
     }
 
@@ -187,7 +204,7 @@ public static class Touch
         {
             var f = S.fingers[i];
             int slot = S.frame.Find(f.Index);
-            if (slot < 0) f.Release(now);
+            if (slot < 0 || f.LiftNextFrame) f.Release(now);
             else f.MoveTo(S.frame.pointerPosition[slot], now);
         }
         for (int s = 0; s < S.frame.PointerCount; s++)
@@ -195,7 +212,8 @@ public static class Touch
             if (GetFinger(S.frame.pointerIndex[s]) is not null) continue;
             var f = S.freeFingers.Count > 0 ? S.freeFingers.Pop() : new Finger();
             f.Begin(S.frame.pointerIndex[s], S.frame.pointerPosition[s], now, S.frame.pointerSimulated[s]);
-            f.StartedOverUi = f.Index != KeyFingerIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? EngineWorld.Current.UiSystem.ClaimsPress(f.ScreenPosition));
+            f.LiftNextFrame = S.frame.pointerQuick[s];
+            f.StartedOverUi = f.Index != KeyFingerIndex && f.Index != KeyTapIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? EngineWorld.Current.UiSystem.ClaimsPress(f.ScreenPosition));
             S.fingers.Add(f);
         }
     }
@@ -205,7 +223,7 @@ public static class Touch
     {
         for (int i = 0; i < S.fingers.Count; i++)
         {
-            if (S.fingers[i].Index == KeyFingerIndex) continue;
+            if (S.fingers[i].Index is KeyFingerIndex or KeyTapIndex) continue;
             EngineWorld.Current.UiSystem.Pointer(S.fingers[i].ScreenPosition, !S.fingers[i].Up);
             return;
         }
@@ -217,7 +235,7 @@ public static class Touch
         for (int i = 0; i < S.fingers.Count; i++)
         {
             var f = S.fingers[i];
-            if (f.StartedOverUi) continue;
+            if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
             if (f.Down) S.fingerDown?.Invoke(f);
             if (f.Up)
             {

@@ -45,6 +45,20 @@ public static class Application
         S.Paused?.Invoke(paused);
     }
 
+    /// <summary>True from a save that failed until one succeeds: the player's progress is not on disk.</summary>
+    public static bool SaveFailing { get => S.SaveFailing; private set => S.SaveFailing = value; }
+
+    /// <summary>Raised with true when saving starts to fail and with false when a save succeeds again.</summary>
+    public static event Action<bool>? SaveFailingChanged { add => S.SaveFailingChanged += value; remove => S.SaveFailingChanged -= value; }
+
+    /// <summary>Called by the save store after each write.</summary>
+    public static void ReportSaved(bool succeeded)
+    {
+        if (SaveFailing == !succeeded) return;
+        SaveFailing = !succeeded;
+        S.SaveFailingChanged?.Invoke(SaveFailing);
+    }
+
     /// <summary>Called by the host once as the program ends.</summary>
     public static void NotifyQuitting()
     {
@@ -65,5 +79,7 @@ public static class Application
         public bool IsPaused;
         public bool IsQuitting;
         public bool QuitRequested;
+        public bool SaveFailing;
+        public Action<bool>? SaveFailingChanged;
     }
 }

@@ -39,25 +39,35 @@ public sealed class SplineComputer : Component, IContentCheck
     /// <summary>Counts the rebuilds of the table; meshes along the spline compare it to know when to rebuild.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts the changes of the points and settings, leaving out moves of the object: a ribbon on the
+    /// same object stays as it is when only that changed.</summary>
+    public int ShapeVersion { get; private set; }
+
+    private void MarkShapeChanged()
+    {
+        dirty = true;
+        ShapeVersion++;
+    }
+
     /// <summary>How the path runs between points.</summary>
     public SplineType Interpolation
     {
         get => interpolation;
-        set { interpolation = value; dirty = true; }
+        set { interpolation = value; MarkShapeChanged(); }
     }
 
     /// <summary>A closed spline runs from its last point back to its first; travel wraps around.</summary>
     public bool Closed
     {
         get => closed;
-        set { closed = value; dirty = true; }
+        set { closed = value; MarkShapeChanged(); }
     }
 
     /// <summary>Table entries between two points; more follow tight curves more closely.</summary>
     public int SamplesPerSegment
     {
         get => samplesPerSegment;
-        set { samplesPerSegment = value; dirty = true; }
+        set { samplesPerSegment = value; MarkShapeChanged(); }
     }
 
     public int PointCount => Points.Length;
@@ -92,20 +102,20 @@ public sealed class SplineComputer : Component, IContentCheck
     {
         if (Points.Length != localPoints.Length) points = new SplinePoint[localPoints.Length];
         localPoints.CopyTo(Points);
-        dirty = true;
+        MarkShapeChanged();
     }
 
     public void SetLocalPoint(int index, SplinePoint point)
     {
         Points[index] = point;
-        dirty = true;
+        MarkShapeChanged();
     }
 
     /// <summary>Moves one point to a world position (a node holding it does this).</summary>
     public void SetPointPosition(int index, Vector3 worldPosition)
     {
         Points[index].Position = Transform.InverseTransformPoint(worldPosition);
-        dirty = true;
+        MarkShapeChanged();
     }
 
     /// <summary>Gives one point a size in world units.</summary>
@@ -113,7 +123,7 @@ public sealed class SplineComputer : Component, IContentCheck
     {
         float scale = SizeScale(Transform);
         Points[index].Size = scale > 1e-6f ? worldSize / scale : worldSize;
-        dirty = true;
+        MarkShapeChanged();
     }
 
     /// <summary>The percent at which the path passes a control point.</summary>
@@ -126,7 +136,7 @@ public sealed class SplineComputer : Component, IContentCheck
     /// <summary>Rebuilds the table now, for callers that just moved the object or its points.</summary>
     public void RebuildImmediate()
     {
-        dirty = true;
+        MarkShapeChanged();
         EnsureBuilt();
     }
 

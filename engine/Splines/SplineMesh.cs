@@ -20,6 +20,7 @@ public sealed class SplineMesh : Component, IContentCheck
     private readonly Mesh mesh = new();
     private MeshRenderer? meshRenderer;
     private int builtVersion = -1;
+    private int builtShape = -1;
     private SplineComputer? builtSpline;
     private Matrix4x4 builtMatrix;
 
@@ -83,10 +84,22 @@ public sealed class SplineMesh : Component, IContentCheck
     protected internal override void LateUpdate()
     {
         if (spline is null) return;
+        if (spline == builtSpline && builtVersion >= 0 && spline.Transform == Transform)
+        {
+            // The ribbon is built in this object's frame, which is the spline's own: a move that keeps the
+            // rotation and scale (a level lowered or raised) leaves it as it is.
+            if (spline.ShapeVersion != builtShape || !SameLinearPart(Transform.LocalToWorldMatrix, builtMatrix)) Rebuild();
+            return;
+        }
         // Reading the length brings the spline's table up to date first.
         _ = spline.Length;
         if (spline != builtSpline || spline.Version != builtVersion || Transform.LocalToWorldMatrix != builtMatrix) Rebuild();
     }
+
+    private static bool SameLinearPart(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
 
     /// <summary>Builds the ribbon from the spline as it is now.</summary>
     public void Rebuild()
@@ -101,6 +114,7 @@ public sealed class SplineMesh : Component, IContentCheck
         }
         float length = spline.Length;
         builtVersion = spline.Version;
+        builtShape = spline.ShapeVersion;
         if (!(sliceLength > 0.01f)) sliceLength = 0.5f;
         int rings = Math.Clamp((int)MathF.Ceiling(length / sliceLength) + 1, 2, 20000);
         bool solid = thickness > 0f;

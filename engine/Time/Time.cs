@@ -31,6 +31,12 @@ public static class Time
     /// <summary>Frames per second the window host aims at; headless runs ignore it.</summary>
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
+    /// <summary>
+    /// The game is paused: no game time passes (scaled time stands still, no physics steps) and the game hears no
+    /// fingers; real time, the interface and its animations go on.
+    /// </summary>
+    public static bool Paused { get => S.Paused; set => S.Paused = value; }
+
     /// <summary>True while physics steps run.</summary>
     public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
 
@@ -40,16 +46,6 @@ public static class Time
         set => S.timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    internal static void Reset()
-    {
-        S.timeScale = 1f;
-        CurrentTime = DeltaTime = UnscaledTime = UnscaledDeltaTime = FixedTime = 0f;
-        FixedDeltaTime = DefaultFixedDeltaTime;
-        MaximumDeltaTime = 1f / 3f;
-        FrameCount = 0;
-        TargetFrameRate = 60;
-        InFixedStep = false;
-    }
 
     private static State S => EngineWorld.Current.Time;
 
@@ -67,5 +63,6 @@ public static class Time
         public int FrameCount;
         public int TargetFrameRate = 60;
         public bool InFixedStep;
+        public bool Paused;
     }
 }

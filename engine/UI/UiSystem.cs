@@ -26,6 +26,8 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    internal List<Canvas> Canvases => canvases;
+
     /// <summary>The topmost element under a screen point over every canvas (the highest sort order first; kept sorted as canvases register).</summary>
     public bool Raycast(Vector2 screenPoint, out Graphic? graphic, out Selectable? selectable)
     {
@@ -47,7 +49,11 @@ public sealed class UiSystem : IEngineSystem
             bool hit = Raycast(screenPoint, out _, out var selectable);
             PointerOverUi = hit;
             pressed = selectable is not null && selectable.Interactable && selectable.IsActiveAndEnabled ? selectable : null;
-            if (pressed is not null) pressed.IsPressed = true;
+            if (pressed is not null)
+            {
+                pressed.IsPressed = true;
+                pressed.OnPointerHeld(screenPoint);
+            }
         }
         else if (!isDown && pointerDown)
         {
@@ -60,6 +66,7 @@ public sealed class UiSystem : IEngineSystem
                     target.OnPointerClick();
             }
         }
+        else if (isDown && pressed is not null) pressed.OnPointerHeld(screenPoint);
         else if (!isDown) PointerOverUi = false;
         pointerDown = isDown;
     }

@@ -30,11 +30,11 @@ public interface ILevelSetup
     void RandomizePickupStats(Random levelRandom);
 
     /// <summary>Turns the gate of a customize segment into a hair-style or hair-colour gate.</summary>
-    void SetCustomizeGate(Segment segment, CustomizeGate gate);
+    void SetCustomizeGate(Segment segment, CustomizeGateKind gate);
 }
 
 /// <summary>The kinds of gate a customize segment of a random level can carry.</summary>
-public enum CustomizeGate
+public enum CustomizeGateKind
 {
     HairStyle = 0,
     HairColor = 1,

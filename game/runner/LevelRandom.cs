@@ -67,9 +67,9 @@ public sealed class LevelRandom : LevelBase
     // Two levels after a trophy a hair-style gate, four levels after it a hair-colour gate.
     private void AddCustomize(LevelGenerator generator, ILevelSetup setup)
     {
-        CustomizeGate gate;
-        if (setup.LastTrophyLevel + 2 == setup.SavedLevel) gate = CustomizeGate.HairStyle;
-        else if (setup.LastTrophyLevel + 4 == setup.SavedLevel) gate = CustomizeGate.HairColor;
+        CustomizeGateKind gate;
+        if (setup.LastTrophyLevel + 2 == setup.SavedLevel) gate = CustomizeGateKind.HairStyle;
+        else if (setup.LastTrophyLevel + 4 == setup.SavedLevel) gate = CustomizeGateKind.HairColor;
         else return;
         if (Add(generator.GetCustomizeSegment()) is { } segment) setup.SetCustomizeGate(segment, gate);
     }

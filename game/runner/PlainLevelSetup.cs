@@ -20,5 +20,5 @@ public class PlainLevelSetup : ILevelSetup
 
     public virtual void RandomizePickupStats(Random levelRandom) { }
 
-    public virtual void SetCustomizeGate(Segment segment, CustomizeGate gate) { }
+    public virtual void SetCustomizeGate(Segment segment, CustomizeGateKind gate) { }
 }

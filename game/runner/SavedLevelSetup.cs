@@ -29,6 +29,10 @@ public sealed class SavedLevelSetup(LevelGenerator generator) : ILevelSetup
 
     public void RandomizePickupStats(Random levelRandom) => generator.PickupStatConfig?.SetRandomVariation(levelRandom);
 
-    // Customize gates come with the customize segment's own component.
-    public void SetCustomizeGate(Segment segment, CustomizeGate gate) { }
+    public void SetCustomizeGate(Segment segment, CustomizeGateKind gate)
+    {
+        if (segment.GetComponent<CustomizeSegment>() is not { } customize) return;
+        if (gate == CustomizeGateKind.HairStyle) customize.SetAsHairStyle();
+        else customize.SetAsHairColor();
+    }
 }

@@ -2,8 +2,8 @@ using Engine;
 using VeltoBase;
 
 /// <summary>
-/// The panel before the first tap of a level: the level label from level 2 on. The saved money and the keys
-/// come with the coin counter and the keys display.
+/// The panel before the first tap of a level: the level label and the keys held from level 2 on. The saved
+/// money comes with the coin counter.
 /// </summary>
 public sealed class MainPanel : BasePanel
 {
@@ -11,6 +11,7 @@ public sealed class MainPanel : BasePanel
 
     [Content] private GameObject? level = null;
     [Content] private Text? levelText = null;
+    [Content] private KeysCollection? keys = null;
 
     public override void Show()
     {
@@ -18,5 +19,8 @@ public sealed class MainPanel : BasePanel
         base.Show();
         level?.SetActive(levelNr > 1);
         if (levelText is not null) levelText.Value = string.Format(LevelFormat, levelNr);
+        if (keys is null) return;
+        keys.GameObject.SetActive(levelNr > 1);
+        keys.SetKeysFromSave();
     }
 }

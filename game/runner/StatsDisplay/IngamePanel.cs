@@ -1,13 +1,19 @@
 using Engine;
 using VeltoBase;
 
-/// <summary>The panel of the run: the money counter, collected from zero, and the runner's age.</summary>
+/// <summary>
+/// The panel of the run: the money counter, the keys held, and the runner's age. On show the counter reads the
+/// level's money from its listener: zero at a level's start, and what was collected before the game over at a revive.
+/// </summary>
 public sealed class IngamePanel : BasePanel
 {
     [Content] private IngameGems? gemCounter = null;
+    [Content] private KeysCollection? keys = null;
     private AgeValueListener? ageValueListener;
 
     public IngameGems? GemCounter => gemCounter;
+
+    public KeysCollection? Keys => keys;
 
     public AgeValueListener? AgeValueListener => ageValueListener;
 
@@ -15,6 +21,7 @@ public sealed class IngamePanel : BasePanel
     {
         base.Show();
         ageValueListener = GetComponent<AgeValueListener>();
-        gemCounter?.SetAmount(0);
+        gemCounter?.SetAmount(gemCounter.GetComponent<IntValueListener>()?.CurrentValue ?? 0);
+        keys?.SetKeysFromSave();
     }
 }

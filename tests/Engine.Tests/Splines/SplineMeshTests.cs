@@ -71,6 +71,43 @@ public class SplineMeshTests : EngineFixture
         Near(before.Max, own.Mesh.Bounds.Max, 1e-4f);
     }
 
+    /// <summary>A ribbon on its spline's own object, changed and stepped, against one built afresh in the same state.</summary>
+    [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("point")]
+    [InlineData("move and point")]
+    public void A_ribbon_on_its_own_spline_matches_a_fresh_one_after_a_change(string change)
+    {
+        SplineMesh Own(string name)
+        {
+            var spline = Make(name, Vector3.Zero, new Vector3(0, 0, 10), new Vector3(10, 0, 10));
+            var ribbon = spline.GameObject.AddComponent<SplineMesh>();
+            ribbon.Width = 2f;
+            ribbon.Thickness = 0.5f;
+            return ribbon;
+        }
+        void Change(SplineMesh ribbon)
+        {
+            var t = ribbon.Transform;
+            if (change.Contains("move")) t.Position = new Vector3(3, -40, 7);
+            if (change.Contains("turn")) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+            if (change.Contains("scale")) t.LocalScale = new Vector3(2f, 3f, 1f);
+            if (change.Contains("point")) ribbon.Spline!.SetLocalPoint(2, new SplinePoint(new Vector3(-6, 2, 20), 1.5f));
+        }
+        var kept = Own("kept");
+        EngineLoop.Step();
+        Change(kept);
+        EngineLoop.Step();
+        var fresh = Own("fresh");
+        Change(fresh);
+        fresh.Rebuild();
+
+        Assert.Equal(fresh.Mesh.Vertices.Length, kept.Mesh.Vertices.Length);
+        for (int i = 0; i < fresh.Mesh.Vertices.Length; i++) Near(fresh.Mesh.Vertices[i], kept.Mesh.Vertices[i], 1e-3f);
+    }
+
     [Fact]
     public void A_spline_of_fewer_than_two_points_gives_an_empty_ribbon()
     {

@@ -133,6 +133,7 @@ public sealed class LevelModeTests : GameFixture
         StartGame();
         SetPlayerState(global::PlayerState.Ingame);
         var level = mode.Level;
+        Asset<IntValue>("values/level_money").Value = 37;
         SetPlayerState(global::PlayerState.GameOver);
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
@@ -145,6 +146,9 @@ public sealed class LevelModeTests : GameFixture
 
         Assert.Equal(revives, EngineObject.IsAlive(level));
         Assert.Equal(revives ? global::PlayerState.Revived : global::PlayerState.Start, PlayerState.Value);
+        if (!revives) SetPlayerState(global::PlayerState.Ingame);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out var ingame));
+        Assert.Equal(revives ? "37" : "0", ingame.GemCounter!.GemCount!.Value); // a revive keeps the money collected
     }
 
     [Fact]

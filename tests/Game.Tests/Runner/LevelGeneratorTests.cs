@@ -93,12 +93,12 @@ public sealed class LevelGeneratorTests : LevelKit
     }
 
     [Theory]
-    [InlineData(true, 5, 7, CustomizeGate.HairStyle)]
-    [InlineData(true, 5, 9, CustomizeGate.HairColor)]
+    [InlineData(true, 5, 7, CustomizeGateKind.HairStyle)]
+    [InlineData(true, 5, 9, CustomizeGateKind.HairColor)]
     [InlineData(true, 5, 8, null)]
     [InlineData(true, 5, 6, null)]
     [InlineData(false, 5, 7, null)]
-    public void A_customize_gate_comes_two_and_four_levels_after_a_trophy_when_the_switch_is_on(bool useCustomize, int lastTrophy, int savedLevel, CustomizeGate? gate)
+    public void A_customize_gate_comes_two_and_four_levels_after_a_trophy_when_the_switch_is_on(bool useCustomize, int lastTrophy, int savedLevel, CustomizeGateKind? gate)
     {
         Setup.UseCustomize = useCustomize;
         Setup.LastTrophyLevel = lastTrophy;

@@ -46,13 +46,13 @@ public abstract class LevelKit : GameFixture
     {
         public int Pairs { get; set; } = 2;
         public List<(int level, int pair)> Dealt { get; } = [];
-        public List<CustomizeGate> Gates { get; } = [];
+        public List<CustomizeGateKind> Gates { get; } = [];
 
         public override int PartnerPairCount(int levelNr) => Pairs;
 
         public override void CreatePartners(int levelNr, int pairIndex, Random levelRandom, BreedSegment station) => Dealt.Add((levelNr, pairIndex));
 
-        public override void SetCustomizeGate(Segment segment, CustomizeGate gate) => Gates.Add(gate);
+        public override void SetCustomizeGate(Segment segment, CustomizeGateKind gate) => Gates.Add(gate);
     }
 
     private static IEnumerable<KeyValuePair<string, string>> Files()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -43,6 +44,9 @@ public sealed class Autoplayer : Component
     private float startTime;
     private int startFrame;
 
+    /// <summary>Stopwatch ticks spent in the autoplayer's own updates, so a benchmark can tell the game's cost from its player's.</summary>
+    public static long SpentTicks { get; private set; }
+
     /// <summary>0 while the run is fine; non-zero once it got stuck.</summary>
     public static int ExitCode => exitCode;
 
@@ -66,6 +70,13 @@ public sealed class Autoplayer : Component
     }
 
     protected override void Update()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Play();
+        SpentTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void Play()
     {
         if (Time.UnscaledTime > MaxRunSeconds)
         {

@@ -3,12 +3,19 @@ using Engine;
 namespace Heirline.Bench;
 
 /// <summary>The figures of one level of the benchmark: game-logic frame cost, steady-state allocations and the build time.</summary>
-public sealed class BenchLevel(int level)
+public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
 {
+    /// <summary>The level played; 0 for the figures of all levels together.</summary>
     public int Level { get; } = level;
 
     /// <summary>Every frame of the run, the build included.</summary>
-    public FrameTimes Frames { get; } = new(BenchRun.MaxFrames);
+    public FrameTimes Frames { get; } = new(capacity);
+
+    /// <summary>The same frames without the autoplayer's own update: the game's cost alone.</summary>
+    public FrameTimes GameFrames { get; } = new(capacity);
+
+    /// <summary>The autoplayer's own update in each frame (its lane scans and steering).</summary>
+    public FrameTimes PlayerFrames { get; } = new(capacity);
 
     /// <summary>Wall time from starting the game to the first frame with the runner on the track.</summary>
     public double BuildMs { get; set; }
@@ -17,6 +24,12 @@ public sealed class BenchLevel(int level)
 
     public int SteadyFrames { get; set; }
 
+    /// <summary>Wall time of the steady frames, for the speed against real time.</summary>
+    public double SteadyMs { get; set; }
+
+    /// <summary>Game seconds played per wall second once the level is warm, the autoplayer included.</summary>
+    public double RealTimeFactor => SteadyMs > 0 ? SteadyFrames * HeadlessHost.Step * 1000.0 / SteadyMs : 0;
+
     /// <summary>Steady frames that allocated at all (a pickup, a birth, a panel): events, not every frame.</summary>
     public int AllocatingFrames { get; set; }
 
@@ -24,6 +37,14 @@ public sealed class BenchLevel(int level)
 
     /// <summary>Exceptions the game threw during the level (each level starts the count afresh).</summary>
     public int Exceptions { get; set; }
+
+    /// <summary>Adds one frame's whole cost and the autoplayer's share of it.</summary>
+    public void Add(double ms, double playerMs)
+    {
+        Frames.Add(ms);
+        GameFrames.Add(ms - playerMs);
+        PlayerFrames.Add(playerMs);
+    }
 
     public double BytesPerFrame => SteadyFrames > 0 ? SteadyBytes / (double)SteadyFrames : 0;
 }

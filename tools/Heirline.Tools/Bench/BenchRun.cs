@@ -25,7 +25,7 @@ public static class BenchRun
         var root = Directory.CreateTempSubdirectory("heirline-bench-").FullName;
         double startupMs = -1;
         var results = new List<BenchLevel>();
-        var all = new FrameTimes(MaxFrames * Levels.Length);
+        var all = new BenchLevel(0, MaxFrames * Levels.Length);
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
         try
@@ -42,6 +42,7 @@ public static class BenchRun
             Log.EchoInfo = echo;
             Directory.Delete(root, true);
         }
+        Total(results, all);
         Console.Out.Write(Text(results, all, startupMs));
         Console.Out.WriteLine(Json(results, all, startupMs, seed));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
@@ -52,7 +53,7 @@ public static class BenchRun
         return ExitCodes.Error;
     }
 
-    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, FrameTimes all)
+    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
     {
         EngineLoop.Reset();
         GlobalRandom.InitState(seed);
@@ -71,12 +72,14 @@ public static class BenchRun
         {
             if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long playerTicks = Autoplayer.SpentTicks;
             long start = Stopwatch.GetTimestamp();
             EngineLoop.Step(HeadlessHost.Step);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            result.Frames.Add(ms);
-            all.Add(ms);
+            double playerMs = (Autoplayer.SpentTicks - playerTicks) * 1000.0 / Stopwatch.Frequency;
+            result.Add(ms, playerMs);
+            all.Add(ms, playerMs);
             frame++;
             if (steadyAt < 0)
             {
@@ -89,6 +92,7 @@ public static class BenchRun
             {
                 result.SteadyFrames++;
                 result.SteadyBytes += allocated;
+                result.SteadyMs += ms;
                 if (allocated > 0) result.AllocatingFrames++;
             }
         }
@@ -108,60 +112,67 @@ public static class BenchRun
         return end > at ? line[at..end] : "unknown";
     }
 
-    private static string Text(List<BenchLevel> results, FrameTimes all, double startupMs)
+    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,8}";
+
+    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs)
     {
         var inv = CultureInfo.InvariantCulture;
         var w = new StringBuilder();
-        w.AppendLine("benchmark (game logic per frame, headless, autoplayer):");
-        w.AppendLine(string.Format(inv, "  {0,-6} {1,-13} {2,7} {3,10} {4,10} {5,10} {6,12} {7,10} {8,10}",
-            "level", "outcome", "frames", "median ms", "99% ms", "worst ms", "bytes/frame", "alloc fr.", "build ms"));
-        foreach (var r in results)
-            w.AppendLine(string.Format(inv, "  {0,-6} {1,-13} {2,7} {3,10:0.000} {4,10:0.000} {5,10:0.000} {6,12:0.0} {7,10} {8,10:0.0}",
-                r.Level, r.Outcome, r.Frames.Count, r.Frames.Median, r.Frames.Percentile(0.99), r.Frames.Worst,
-                r.BytesPerFrame, $"{r.AllocatingFrames}/{r.SteadyFrames}", r.BuildMs));
-        w.AppendLine(string.Format(inv, "  {0,-6} {1,-13} {2,7} {3,10:0.000} {4,10:0.000} {5,10:0.000} {6,12:0.0} {7,10} {8,10:0.0}",
-            "all", "", all.Count, all.Median, all.Percentile(0.99), all.Worst, Overall(results, out int allocating, out int steady),
-            $"{allocating}/{steady}", Average(results)));
+        w.AppendLine("benchmark (ms of logic per frame, headless; game = without the autoplayer's own update):");
+        w.AppendLine(string.Format(inv, RowFormat, "level", "outcome", "frames", "game med", "game 99%", "play med", "play 99%",
+            "worst", "bytes/frame", "alloc fr.", "build ms", "x real"));
+        foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
+        w.AppendLine(Row(all, "all"));
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
         return w.ToString();
     }
 
-    private static string Json(List<BenchLevel> results, FrameTimes all, double startupMs, int seed)
+    private static string Row(BenchLevel r, string name) => string.Format(CultureInfo.InvariantCulture, RowFormat,
+        name, r.Outcome, r.Frames.Count, Ms(r.GameFrames.Median), Ms(r.GameFrames.Percentile(0.99)), Ms(r.PlayerFrames.Median),
+        Ms(r.PlayerFrames.Percentile(0.99)), Ms(r.Frames.Worst), r.BytesPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
+        $"{r.AllocatingFrames}/{r.SteadyFrames}", r.BuildMs.ToString("0.0", CultureInfo.InvariantCulture),
+        r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
+
+    private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
+
+    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed)
     {
-        var inv = CultureInfo.InvariantCulture;
         var w = new StringBuilder("{\"bench\":{\"seed\":").Append(seed).Append(",\"levels\":[");
         for (int i = 0; i < results.Count; i++)
         {
-            var r = results[i];
             if (i > 0) w.Append(',');
-            w.Append(inv, $"{{\"level\":{r.Level},\"outcome\":\"{r.Outcome}\",\"frames\":{r.Frames.Count}");
-            w.Append(inv, $",\"medianMs\":{r.Frames.Median:0.0000},\"p99Ms\":{r.Frames.Percentile(0.99):0.0000},\"worstMs\":{r.Frames.Worst:0.0000}");
-            w.Append(inv, $",\"bytesPerFrame\":{r.BytesPerFrame:0.0},\"allocatingFrames\":{r.AllocatingFrames},\"steadyFrames\":{r.SteadyFrames},\"buildMs\":{r.BuildMs:0.0}}}");
+            w.Append("{\"level\":").Append(results[i].Level).Append(",\"outcome\":\"").Append(results[i].Outcome).Append("\",");
+            JsonFigures(w, results[i]);
+            w.Append('}');
         }
-        double bytes = Overall(results, out int allocating, out int steady);
-        w.Append(inv, $"],\"all\":{{\"frames\":{all.Count},\"medianMs\":{all.Median:0.0000},\"p99Ms\":{all.Percentile(0.99):0.0000},\"worstMs\":{all.Worst:0.0000}");
-        w.Append(inv, $",\"bytesPerFrame\":{bytes:0.0},\"allocatingFrames\":{allocating},\"steadyFrames\":{steady},\"buildMs\":{Average(results):0.0}}}");
-        w.Append(inv, $",\"startupMs\":{startupMs:0.0}}}}}");
+        w.Append("],\"all\":{");
+        JsonFigures(w, all);
+        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}}}}}");
         return w.ToString();
     }
 
-    private static double Overall(List<BenchLevel> results, out int allocating, out int steady)
+    private static void JsonFigures(StringBuilder w, BenchLevel r)
     {
-        long bytes = 0;
-        allocating = steady = 0;
-        foreach (var r in results)
-        {
-            bytes += r.SteadyBytes;
-            steady += r.SteadyFrames;
-            allocating += r.AllocatingFrames;
-        }
-        return steady > 0 ? bytes / (double)steady : 0;
+        var inv = CultureInfo.InvariantCulture;
+        w.Append(inv, $"\"frames\":{r.Frames.Count},\"medianMs\":{r.Frames.Median:0.0000},\"p99Ms\":{r.Frames.Percentile(0.99):0.0000},\"worstMs\":{r.Frames.Worst:0.0000}");
+        w.Append(inv, $",\"gameMedianMs\":{r.GameFrames.Median:0.0000},\"gameP99Ms\":{r.GameFrames.Percentile(0.99):0.0000}");
+        w.Append(inv, $",\"autoplayerMedianMs\":{r.PlayerFrames.Median:0.0000},\"autoplayerP99Ms\":{r.PlayerFrames.Percentile(0.99):0.0000}");
+        w.Append(inv, $",\"bytesPerFrame\":{r.BytesPerFrame:0.0},\"allocatingFrames\":{r.AllocatingFrames},\"steadyFrames\":{r.SteadyFrames}");
+        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"realTimeFactor\":{r.RealTimeFactor:0}");
     }
 
-    private static double Average(List<BenchLevel> results)
+    /// <summary>Adds the levels' steady figures into the row of all levels; its build time is their average.</summary>
+    private static void Total(List<BenchLevel> results, BenchLevel all)
     {
-        double sum = 0;
-        foreach (var r in results) sum += r.BuildMs;
-        return results.Count > 0 ? sum / results.Count : 0;
+        double build = 0;
+        foreach (var r in results)
+        {
+            all.SteadyBytes += r.SteadyBytes;
+            all.SteadyFrames += r.SteadyFrames;
+            all.SteadyMs += r.SteadyMs;
+            all.AllocatingFrames += r.AllocatingFrames;
+            build += r.BuildMs;
+        }
+        all.BuildMs = results.Count > 0 ? build / results.Count : 0;
     }
 }

@@ -1,0 +1,49 @@
+using System.Reflection;
+using Engine;
+
+namespace Game.Tests.Runner;
+
+/// <summary>The keys held, as the in-run panel and the main panel show them from the save.</summary>
+public sealed class KeysDisplayTests : RunnerFixture
+{
+    private static SaveData100 Save => (SaveData100)typeof(SaveGameManager).GetField("saveData", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(SaveGameManager.Instance)!;
+
+    private static bool[] Shown(KeysCollection keys) => keys.Keys.Select(k => k.IsShown).ToArray();
+
+    private static bool[] Expected(int keys) => Enumerable.Range(0, 3).Select(i => i < keys).ToArray();
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(5, 3)]
+    public void Both_panels_show_a_key_for_each_one_held_and_the_main_panel_only_from_level_2(int level, int keys)
+    {
+        Save.level = level;
+        Save.keys = keys;
+        var ingame = GameObject.Instantiate(Engine.Content.Template("ui/ingame_panel")!).GetComponent<IngamePanel>()!;
+        var main = GameObject.Instantiate(Engine.Content.Template("ui/main_panel")!).GetComponent<MainPanel>()!;
+        ingame.Show();
+        main.Show();
+
+        Assert.Equal(Expected(keys), Shown(ingame.Keys!));
+        var mainKeys = main.GetComponentInChildren<KeysCollection>(includeInactive: true)!;
+        Assert.Equal(level > 1, mainKeys.GameObject.ActiveSelf);
+        Assert.Equal(Expected(keys), Shown(mainKeys));
+    }
+
+    [Fact]
+    public void A_key_collected_during_the_run_shows_at_once_and_a_fourth_is_not_counted()
+    {
+        var ingame = GameObject.Instantiate(Engine.Content.Template("ui/ingame_panel")!).GetComponent<IngamePanel>()!;
+        ingame.Show();
+        var picked = Engine.Content.Asset<VeltoBase.BoolValue>("values/picked_up_key")!;
+        for (int n = 1; n <= 4; n++)
+        {
+            SaveGameManager.Instance.KeyPickedUp();
+            picked.Set(true);
+            Assert.Equal(Expected(Math.Min(n, 3)), Shown(ingame.Keys!));
+        }
+    }
+}
