@@ -119,7 +119,7 @@ public sealed class UserSettings
     {
         change(S.current);
         S.Changed?.Invoke(S.current);
-        S.current.Save(DefaultPath);
+        if (!DataFolder.ReadOnly) S.current.Save(DefaultPath); // a copy run with --no-save writes nothing
     }
 
     private static float Number(JsonObject root, string key, float fallback, float min, float max, string path)

@@ -65,6 +65,7 @@ public static class PublisherAnalytics
         w.Flush();
         w.Dispose();
         S.buffer.Write("\n"u8);
+        if (DataFolder.ReadOnly) return;
         string path = FilePath;
         try
         {

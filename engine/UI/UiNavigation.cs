@@ -63,6 +63,7 @@ public static class UiNavigation
             var cancel = FindCancel();
             if (cancel is not null)
             {
+                Audio.PlayPress();
                 cancel.Click();
                 BackHandled = true;
             }
@@ -71,6 +72,7 @@ public static class UiNavigation
         if (press && S.focused is not null && (S.ringShown || Modal))
         {
             S.ringShown = true;
+            Audio.PlayPress();
             S.focused.Click();
             PressHandled = true;
         }

@@ -32,7 +32,10 @@ public sealed class EngineWorld : IDisposable
     internal readonly RenderSettings.State RenderSettings = new();
     internal readonly RenderWorld RenderWorld = new();
     internal readonly Keyboard.State Keyboard = new();
+    internal readonly Gamepad.State Gamepad = new();
+    internal readonly ScriptedKeys.State ScriptedKeys = new();
     internal readonly Touch.State Touch = new();
+    internal readonly UserSettings.State UserSettings = new();
     internal readonly Publisher.State Publisher = new();
     internal readonly PublisherAds.State PublisherAds = new();
     internal readonly PublisherConsent.State PublisherConsent = new();
@@ -41,6 +44,7 @@ public sealed class EngineWorld : IDisposable
     internal readonly InAppReview.State InAppReview = new();
     internal readonly Haptics.State Haptics = new();
     internal readonly UiSystem UiSystem = new();
+    internal readonly UiNavigation.State UiNavigation = new();
     internal readonly Physics.State Physics = new();
     internal readonly PhysicsWorld PhysicsWorld = new();
     internal readonly ParticleWorld ParticleWorld = new();
@@ -123,7 +127,7 @@ public sealed class EngineWorld : IDisposable
         realDelta = MathF.Max(0f, realDelta);
         time.UnscaledDeltaTime = realDelta;
         time.UnscaledTime += realDelta;
-        float dt = MathF.Min(realDelta, time.MaximumDeltaTime) * time.timeScale;
+        float dt = time.Paused ? 0f : MathF.Min(realDelta, time.MaximumDeltaTime) * time.timeScale;
 
         Lifecycle.RunPendingStarts();
 

@@ -159,7 +159,7 @@ public class CanvasTests : EngineFixture
         }
         EngineLoop.Step();
 
-        Assert.True(UiSystem.Raycast(new Vector2(10, 10), out var graphic, out _));
+        Assert.True(EngineWorld.Current.UiSystem.Raycast(new Vector2(10, 10), out var graphic, out _));
         Assert.Equal(hit, graphic!.GameObject.Name);
     }
 
