@@ -37,11 +37,14 @@ public sealed class AutoplayTests : GameFixture
         {
             var r = results[i];
             Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
-            Assert.Equal("end_of_level", r.GetProperty("outcome").GetString());
+            Assert.Equal("game_done", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 60);
-            // Each level's money is saved when it is done, before the next one's line.
-            int earnedBefore = results.Take(i).Sum(p => p.GetProperty("money").GetInt32());
-            Assert.Equal(moneyBefore + earnedBefore, r.GetProperty("savedMoney").GetInt32());
+            // The run's money is paid out times the challenge's multiplier and saved once claimed, before the line;
+            // the lounges before it may have spent some on upgrades.
+            Assert.Equal(r.GetProperty("payout").GetInt32(), r.GetProperty("money").GetInt32());
+            Assert.InRange(r.GetProperty("shown").GetSingle(), 0f, 10f);
+            int earned = results.Take(i + 1).Sum(p => p.GetProperty("payout").GetInt32());
+            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earned);
         }
         Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
 
@@ -49,7 +52,16 @@ public sealed class AutoplayTests : GameFixture
         using var save = JsonDocument.Parse(File.ReadAllText(SavePath));
         var data = save.RootElement.GetProperty("SaveData100");
         Assert.Equal(savedLevel + levels, data.GetProperty("level").GetInt32());
-        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32());
+        // What the buy pads took is in the upgrades: the levels bought at their prices and the balances paid towards the next.
+        var lounge = Engine.Content.Asset<LoungeData>("lounge_data")!;
+        int invested = 0;
+        foreach (var stat in data.GetProperty("upgradableStats").EnumerateArray())
+        {
+            int level = stat.GetProperty("level").GetInt32();
+            for (int l = 0; l < level; l++) invested += lounge.GetUpgradePrice(l);
+            if (level >= 0) invested += stat.GetProperty("balance").GetInt32();
+        }
+        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32() + invested);
     }
 
     /// <summary>

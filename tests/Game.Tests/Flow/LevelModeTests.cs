@@ -8,35 +8,6 @@ namespace Game.Tests.Flow;
 /// <summary>The level cycle as the level mode drives it, in the shipped main scene with ads that only record.</summary>
 public sealed class LevelModeTests : GameFixture
 {
-    /// <summary>Ads that record what the game asks for; interstitials end at once, rewarded videos as told.</summary>
-    private sealed class RecordingAds : VeltoAds
-    {
-        public readonly List<string> Interstitials = [];
-        public bool VideoReady;
-        public bool VideoSucceeds = true;
-
-        public override void SetInterstitialInterval(int seconds) { }
-        public override void SetRewardVideoCooldown(int seconds) { }
-        public override void ShowBanner(string placement) { }
-        public override void HideBanner() { }
-
-        public override void ShowInterstitial(string placement, Action? doneCallback)
-        {
-            Interstitials.Add(placement);
-            doneCallback?.Invoke();
-        }
-
-        public override void SetShowNonRewardAds(bool showAds) { }
-        public override bool IsRewardedVideoReady() => VideoReady;
-        public override void SuggestRewardedVideo(string placement) { }
-
-        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
-        {
-            if (VideoSucceeds) success?.Invoke();
-            else fail?.Invoke();
-        }
-    }
-
     private readonly RecordingAds ads = new();
     private LevelMode mode = null!;
 
@@ -213,9 +184,13 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(12, savedStats.cute);
         Assert.Equal(player.GetPlayerStats(), savedStats);
 
-        // A tap in the lounge opens its start gate.
+        // Brought near the lounge's gate, the player walks into it by a drag up the screen.
+        var lounge = mode.Lounge!;
+        ((PlayerLoungeBehaviour)player.CurrentBehaviour!).SetPositionAndRotation(lounge.LevelSpawnPosition - lounge.Transform.Forward * 3f, lounge.Transform.Rotation);
         Touch.SimulateDown(new Vector2(270, 500));
         EngineLoop.StepFrames(1);
+        Touch.SimulateMove(new Vector2(270, 400));
+        for (int i = 0; i < 120 && PlayerState.Value == global::PlayerState.Lounge; i++) EngineLoop.StepFrames(1);
         Touch.SimulateUp();
         EngineLoop.StepFrames(2);
         Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
@@ -289,6 +264,7 @@ public sealed class LevelModeTests : GameFixture
     public void The_lounge_goes_when_the_third_segment_is_reached(int segment, bool loungeStays)
     {
         StartGame();
+        mode.Lounge!.Activate(); // as it is when the player has walked out of it
         SetPlayerState(global::PlayerState.Ingame);
         var level = mode.Level!;
         var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
@@ -305,6 +281,7 @@ public sealed class LevelModeTests : GameFixture
     public void A_segment_change_outside_the_run_changes_nothing()
     {
         StartGame();
+        mode.Lounge!.Activate();
         var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
         runner.Follower.Spline = mode.Level!.AllSegments[3].Spline;
         mode.OnPlayerChangedSegment();

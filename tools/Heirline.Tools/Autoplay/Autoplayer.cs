@@ -12,7 +12,7 @@ namespace Heirline.Autoplay;
 /// the finger down and drags it sideways towards the lane the <see cref="LaneChooser"/> picks (the pickups of the
 /// stat it aims for, money and keys, away from walls, saws and spikes, into the lane of its stat at a breed station
 /// and on to the goal side). It prints one JSON line each time a run reaches the end-of-level trigger, watches the
-/// challenge hand the level over, taps the lounge's start gate and plays the next level, until enough levels are
+/// challenge hand the level over, walks the lounge (see <see cref="LoungeWalker"/>) and plays the next level, until enough levels are
 /// done; a game over prints its line and ends the run. It quits with an error when nothing changes for too long
 /// or a goal path never meets an end-of-level trigger.
 /// </summary>
@@ -22,9 +22,19 @@ public sealed class Autoplayer : Component
     public const float StuckSeconds = 45f;
     /// <summary>How long the runner may be on a goal path without meeting the end-of-level trigger.</summary>
     public const float GoalPathSeconds = 12f;
-    public const float MaxRunSeconds = 900f;
+    /// <summary>Game seconds one level may take, from leaving the lounge (or the start) to its end, before the run counts as stuck.</summary>
+    public const float MaxLevelSeconds = 900f;
     /// <summary>The share of the remaining sideways distance the finger covers each frame.</summary>
     public const float SteerGain = 0.25f;
+    /// <summary>The range of the challenge's tap rate, drawn per level from the seed.</summary>
+    public const float MinTapsPerSecond = 5f;
+    public const float MaxTapsPerSecond = 12f;
+    /// <summary>How often the doubling video is taken when it is offered.</summary>
+    public const float VideoChance = 0.35f;
+    /// <summary>The tap-time arrow is stopped this many points below the top of its sweep.</summary>
+    public const float ArrowTopMargin = 4f;
+    /// <summary>Presses of claim before the autoplayer gives up pressing (the stuck check then reports it).</summary>
+    public const int MaxClaimPresses = 20;
 
     private static int exitCode;
     private static readonly List<string> lines = [];
@@ -36,6 +46,8 @@ public sealed class Autoplayer : Component
     private IngameStateValue? ingameState;
     private IntValue? levelMoney;
     private readonly LaneChooser chooser = new();
+    private readonly LoungeWalker walker = new();
+    private bool inLounge;
     private bool fingerDown;
     private Vector2 fingerPosition;
     private float lastProgressTime;
@@ -43,6 +55,11 @@ public sealed class Autoplayer : Component
     private float goalPathSince = -1f;
     private float startTime;
     private int startFrame;
+    private EndOfLevel? arena;
+    private float tapInterval;
+    private float nextTapTime;
+    private bool takeVideo;
+    private int claimPresses;
 
     /// <summary>Stopwatch ticks spent in the autoplayer's own updates, so a benchmark can tell the game's cost from its player's.</summary>
     public static long SpentTicks { get; private set; }
@@ -78,9 +95,9 @@ public sealed class Autoplayer : Component
 
     private void Play()
     {
-        if (Time.UnscaledTime > MaxRunSeconds)
+        if (Time.UnscaledTime - startTime > MaxLevelSeconds)
         {
-            Stuck($"the run took longer than {MaxRunSeconds} seconds");
+            Stuck($"one level took longer than {MaxLevelSeconds} seconds");
             return;
         }
         if (!FindGame()) return;
@@ -88,6 +105,7 @@ public sealed class Autoplayer : Component
         if (player is null || !IsAlive(player)) return;
         var state = playerState!.Value;
         WatchProgress(player, state);
+        if (CloseAd()) return;
         switch (state)
         {
             case PlayerState.Start:
@@ -95,17 +113,23 @@ public sealed class Autoplayer : Component
                 Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
                 break;
             case PlayerState.Ingame:
+                inLounge = false;
                 if (player.CurrentBehaviour is PlayerRunnerBehaviour runner) Steer(runner);
                 break;
             case PlayerState.EndOfLevel:
-                ReportLevelDone();
+                EnterArena();
+                PlayChallenge();
                 break;
-            case PlayerState.GameDone when levelsLeft <= 0:
+            case PlayerState.EndOfLevelDone:
+                Claim();
+                break;
+            case PlayerState.GameDone:
+                ReportLevelDone();
                 // The last level is saved as done on this frame; the program writes the save as it quits.
-                Quit();
+                if (levelsLeft <= 0) Quit();
                 break;
             case PlayerState.Lounge:
-                TapStartGate();
+                if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) WalkLounge(lounge);
                 break;
             case PlayerState.GameOver:
                 Finish("game_over");
@@ -185,6 +209,8 @@ public sealed class Autoplayer : Component
     {
         var stats = player.GetTotalStats();
         int segment = player.CurrentBehaviour is PlayerSplineBehaviour spline && mode!.Level is { } level ? level.GetSegmentIndex(spline.Follower.Spline) : -1;
+        // In the lounge walking from spot to spot is progress too.
+        if (player.CurrentBehaviour is PlayerLoungeBehaviour) segment = HashCode.Combine((int)player.Transform.Position.X, (int)player.Transform.Position.Z);
         long progress = HashCode.Combine((int)state, (int)ingameState!.Value, segment, levelMoney?.Value ?? 0, stats.cute, stats.divine, stats.scary, stats.strong);
         if (progress != lastProgress)
         {
@@ -195,7 +221,79 @@ public sealed class Autoplayer : Component
         if (Time.UnscaledTime - lastProgressTime > StuckSeconds) Stuck($"nothing changed for {StuckSeconds} seconds in player state {state}, run state {ingameState.Value}");
     }
 
-    /// <summary>One line per level that reached its end-of-level trigger; the challenge and the lounge play on.</summary>
+    /// <summary>The run reached an arena: the challenge's tap rate and whether to take the doubling video are drawn from the seed.</summary>
+    private void EnterArena()
+    {
+        var level = mode?.Level;
+        if (arena is not null && IsAlive(arena) && arena.Controller is { Active: true }) return;
+        arena = null;
+        if (level is null) return;
+        foreach (var found in level.GetComponentsInChildren<EndOfLevel>())
+            if (found.Controller is { Active: true }) arena = found;
+        if (arena is null) return;
+        Lift();
+        tapInterval = 1f / GlobalRandom.Range(MinTapsPerSecond, MaxTapsPerSecond);
+        takeVideo = GlobalRandom.Value < VideoChance;
+        nextTapTime = 0f;
+        claimPresses = 0;
+        goalPathSince = -1f;
+    }
+
+    /// <summary>Fast taps while tap-spam listens; one tap when the tap-time arrow is near the top of its sweep.</summary>
+    private void PlayChallenge()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        switch (arena?.Controller?.Input)
+        {
+            case EolControllerInputTapSpam spam when spam.Listening && Time.CurrentTime >= nextTapTime:
+                nextTapTime = Time.CurrentTime + tapInterval;
+                Press(TapPoint);
+                break;
+            case EolControllerInputTapTime time when time.Listening && time.StatBar?.TapTimer is { } timer && timer.GetCurrentCharge() >= timer.MaxScore - ArrowTopMargin:
+                Press(TapPoint);
+                break;
+        }
+    }
+
+    /// <summary>Where the finger taps during a challenge: the middle of the screen, clear of the panel's counters.</summary>
+    private static Vector2 TapPoint => new(Screen.Width * 0.5f, Screen.Height * 0.55f);
+
+    /// <summary>Presses the doubling video when it drew it and it is offered, else claim; the finger lifts on the next frame.</summary>
+    private void Claim()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        if (!UiManager.Instance.TryGetCurrentPanel<EolPanel>(out var panel) || panel.Claiming || claimPresses > MaxClaimPresses) return;
+        var button = takeVideo && panel.VideoButton is { } video && video.GameObject.ActiveInHierarchy ? video : panel.ClaimButton;
+        if (button is null || !button.GameObject.ActiveInHierarchy || button.GetComponent<RectTransform>() is not { } rect) return;
+        // A frame for the layout to place the button before it is pressed.
+        if (rect.ScreenRect.Width <= 0f) return;
+        claimPresses++;
+        Press(rect.ScreenRect.Center);
+    }
+
+    /// <summary>A simulated ad on the screen is closed with its button once it may be (a video once it has paid); true while one shows.</summary>
+    private bool CloseAd()
+    {
+        if (PublisherAds.Current is not { } ad) return false;
+        if (fingerDown)
+        {
+            Lift();
+            return true;
+        }
+        if (ad.CanClose && (ad.Kind != AdKind.RewardedVideo || ad.Rewarded))
+            Press(SimulatedAd.CloseButton(Screen.Width, Screen.Height).Center);
+        return true;
+    }
+
+    /// <summary>One line per level that was paid out; the lounge plays on.</summary>
     private void ReportLevelDone()
     {
         int level = GameObject.FindObjectOfType<SaveGameManager>()?.CurrentLevel ?? 0;
@@ -203,22 +301,74 @@ public sealed class Autoplayer : Component
         reportedLevel = level;
         Lift();
         levelsLeft--;
-        Console.Out.WriteLine(ResultLine("end_of_level"));
+        Console.Out.WriteLine(ResultLine("game_done"));
         goalPathSince = -1f;
+        arena = null;
     }
 
-    /// <summary>In the lounge a tap opens the start gate: the finger goes down on one frame and up on the next.</summary>
-    private void TapStartGate()
+    /// <summary>
+    /// In the lounge the finger stays down at the screen's middle and leans towards the next corner of the way:
+    /// a lean of 0.8 inches walks at full speed, a shorter one slower as the spot comes near.
+    /// </summary>
+    private void WalkLounge(PlayerLoungeBehaviour behaviour)
     {
-        if (fingerDown)
+        if (mode!.Lounge is not { } lounge) return;
+        if (walker.Lounge != lounge || !inLounge)
+        {
+            inLounge = true;
+            walker.Enter(lounge);
+            Lift();
+            // The next level's clock starts when the player walks out of the lounge.
+            startTime = Time.UnscaledTime;
+            startFrame = Time.FrameCount;
+            return;
+        }
+        if (TapRateLater()) return;
+        int money = GameObject.FindObjectOfType<SaveGameManager>()?.Money ?? 0;
+        if (!walker.TryGetGoal(behaviour, money, out var goal))
         {
             Lift();
             return;
         }
-        Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        // The next level's clock starts when the player walks out of the lounge.
-        startTime = Time.UnscaledTime;
-        startFrame = Time.FrameCount;
+        var at = behaviour.Player.Transform.Position;
+        var corner = walker.NextCorner(behaviour, goal);
+        var local = Vector3.Transform(LoungeWalker.Flat(corner - at), Quaternion.Inverse(lounge.Transform.Rotation));
+        float remaining = LoungeWalker.Flat(goal - at).Length();
+        if (local.LengthSquared() < 1e-6f)
+        {
+            Lift();
+            return;
+        }
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        if (!fingerDown)
+        {
+            Press(centre);
+            return;
+        }
+        if (Touch.GetFinger(0) is { StartedOverUi: true })
+        {
+            // Something covered the screen when the finger went down (an ad): lift and press again.
+            Lift();
+            return;
+        }
+        // Screen y grows downwards: walking away from the camera is a lean up the screen.
+        var lean = Vector2.Normalize(new Vector2(local.X, -local.Z));
+        float inches = PlayerLoungeBehaviour.MaxDragInches * Math.Clamp(remaining / 1.5f, 0.3f, 1f);
+        fingerPosition = centre + lean * (inches * Touch.ScreenDpi);
+        Touch.SimulateMove(fingerPosition);
+    }
+
+    /// <summary>The rating question covers the lounge now and then: a tap on its "later" button, down on one frame and up on the next.</summary>
+    private bool TapRateLater()
+    {
+        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy) return false;
+        if (fingerDown)
+        {
+            Lift();
+            return true;
+        }
+        if (rate.LaterButton?.GetComponent<RectTransform>() is { } later) Press(later.ScreenRect.Center);
+        return true;
     }
 
     private void Finish(string outcome)
@@ -242,6 +392,20 @@ public sealed class Autoplayer : Component
         Quit();
     }
 
+    /// <summary>The saved upgrade level of every stat (-1: locked) and the open stats, as the lounge left them.</summary>
+    private static void AppendLounge(StringBuilder sb)
+    {
+        var data = Engine.Content.Asset<LoungeData>("lounge_data");
+        if (data is null) return;
+        sb.Append(",\"upgrades\":{");
+        var saves = data.GetStatSaves();
+        for (int i = 0; i < saves.Length; i++) sb.Append(i > 0 ? "," : "").Append('"').Append(saves[i].id).Append("\":").Append(saves[i].level);
+        sb.Append("},\"openStats\":[");
+        var open = data.GetOpenStats();
+        for (int i = 0; i < open.Count; i++) sb.Append(i > 0 ? "," : "").Append('"').Append(open[i].Id).Append('"');
+        sb.Append(']');
+    }
+
     private string ResultLine(string outcome)
     {
         var save = GameObject.FindObjectOfType<SaveGameManager>();
@@ -249,13 +413,25 @@ public sealed class Autoplayer : Component
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder(200);
         sb.Append("{\"level\":").Append(save?.CurrentLevel ?? 0)
-          .Append(",\"outcome\":\"").Append(outcome).Append('"')
+          .Append(",\"outcome\":\"").Append(outcome).Append('"');
+        if (arena is not null && IsAlive(arena) && arena.Controller is { } challenge)
+        {
+            var panel = challenge.Panel;
+            sb.Append(",\"challenge\":\"").Append(arena.Stat?.Id ?? "").Append('"')
+              .Append(",\"wanted\":").Append(challenge.WantedMultiplier.ToString("0.00", inv))
+              .Append(",\"shown\":").Append((panel?.Multiplier?.Value ?? 0f).ToString("0.00", inv))
+              .Append(",\"payout\":").Append(levelMoney?.Value ?? 0)
+              .Append(",\"trophy\":").Append(arena.Trophy is { Got: true } ? "true" : "false");
+        }
+        sb
           .Append(",\"stats\":{\"cute\":").Append(stats.cute)
           .Append(",\"divine\":").Append(stats.divine)
           .Append(",\"scary\":").Append(stats.scary)
           .Append(",\"strong\":").Append(stats.strong).Append('}')
           .Append(",\"money\":").Append(levelMoney?.Value ?? 0)
-          .Append(",\"savedMoney\":").Append(save?.Money ?? 0)
+          .Append(",\"savedMoney\":").Append(save?.Money ?? 0);
+        AppendLounge(sb);
+        sb
           .Append(",\"time\":").Append((Time.UnscaledTime - startTime).ToString("0.00", inv))
           .Append(",\"frames\":").Append(Time.FrameCount - startFrame)
           .Append('}');
