@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
         Touch.Source = new RaylibInput(dpi ?? 0f);
         Gamepad.RumbleMotor = RaylibInput.Rumble;
         Graphics.AddScreenLayer(frameRate);
+        Audio.Device = RaylibAudio.TryOpen();
     }
 
     /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
@@ -192,6 +193,8 @@ public sealed class WindowHost : IDisposable
         Touch.Source = null;
         Gamepad.RumbleMotor = null;
         Graphics.RemoveScreenLayer(frameRate);
+        Audio.Device?.Close();
+        Audio.Device = null;
         Application.IsHeadless = true;
         RL.CloseWindow();
     }

@@ -15,6 +15,7 @@ public sealed class SaveStore
 {
     private readonly JsonObject root;
     private readonly string? refuseWriteReason;
+    private readonly bool readOnly;
     private readonly string target;
     private string? pendingCopy;
     private string? lastFailure;
@@ -31,8 +32,9 @@ public sealed class SaveStore
     /// <summary>Runs after a copy aside is made and before it is checked; tests cut the copy short to play a full disk.</summary>
     internal Action<string>? AfterCopy { get; set; }
 
-    private SaveStore(string path, string target, JsonObject root, string? movedAside, string? refuseWriteReason)
+    private SaveStore(string path, string target, JsonObject root, string? movedAside, string? refuseWriteReason, bool readOnly = false)
     {
+        this.readOnly = readOnly;
         Path = path;
         this.target = target;
         this.root = root;
@@ -40,8 +42,11 @@ public sealed class SaveStore
         this.refuseWriteReason = refuseWriteReason;
     }
 
-    /// <summary>Reads the file at <paramref name="path"/> into memory; a missing file is an empty store.</summary>
-    public static SaveStore Open(string path)
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> into memory; a missing file is an empty store. A store opened
+    /// <paramref name="readOnly"/> never changes anything on disk (a copy of the game that runs without saving).
+    /// </summary>
+    public static SaveStore Open(string path, bool readOnly = false)
     {
         path = System.IO.Path.GetFullPath(path);
         string target = path;
@@ -55,7 +60,7 @@ public sealed class SaveStore
             return Refused(path, path, $"save file {path} is a link that leads nowhere ({e.Message})");
         }
         if (Directory.Exists(target)) return Refused(path, target, $"save file {path} is a folder, not a file");
-        if (!File.Exists(target)) return new SaveStore(path, target, new JsonObject(), null, null);
+        if (!File.Exists(target)) return new SaveStore(path, target, new JsonObject(), null, null, readOnly);
 
         string text;
         try
@@ -73,8 +78,8 @@ public sealed class SaveStore
         {
             if (JsonText.Parse(text, $"save file {path}") is JsonObject parsed)
             {
-                RemoveStaleTemp(target);
-                return new SaveStore(path, target, parsed, null, null);
+                if (!readOnly) RemoveStaleTemp(target);
+                return new SaveStore(path, target, parsed, null, null, readOnly);
             }
             fault = "is JSON but not an object of keys";
         }
@@ -83,6 +88,11 @@ public sealed class SaveStore
             fault = "is not valid JSON";
         }
 
+        if (readOnly)
+        {
+            Log.Warning($"The saved progress could not be read: save file {path} {fault}; this copy of the game starts from an empty save and leaves the file as it is.");
+            return new SaveStore(path, target, new JsonObject(), null, null, readOnly);
+        }
         string aside = AsidePath(target, "corrupt");
         try
         {
@@ -125,6 +135,11 @@ public sealed class SaveStore
     /// </summary>
     public bool KeepCopy(string label, out string copy)
     {
+        if (readOnly)
+        {
+            copy = target;
+            return true;
+        }
         copy = pendingCopy = AsidePath(target, label);
         return TryKeepCopy();
     }
@@ -206,6 +221,12 @@ public sealed class SaveStore
     /// </summary>
     public bool Write()
     {
+        if (readOnly)
+        {
+            if (lastFailure is null) Log.Info($"not writing the save {Path}: this copy of the game runs without saving");
+            lastFailure = "read-only";
+            return false;
+        }
         if (refuseWriteReason is not null) return Fail($"not writing the save: {refuseWriteReason}");
         if (!TryKeepCopy()) return false;
         string temp = target + ".tmp";

@@ -121,7 +121,7 @@ public sealed class UserSettings
     {
         change(current);
         Changed?.Invoke(current);
-        current.Save(DefaultPath);
+        if (!DataFolder.ReadOnly) current.Save(DefaultPath); // a copy run with --no-save writes nothing
     }
 
     /// <summary>Back to the defaults with no listeners (an engine reset).</summary>

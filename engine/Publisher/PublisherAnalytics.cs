@@ -70,6 +70,7 @@ public static class PublisherAnalytics
         w.Flush();
         w.Dispose();
         buffer.Write("\n"u8);
+        if (DataFolder.ReadOnly) return;
         string path = FilePath;
         try
         {

@@ -66,6 +66,7 @@ public static class UiNavigation
             var cancel = FindCancel();
             if (cancel is not null)
             {
+                Audio.PlayPress();
                 cancel.Click();
                 BackHandled = true;
             }
@@ -74,6 +75,7 @@ public static class UiNavigation
         if (press && focused is not null && (ringShown || Modal))
         {
             ringShown = true;
+            Audio.PlayPress();
             focused.Click();
             PressHandled = true;
         }

@@ -66,7 +66,10 @@ public sealed class UiSystem : IEngineSystem
             {
                 target.IsPressed = false;
                 if (Raycast(screenPoint, out _, out var over) && over == target && target.Interactable && target.IsActiveAndEnabled)
+                {
+                    Audio.PlayPress();
                     target.OnPointerClick();
+                }
             }
         }
         else if (isDown && pressed is not null) pressed.OnPointerHeld(screenPoint);

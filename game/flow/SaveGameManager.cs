@@ -64,7 +64,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     protected override void OnAwake()
     {
-        file = SaveStore.Open(DataFolder.File(FileName));
+        file = SaveStore.Open(DataFolder.File(FileName), DataFolder.ReadOnly);
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;

@@ -413,4 +413,20 @@ public class SaveStoreFaultTests : EngineFixture
         Assert.Equal(original, File.ReadAllText(copyPath));
         Assert.Equal(2, SaveStore.Open(FilePath).Load("n", 0));
     }
+
+    [Theory]
+    [InlineData("""{ "n": 1 }""")]
+    [InlineData("""{ "n": """)]
+    public void A_store_opened_read_only_changes_nothing_on_disk(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        File.WriteAllText(FilePath + ".tmp", "left");
+        var store = SaveStore.Open(FilePath, readOnly: true);
+        store.Save("n", 2);
+        Assert.False(store.Write());
+        Assert.True(store.KeepCopy("unreadable", out _));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.Equal([FilePath, FilePath + ".tmp"], Directory.GetFiles(folder.Path).Order());
+        Assert.False(Application.SaveFailing);
+    }
 }

@@ -22,7 +22,8 @@ public sealed class Autoplayer : Component
     public const float StuckSeconds = 45f;
     /// <summary>How long the runner may be on a goal path without meeting the end-of-level trigger.</summary>
     public const float GoalPathSeconds = 12f;
-    public const float MaxRunSeconds = 900f;
+    /// <summary>Game seconds one level may take, from leaving the lounge (or the start) to its end, before the run counts as stuck.</summary>
+    public const float MaxLevelSeconds = 900f;
     /// <summary>The share of the remaining sideways distance the finger covers each frame.</summary>
     public const float SteerGain = 0.25f;
 
@@ -80,9 +81,9 @@ public sealed class Autoplayer : Component
 
     private void Play()
     {
-        if (Time.UnscaledTime > MaxRunSeconds)
+        if (Time.UnscaledTime - startTime > MaxLevelSeconds)
         {
-            Stuck($"the run took longer than {MaxRunSeconds} seconds");
+            Stuck($"one level took longer than {MaxLevelSeconds} seconds");
             return;
         }
         if (!FindGame()) return;
