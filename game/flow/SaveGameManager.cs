@@ -32,7 +32,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     private PlayerState lastPlayerState;
     private bool writePending;
 
-    static SaveGameManager() => EngineLoop.AddSystem(new Resetter());
+    private static readonly Resetter resetter = new();
 
     public int Level => saveData.level;
     public int Money => saveData.money;
@@ -65,6 +65,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     protected override void OnAwake()
     {
         file = SaveStore.Open(DataFolder.File(FileName), DataFolder.ReadOnly);
+        EngineLoop.AddSystem(resetter);
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;
