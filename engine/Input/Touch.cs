@@ -32,19 +32,19 @@ public static class Touch
     private static readonly Stack<SimulatedPointer> freeSimulated = new(4);
     private static readonly InputFrame frame = new();
     private static readonly TouchSystem system = new();
-    private static Action<Finger>? fingerDown, fingerUpdate, fingerUp, fingerTap;
+    private static Action<Finger>[] fingerDown = [], fingerUpdate = [], fingerUp = [], fingerTap = [];
     private static IInputSource? source;
     private static float referenceDpi = DefaultReferenceDpi;
     private static float screenDpi = DefaultScreenDpi;
     private static bool keySteering = true;
 
-    public static event Action<Finger>? FingerDown { add { Use(); fingerDown += value; } remove => fingerDown -= value; }
+    public static event Action<Finger>? FingerDown { add { Use(); if (value is not null) fingerDown = Listeners.With(fingerDown, value); } remove { if (value is not null) fingerDown = Listeners.Without(fingerDown, value); } }
 
-    public static event Action<Finger>? FingerUpdate { add { Use(); fingerUpdate += value; } remove => fingerUpdate -= value; }
+    public static event Action<Finger>? FingerUpdate { add { Use(); if (value is not null) fingerUpdate = Listeners.With(fingerUpdate, value); } remove { if (value is not null) fingerUpdate = Listeners.Without(fingerUpdate, value); } }
 
-    public static event Action<Finger>? FingerUp { add { Use(); fingerUp += value; } remove => fingerUp -= value; }
+    public static event Action<Finger>? FingerUp { add { Use(); if (value is not null) fingerUp = Listeners.With(fingerUp, value); } remove { if (value is not null) fingerUp = Listeners.Without(fingerUp, value); } }
 
-    public static event Action<Finger>? FingerTap { add { Use(); fingerTap += value; } remove => fingerTap -= value; }
+    public static event Action<Finger>? FingerTap { add { Use(); if (value is not null) fingerTap = Listeners.With(fingerTap, value); } remove { if (value is not null) fingerTap = Listeners.Without(fingerTap, value); } }
 
     /// <summary>The host's input; none in headless runs.</summary>
     public static IInputSource? Source
@@ -254,13 +254,23 @@ public static class Touch
         {
             var f = fingers[i];
             if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
-            if (f.Down) fingerDown?.Invoke(f);
+            if (f.Down) Raise(fingerDown, f);
             if (f.Up)
             {
-                fingerUp?.Invoke(f);
-                if (f.Tap) fingerTap?.Invoke(f);
+                Raise(fingerUp, f);
+                if (f.Tap) Raise(fingerTap, f);
             }
-            else fingerUpdate?.Invoke(f);
+            else Raise(fingerUpdate, f);
+        }
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged like a failing update, and the others still hear the finger.</summary>
+    private static void Raise(Action<Finger>[] handlers, Finger finger)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](finger); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
         }
     }
 
@@ -270,7 +280,7 @@ public static class Touch
         fingers.Clear();
         foreach (var p in simulated) freeSimulated.Push(p);
         simulated.Clear();
-        fingerDown = fingerUpdate = fingerUp = fingerTap = null;
+        fingerDown = fingerUpdate = fingerUp = fingerTap = [];
         source = null;
         IsPointerOverUi = null;
         referenceDpi = DefaultReferenceDpi;

@@ -35,16 +35,20 @@ public static class Application
     public static bool IsHeadless { get; set; } = true;
 
     /// <summary>Asks the host to end the main loop after this frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the main loop after this frame; safe from any thread (a signal handler).</summary>
+    public static void Quit() => quitRequested = true;
 
-    public static bool QuitRequested { get; private set; }
+    private static volatile bool quitRequested;
+
+    public static bool QuitRequested => quitRequested;
 
     /// <summary>Called by the host; repeated calls with the same state are ignored.</summary>
     public static void SetPaused(bool paused)
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
-        Paused?.Invoke(paused);
+        if (Paused is { } handlers)
+            foreach (var handler in handlers.GetInvocationList()) Guard(() => ((Action<bool>)handler)(paused), handler);
     }
 
     /// <summary>True from a save that failed until one succeeds: the player's progress is not on disk.</summary>
@@ -66,7 +70,15 @@ public static class Application
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Quitting?.Invoke();
+        if (Quitting is { } handlers)
+            foreach (var handler in handlers.GetInvocationList()) Guard((Action)handler, handler);
+    }
+
+    /// <summary>One handler of a rare event on its own: one that throws is logged like a failing update, and the others (the save) still run.</summary>
+    private static void Guard(Action call, Delegate handler)
+    {
+        try { call(); }
+        catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handler.Target as EngineObject); }
     }
 
     /// <summary>Back to a fresh start with the engine (tests); subscribers are dropped too. Whether a window is shown stays the host's.</summary>
@@ -77,7 +89,7 @@ public static class Application
             Paused = null;
             Quitting = null;
             SaveFailingChanged = null;
-            IsPaused = IsQuitting = QuitRequested = SaveFailing = false;
+            IsPaused = IsQuitting = quitRequested = SaveFailing = false;
         }
     }
 }
