@@ -48,13 +48,13 @@ public sealed class Canvas : Component, IScreenLayer
     protected internal override void OnEnable()
     {
         Graphics.AddScreenLayer(this);
-        UiSystem.Register(this);
+        EngineWorld.Current.UiSystem.Register(this);
     }
 
     protected internal override void OnDisable()
     {
         Graphics.RemoveScreenLayer(this);
-        UiSystem.Unregister(this);
+        EngineWorld.Current.UiSystem.Unregister(this);
     }
 
     /// <summary>An element of the tree in drawing order, with the components the layout reads, found once.</summary>

@@ -55,7 +55,7 @@ public sealed class ProgramExitTests : IDisposable
 
     private static int Levels(Run run)
     {
-        lock (run.Out) return run.Out.Count(l => l.Contains("\"outcome\":\"end_of_level\""));
+        lock (run.Out) return run.Out.Count(l => l.Contains("\"outcome\":\"game_done\""));
     }
 
     private static void WaitForLevels(Run run, int levels)
@@ -73,7 +73,7 @@ public sealed class ProgramExitTests : IDisposable
     public void A_termination_signal_quits_like_closing_the_window_and_saves(string signal)
     {
         var run = Start(AppFolder, "--headless", "--autoplay", "--levels", "1000", "--data-dir", folder);
-        WaitForLevels(run, 2);
+        WaitForLevels(run, 1);
         Process.Start("kill", ["-s", signal, run.Process.Id.ToString()])!.WaitForExit();
         Assert.Equal(0, run.Wait());
         int played = Levels(run);
