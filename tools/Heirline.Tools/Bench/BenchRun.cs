@@ -64,6 +64,8 @@ public static class BenchRun
 
         var result = new BenchLevel(level);
         long begin = Stopwatch.GetTimestamp();
+        long buildBytes = GC.GetAllocatedBytesForCurrentThread();
+        int buildGcs = GC.CollectionCount(0);
         Autoplayer.Begin(1);
         GameScenes.Start();
         LevelMode? mode = null;
@@ -86,6 +88,8 @@ public static class BenchRun
                 mode ??= GameObject.FindObjectOfType<LevelMode>();
                 if (mode?.Player is null) continue;
                 result.BuildMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                result.BuildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytes;
+                result.BuildCollections = GC.CollectionCount(0) - buildGcs;
                 steadyAt = frame + WarmUpFrames;
             }
             else if (frame > steadyAt && !Application.QuitRequested)
@@ -112,7 +116,7 @@ public static class BenchRun
         return end > at ? line[at..end] : "unknown";
     }
 
-    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,8}";
+    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,9} {12,6} {13,8}";
 
     private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs)
     {
@@ -120,7 +124,7 @@ public static class BenchRun
         var w = new StringBuilder();
         w.AppendLine("benchmark (ms of logic per frame, headless; game = without the autoplayer's own update):");
         w.AppendLine(string.Format(inv, RowFormat, "level", "outcome", "frames", "game med", "game 99%", "play med", "play 99%",
-            "worst", "bytes/frame", "alloc fr.", "build ms", "x real"));
+            "worst", "bytes/frame", "alloc fr.", "build ms", "build MB", "GCs", "x real"));
         foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
         w.AppendLine(Row(all, "all"));
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
@@ -131,7 +135,7 @@ public static class BenchRun
         name, r.Outcome, r.Frames.Count, Ms(r.GameFrames.Median), Ms(r.GameFrames.Percentile(0.99)), Ms(r.PlayerFrames.Median),
         Ms(r.PlayerFrames.Percentile(0.99)), Ms(r.Frames.Worst), r.BytesPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
         $"{r.AllocatingFrames}/{r.SteadyFrames}", r.BuildMs.ToString("0.0", CultureInfo.InvariantCulture),
-        r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
+        (r.BuildBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture), r.BuildCollections, r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
 
     private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
@@ -158,10 +162,10 @@ public static class BenchRun
         w.Append(inv, $",\"gameMedianMs\":{r.GameFrames.Median:0.0000},\"gameP99Ms\":{r.GameFrames.Percentile(0.99):0.0000}");
         w.Append(inv, $",\"autoplayerMedianMs\":{r.PlayerFrames.Median:0.0000},\"autoplayerP99Ms\":{r.PlayerFrames.Percentile(0.99):0.0000}");
         w.Append(inv, $",\"bytesPerFrame\":{r.BytesPerFrame:0.0},\"allocatingFrames\":{r.AllocatingFrames},\"steadyFrames\":{r.SteadyFrames}");
-        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"realTimeFactor\":{r.RealTimeFactor:0}");
+        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"buildBytes\":{r.BuildBytes},\"buildCollections\":{r.BuildCollections},\"realTimeFactor\":{r.RealTimeFactor:0}");
     }
 
-    /// <summary>Adds the levels' steady figures into the row of all levels; its build time is their average.</summary>
+    /// <summary>Adds the levels' steady figures into the row of all levels; its build time and bytes are their average, its collections their sum.</summary>
     private static void Total(List<BenchLevel> results, BenchLevel all)
     {
         double build = 0;
@@ -172,7 +176,10 @@ public static class BenchRun
             all.SteadyMs += r.SteadyMs;
             all.AllocatingFrames += r.AllocatingFrames;
             build += r.BuildMs;
+            all.BuildBytes += r.BuildBytes;
+            all.BuildCollections += r.BuildCollections;
         }
         all.BuildMs = results.Count > 0 ? build / results.Count : 0;
+        all.BuildBytes = results.Count > 0 ? all.BuildBytes / results.Count : 0;
     }
 }
