@@ -28,6 +28,7 @@ public static class BenchRun
         var all = new BenchLevel(0, MaxFrames * Levels.Length);
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
+        NextLevelBuild? next = null;
         try
         {
             foreach (int level in Levels)
@@ -36,6 +37,7 @@ public static class BenchRun
                 results.Add(result);
                 if (Autoplayer.ExitCode != 0) break;
             }
+            if (Autoplayer.ExitCode == 0) next = MeasureNextLevelBuild(1, seed, ads, Path.Combine(root, "next"));
         }
         finally
         {
@@ -43,8 +45,8 @@ public static class BenchRun
             Directory.Delete(root, true);
         }
         Total(results, all);
-        Console.Out.Write(Text(results, all, startupMs));
-        Console.Out.WriteLine(Json(results, all, startupMs, seed));
+        Console.Out.Write(Text(results, all, startupMs, next));
+        Console.Out.WriteLine(Json(results, all, startupMs, seed, next));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
         foreach (var r in results) errors += r.Exceptions;
@@ -106,6 +108,48 @@ public static class BenchRun
         return result;
     }
 
+    /// <summary>What building the next level costs once a game runs: the frames from the one that makes it at the
+    /// lounge's spawn point to the one where it is built (its segments placed, its partners dealt).</summary>
+    public readonly record struct NextLevelBuild(int Level, int Frames, double Ms, double WorstFrameMs, long Bytes, int Collections);
+
+    /// <summary>Plays a level and on through the lounge until the next level is built.</summary>
+    private static NextLevelBuild? MeasureNextLevelBuild(int level, int seed, AdsMode? ads, string folder)
+    {
+        EngineLoop.Reset();
+        GlobalRandom.InitState(seed);
+        DataFolder.Path = folder;
+        SaveGameManager.WriteFreshSave(folder, level);
+        Publisher.Initialize(PublisherSettings.Load(ads, true));
+        InAppReview.Headless = true;
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        LevelMode? mode = null;
+        LevelBase? first = null;
+        int frames = 0, collections = 0;
+        double ms = 0, worst = 0;
+        long bytes = 0;
+        for (int frame = 0; frame < MaxFrames && !Application.QuitRequested; frame++)
+        {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = GC.CollectionCount(0);
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.Step(HeadlessHost.Step);
+            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            mode ??= GameObject.FindObjectOfType<LevelMode>();
+            if (mode?.Level is not { } now) continue;
+            first ??= now;
+            if (now == first) continue;
+            frames++;
+            ms += frameMs;
+            worst = Math.Max(worst, frameMs);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            collections += GC.CollectionCount(0) - collectionsBefore;
+            if (now.IsBuilt) break;
+        }
+        Application.NotifyQuitting();
+        return frames > 0 ? new NextLevelBuild(level + 1, frames, ms, worst, bytes, collections) : null;
+    }
+
     private static string OutcomeOf(string line)
     {
         const string key = "\"outcome\":\"";
@@ -118,7 +162,7 @@ public static class BenchRun
 
     private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,9} {12,6} {13,8}";
 
-    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs)
+    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs, NextLevelBuild? next)
     {
         var inv = CultureInfo.InvariantCulture;
         var w = new StringBuilder();
@@ -128,6 +172,9 @@ public static class BenchRun
         foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
         w.AppendLine(Row(all, "all"));
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
+        if (next is { } n)
+            w.AppendLine(string.Format(inv, "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections",
+                n.Level, n.Frames, n.Ms, n.WorstFrameMs, n.Bytes / 1048576.0, n.Collections));
         return w.ToString();
     }
 
@@ -139,7 +186,7 @@ public static class BenchRun
 
     private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed)
+    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed, NextLevelBuild? next)
     {
         var w = new StringBuilder("{\"bench\":{\"seed\":").Append(seed).Append(",\"levels\":[");
         for (int i = 0; i < results.Count; i++)
@@ -151,7 +198,10 @@ public static class BenchRun
         }
         w.Append("],\"all\":{");
         JsonFigures(w, all);
-        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}}}}}");
+        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}");
+        if (next is { } n)
+            w.Append(CultureInfo.InvariantCulture, $",\"nextLevelBuild\":{{\"level\":{n.Level},\"frames\":{n.Frames},\"ms\":{n.Ms:0.00},\"worstFrameMs\":{n.WorstFrameMs:0.00},\"bytes\":{n.Bytes},\"collections\":{n.Collections}}}");
+        w.Append("}}");
         return w.ToString();
     }
 
