@@ -92,7 +92,7 @@ public static class Program
         }
         else
         {
-            using var window = WindowHost.TryOpen(FontFolders(), out var why);
+            using var window = WindowHost.TryOpen(FontFolders(), options.WindowSize, out var why);
             if (window is null)
             {
                 Console.Error.WriteLine($"error: {why}");

@@ -48,8 +48,8 @@ public sealed class WindowHost : IDisposable
         Audio.Device = RaylibAudio.TryOpen();
     }
 
-    /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
-    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, out string error)
+    /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
+    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, out string error)
     {
         error = "";
         if (DisplayProbe.Problem() is string problem)
@@ -69,6 +69,7 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game instead
         WindowIcon.Set();
         RestorePlace(UserSettings.Current);
+        if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         return new WindowHost(fontFolders);
     }

@@ -26,6 +26,7 @@ public static class BenchRun
         double startupMs = -1;
         var results = new List<BenchLevel>();
         var all = new BenchLevel(0, MaxFrames * Levels.Length);
+        BenchLevel? lounge = null;
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
         NextLevelBuild? next = null;
@@ -38,6 +39,7 @@ public static class BenchRun
                 if (Autoplayer.ExitCode != 0) break;
             }
             if (Autoplayer.ExitCode == 0) next = MeasureNextLevelBuild(1, seed, ads, Path.Combine(root, "next"));
+            if (Autoplayer.ExitCode == 0) lounge = BenchLounge.Play(seed, ads, Path.Combine(root, "lounge"));
         }
         finally
         {
@@ -46,16 +48,20 @@ public static class BenchRun
         }
         Total(results, all);
         Console.Out.Write(Text(results, all, startupMs, next));
+        if (lounge is not null) Console.Out.Write(BenchLounge.Text(lounge));
         Console.Out.WriteLine(Json(results, all, startupMs, seed, next));
+        if (lounge is not null) Console.Out.WriteLine(BenchLounge.Json(lounge));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
         foreach (var r in results) errors += r.Exceptions;
+        errors += lounge?.Exceptions ?? 0;
         if (errors == 0) return 0;
         Console.Error.WriteLine($"error: {errors} error(s) were thrown by the game during the benchmark");
         return ExitCodes.Error;
     }
 
-    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
+    /// <summary>A fresh game from the start: the engine reset, a fresh save at the level in its own folder, the seed.</summary>
+    private static void NewGame(int level, int seed, AdsMode? ads, string folder)
     {
         EngineLoop.Reset();
         GlobalRandom.InitState(seed);
@@ -63,6 +69,11 @@ public static class BenchRun
         SaveGameManager.WriteFreshSave(folder, level);
         Publisher.Initialize(PublisherSettings.Load(ads, true));
         InAppReview.Headless = true;
+    }
+
+    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
+    {
+        NewGame(level, seed, ads, folder);
 
         var result = new BenchLevel(level);
         long begin = Stopwatch.GetTimestamp();
@@ -115,12 +126,7 @@ public static class BenchRun
     /// <summary>Plays a level and on through the lounge until the next level is built.</summary>
     private static NextLevelBuild? MeasureNextLevelBuild(int level, int seed, AdsMode? ads, string folder)
     {
-        EngineLoop.Reset();
-        GlobalRandom.InitState(seed);
-        DataFolder.Path = folder;
-        SaveGameManager.WriteFreshSave(folder, level);
-        Publisher.Initialize(PublisherSettings.Load(ads, true));
-        InAppReview.Headless = true;
+        NewGame(level, seed, ads, folder);
         Autoplayer.Begin(2);
         GameScenes.Start();
         LevelMode? mode = null;
