@@ -11,7 +11,7 @@ public static class Audio
     private static readonly Dictionary<string, int> handles = new(64);
     private static readonly HashSet<string> unknown = new();
     private static readonly Dictionary<MusicTrack, float[]> loops = new();
-    private static readonly Stepper stepper = new();
+    private static readonly AudioSystem system = new();
     private static readonly Action<UserSettings> onSettingsChanged = OnSettingsChanged;
     private static IAudioDevice? device;
     private static SoundBank? bank;
@@ -23,7 +23,7 @@ public static class Audio
         get => device;
         set
         {
-            EngineLoop.AddSystem(stepper);
+            EngineLoop.AddSystem(system);
             device = value;
             handles.Clear();
             if (bank is { } b) Use(b);
@@ -37,7 +37,7 @@ public static class Audio
     /// <summary>Makes the bank's cues ready to play (once per device).</summary>
     public static void Use(SoundBank soundBank)
     {
-        EngineLoop.AddSystem(stepper);
+        EngineLoop.AddSystem(system);
         bank = soundBank;
         UserSettings.Changed -= onSettingsChanged;
         UserSettings.Changed += onSettingsChanged;
@@ -84,7 +84,7 @@ public static class Audio
 
     private static void OnSettingsChanged(UserSettings settings) => device?.SetMusicVolume(settings.MusicVolume);
 
-    private sealed class Stepper : IEngineSystem
+    private sealed class AudioSystem : IEngineSystem
     {
         public void AfterUpdate() => device?.Update();
 
