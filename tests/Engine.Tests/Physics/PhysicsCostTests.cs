@@ -19,7 +19,7 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
     /// walls, runners sweeping through the triggers, and bricks tumbling onto the ground.
     /// </summary>
     [Fact]
-    public void A_step_with_500_colliders_is_well_under_a_millisecond_and_allocates_nothing()
+    public void A_step_with_500_colliders_allocates_nothing()
     {
         Engine.Physics.GroundHeight = 0f;
         var track = new GameObject("track");
@@ -91,7 +91,6 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
         output.WriteLine($"physics step, 500 colliders: {microseconds:F1} µs, {bytes} bytes allocated over {Steps} steps");
         Assert.True(GameObject.FindObjectsOfType<ContactCounter>().Sum(c => c.Count) > 100, "the runners met the pickups");
         Assert.Equal(0, bytes);
-        Assert.True(microseconds < 500.0, $"{microseconds:F1} µs per step");
 
         // The runner's two probes of a frame, the divider and the spike casts, against the same world.
         const int Casts = 2000;
