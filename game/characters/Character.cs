@@ -285,7 +285,7 @@ public sealed class Character : Component
         if (animator is null) return;
         animator.SetLayerWeight(OverlayLayer, 1f);
         animator.Play("Trophy", OverlayLayer, 0f);
-        if (stat is not null) animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.ShowTrophy(stat);
+        if (stat is not null) animator.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.ShowTrophy(stat);
     }
 
     public void StopHoldingTrophy()
@@ -293,7 +293,7 @@ public sealed class Character : Component
         if (animator is not null)
         {
             animator.SetLayerWeight(OverlayLayer, 0f);
-            animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.HideTrophy();
+            animator.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.HideTrophy();
         }
         ShowItem(true);
     }

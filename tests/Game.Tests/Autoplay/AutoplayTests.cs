@@ -36,11 +36,14 @@ public sealed class AutoplayTests : GameFixture
         {
             var r = results[i];
             Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
-            Assert.Equal("end_of_level", r.GetProperty("outcome").GetString());
+            Assert.Equal("game_done", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 60);
-            // Each level's money is saved when it is done; the lounge before the next line may spend it on upgrades.
-            int earnedBefore = results.Take(i).Sum(p => p.GetProperty("money").GetInt32());
-            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earnedBefore);
+            // The run's money is paid out times the challenge's multiplier and saved once claimed, before the line;
+            // the lounges before it may have spent some on upgrades.
+            Assert.Equal(r.GetProperty("payout").GetInt32(), r.GetProperty("money").GetInt32());
+            Assert.InRange(r.GetProperty("shown").GetSingle(), 0f, 10f);
+            int earned = results.Take(i + 1).Sum(p => p.GetProperty("payout").GetInt32());
+            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earned);
         }
         Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
 
