@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Animation;
 
+[Collection(AllocationTests.Name)]
 public sealed class AnimatorCostTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(AllocationTests.Name)]
 public class TweenPoolTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]
