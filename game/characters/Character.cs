@@ -452,10 +452,6 @@ public sealed class Character : Component
 
     public Item? GetItem() => item?.CurrentItem;
 
-    public void SpawnParticle(GameObject template)
-    {
-        if (particleSpawn is null || template is null) return;
-        var t = particleSpawn.Transform;
-        GameObject.Instantiate(template, t.Position, t.Rotation, t);
-    }
+    /// <summary>Where effects on the body play (a pickup's sparkles); null when the body has no such place.</summary>
+    public Transform? ParticleSpawn => particleSpawn?.Transform;
 }

@@ -31,12 +31,17 @@ public class CanvasTests : EngineFixture
             $"expected {expected}, got {actual}");
 
     [Theory]
-    [InlineData(540, 960, 0.5f)]    // the portrait window is half the reference size
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(1080, 960, 0.7071f)] // a wide window blends width and height
-    public void The_canvas_scales_the_reference_resolution_to_the_window(int w, int h, float scale)
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 540, 960, 0.5f)]    // the portrait window is half the reference size
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1080, 1920, 1f)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1080, 960, 0.7071f)] // a wide window blends width and height
+    [InlineData(ScreenMatchMode.Expand, 540, 960, 0.5f)]
+    [InlineData(ScreenMatchMode.Expand, 1600, 900, 0.46875f)]           // landscape: the full height, room at the sides
+    [InlineData(ScreenMatchMode.Expand, 540, 1200, 0.5f)]               // a taller portrait: the full width, room above and below
+    [InlineData(ScreenMatchMode.Shrink, 1600, 900, 1.48148f)]
+    public void The_canvas_scales_the_reference_resolution_to_the_window(ScreenMatchMode mode, int w, int h, float scale)
     {
         Screen.SetSize(w, h);
+        canvas.ScreenMatchMode = mode;
         canvas.Layout();
         Assert.Equal(scale, canvas.ScaleFactor, 3);
         Assert.Equal(w / scale, canvas.Size.X, 1);
