@@ -71,10 +71,6 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         lastPosition = Player.Transform.Position;
         // The collider is what the lounge's triggers feel.
         Player.Collider.Enabled = true;
-        // The run's stats board makes way for the lounge (a lounge stat pickup shows it briefly); the money to spend shows.
-        var ui = UiManager.Instance;
-        ui.HideOverlay<StatsOverlay>();
-        ui.ShowOverlay<CoinCounterPanel>()?.SetCount(SaveGameManager.Instance.Money);
     }
 
     protected override void OnDestroy()
