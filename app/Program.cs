@@ -35,6 +35,12 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Headless && options.BenchRender)
+        {
+            Console.Error.WriteLine("error: --bench-render draws in the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
+            return ExitCodes.Usage;
+        }
+        if (options.BenchRender && options.Seed is null) GlobalRandom.InitState(RenderBench.Seed);
         if (options.Headless && options.Screenshots.Count > 0)
         {
             Console.Error.WriteLine("error: --screenshot-at needs the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
@@ -104,13 +110,17 @@ public static class Program
         else if (options.BreedPreview is int breedLevel) BreedPreview.Build(breedLevel);
         else if (options.Gallery) CharacterGallery.Build();
         else GameStart.Build(options);
-        var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
+        var limits = options.BenchRender
+            ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
+            : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         var startup = new StartupClock();
-        var report = GameHost.Run(platform, limits, options.Headless ? null : startup);
+        var renderBench = options.BenchRender ? new RenderBench(startup) : null;
+        var report = GameHost.Run(platform, limits, options.Headless ? null : renderBench ?? (IHostObserver)startup);
         if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
         else
         {
             Log.Info(startup.Summary());
+            if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(report.Work));
             Log.Info(report.Intervals.Summary("frame interval"));
             Log.Info(report.Work.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");

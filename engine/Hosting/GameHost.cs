@@ -27,6 +27,7 @@ public static class GameHost
                 Application.SetPaused(platform.InBackground);
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = platform.NextDelta(frames == 0);
+                if (limits.FixedStep && frames > 0) dt = HeadlessPlatform.Step;
                 if (frames > 0) report.Intervals.Add((now - last) * 1000.0);
                 last = now;
 
@@ -54,7 +55,7 @@ public static class GameHost
                 frames++;
                 if (!goOn) break;
                 if (shots.Count == 0 && (limits.Reached(frames, Time.UnscaledTime) || (limits.EndsWithScreenshots && frames > 1))) break;
-                platform.WaitForNextFrame(work / 1000.0);
+                if (!limits.FixedStep) platform.WaitForNextFrame(work / 1000.0);
             }
             report.Frames = frames;
             foreach (var s in shots)
