@@ -256,6 +256,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
         var camPos = camera.Transform.Position;
+        // See-through things are ordered by their depth along the view, not their distance: a sign's text a
+        // hair in front of its plate but farther to the side must still come after the plate.
+        var camForward = camera.Transform.Forward;
         var list = EngineWorld.Current.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -263,7 +266,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
-                transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.DistanceSquared(r.Transform.Position, camPos)));
+                transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.Dot(r.Transform.Position - camPos, camForward)));
                 continue;
             }
             var mesh = mr.Mesh;
@@ -278,7 +281,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 var m = mr.MaterialFor(s);
                 if (m.Color.A < 0.999f)
                 {
-                    transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.DistanceSquared(center, camPos)));
+                    transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.Dot(center - camPos, camForward)));
                     continue;
                 }
                 BatchFor(mesh, s, m, parts[s]).Add(worldRl);
