@@ -117,6 +117,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void RequestScreenshot(string path) => screenshots.Add(path);
 
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public List<string> FailedScreenshots { get; } = new();
+
     public bool RenderToPng(IReadOnlyList<Camera> cameras, int width, int height, string path)
     {
         var rt = RL.LoadRenderTexture(width, height);
@@ -140,7 +143,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
-        foreach (var path in screenshots) Export(image, path);
+        foreach (var path in screenshots)
+            if (!Export(image, path)) FailedScreenshots.Add(path);
         RL.UnloadImage(image);
         screenshots.Clear();
     }

@@ -26,13 +26,13 @@ public static class Touch
     /// <summary>The index of the finger that Space or the gamepad's A taps at the middle of the screen; the interface never takes it either.</summary>
     public const int KeyTapIndex = 98;
 
-    public static event Action<Finger>? FingerDown { add => S.fingerDown += value; remove => S.fingerDown -= value; }
+    public static event Action<Finger>? FingerDown { add { if (value is not null) S.fingerDown = Listeners.With(S.fingerDown, value); } remove { if (value is not null) S.fingerDown = Listeners.Without(S.fingerDown, value); } }
 
-    public static event Action<Finger>? FingerUpdate { add => S.fingerUpdate += value; remove => S.fingerUpdate -= value; }
+    public static event Action<Finger>? FingerUpdate { add { if (value is not null) S.fingerUpdate = Listeners.With(S.fingerUpdate, value); } remove { if (value is not null) S.fingerUpdate = Listeners.Without(S.fingerUpdate, value); } }
 
-    public static event Action<Finger>? FingerUp { add => S.fingerUp += value; remove => S.fingerUp -= value; }
+    public static event Action<Finger>? FingerUp { add { if (value is not null) S.fingerUp = Listeners.With(S.fingerUp, value); } remove { if (value is not null) S.fingerUp = Listeners.Without(S.fingerUp, value); } }
 
-    public static event Action<Finger>? FingerTap { add => S.fingerTap += value; remove => S.fingerTap -= value; }
+    public static event Action<Finger>? FingerTap { add { if (value is not null) S.fingerTap = Listeners.With(S.fingerTap, value); } remove { if (value is not null) S.fingerTap = Listeners.Without(S.fingerTap, value); } }
 
     /// <summary>The host's input; none in headless runs.</summary>
     public static IInputSource? Source
@@ -236,13 +236,23 @@ public static class Touch
         {
             var f = S.fingers[i];
             if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
-            if (f.Down) S.fingerDown?.Invoke(f);
+            if (f.Down) Raise(S.fingerDown, f);
             if (f.Up)
             {
-                S.fingerUp?.Invoke(f);
-                if (f.Tap) S.fingerTap?.Invoke(f);
+                Raise(S.fingerUp, f);
+                if (f.Tap) Raise(S.fingerTap, f);
             }
-            else S.fingerUpdate?.Invoke(f);
+            else Raise(S.fingerUpdate, f);
+        }
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged like a failing update, and the others still hear the finger.</summary>
+    private static void Raise(Action<Finger>[] handlers, Finger finger)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](finger); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
         }
     }
 
@@ -269,7 +279,7 @@ public static class Touch
         public readonly List<SimulatedPointer> simulated = new(4);
         public readonly Stack<SimulatedPointer> freeSimulated = new(4);
         public readonly InputFrame frame = new();
-        public Action<Finger>? fingerDown, fingerUpdate, fingerUp, fingerTap;
+        public Action<Finger>[] fingerDown = [], fingerUpdate = [], fingerUp = [], fingerTap = [];
         public IInputSource? source;
         public float referenceDpi = DefaultReferenceDpi;
         public float screenDpi = DefaultScreenDpi;

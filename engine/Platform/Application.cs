@@ -32,7 +32,7 @@ public static class Application
     /// <summary>True when no window is drawn (tests, headless runs).</summary>
     public static bool IsHeadless { get => H.IsHeadless; set => H.IsHeadless = value; }
 
-    /// <summary>Asks the host to end the main loop after this frame.</summary>
+    /// <summary>Asks the host to end the main loop after this frame; safe from any thread (a signal handler).</summary>
     public static void Quit() => QuitRequested = true;
 
     public static bool QuitRequested { get => S.QuitRequested; private set => S.QuitRequested = value; }
@@ -42,7 +42,8 @@ public static class Application
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
-        S.Paused?.Invoke(paused);
+        if (S.Paused is { } handlers)
+            foreach (var handler in handlers.GetInvocationList()) Guard(() => ((Action<bool>)handler)(paused), handler);
     }
 
     /// <summary>True from a save that failed until one succeeds: the player's progress is not on disk.</summary>
@@ -64,7 +65,15 @@ public static class Application
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        S.Quitting?.Invoke();
+        if (S.Quitting is { } handlers)
+            foreach (var handler in handlers.GetInvocationList()) Guard((Action)handler, handler);
+    }
+
+    /// <summary>One handler of a rare event on its own: one that throws is logged like a failing update, and the others (the save) still run.</summary>
+    private static void Guard(Action call, Delegate handler)
+    {
+        try { call(); }
+        catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handler.Target as EngineObject); }
     }
 
     private static State S => EngineWorld.Current.Application;
@@ -78,7 +87,7 @@ public static class Application
         public Action? Quitting;
         public bool IsPaused;
         public bool IsQuitting;
-        public bool QuitRequested;
+        public volatile bool QuitRequested;
         public bool SaveFailing;
         public Action<bool>? SaveFailingChanged;
     }

@@ -43,6 +43,7 @@ public sealed class EngineWorld : IDisposable
     internal readonly RemoteConfig.State RemoteConfig = new();
     internal readonly InAppReview.State InAppReview = new();
     internal readonly Haptics.State Haptics = new();
+    internal readonly Audio.State Audio = new();
     internal readonly UiSystem UiSystem = new();
     internal readonly UiNavigation.State UiNavigation = new();
     internal readonly Physics.State Physics = new();

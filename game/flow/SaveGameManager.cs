@@ -169,6 +169,9 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
         levelMoneyBanked = Math.Max(0, amount);
     }
 
+    /// <summary>The money the player will have once this payout of the level is claimed (part of it may be banked already).</summary>
+    public int MoneyAfterClaim(int payout) => MathX.AddSaturated(saveData.money, Math.Max(0, payout - levelMoneyBanked));
+
     /// <summary>The player claimed the level's payout: only what it adds to the money banked at the level's end is added.</summary>
     public void ClaimLevelMoney(int payout)
     {

@@ -178,7 +178,7 @@ public sealed class EolPanel : BasePanel
         var coins = UiManager.Instance.ShowOverlay<CoinCounterPanel>();
         var from = gemCounter?.GemScreenPosition ?? default;
         if (coins is null) OnCountDone();
-        else coins.RewardCoins(from, amount, SaveGameManager.Instance.Money + amount, onCountDone ??= OnCountDone);
+        else coins.RewardCoins(from, amount, SaveGameManager.Instance.MoneyAfterClaim(amount), onCountDone ??= OnCountDone);
     }
 
     public void OnCountDone() => gemsClaimed = true;

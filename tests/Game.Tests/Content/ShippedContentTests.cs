@@ -11,7 +11,7 @@ public sealed class ShippedContentTests
     public void The_content_that_ships_with_the_game_passes_the_content_check()
     {
         var output = new StringWriter();
-        int code = ContentCheck.Run(Engine.Content.Folder, output);
+        int code = ContentCheck.Run(Engine.Content.Folder, output, GameScenes.StartProblems);
         Assert.True(code == 0, output.ToString());
     }
 

@@ -36,6 +36,9 @@ public sealed class Autoplayer : Component
     /// <summary>Presses of claim before the autoplayer gives up pressing (the stuck check then reports it).</summary>
     public const int MaxClaimPresses = 20;
 
+    /// <summary>How long the rating question is looked at before "later" is tapped.</summary>
+    public const float RateReadSeconds = 1f;
+
     private static int exitCode;
     private static readonly List<string> lines = [];
 
@@ -49,6 +52,7 @@ public sealed class Autoplayer : Component
     private readonly LoungeWalker walker = new();
     private bool inLounge;
     private bool fingerDown;
+    private float rateSeenAt = -1f;
     private Vector2 fingerPosition;
     private float lastProgressTime;
     private long lastProgress;
@@ -358,10 +362,19 @@ public sealed class Autoplayer : Component
         Touch.SimulateMove(fingerPosition);
     }
 
-    /// <summary>The rating question covers the lounge now and then: a tap on its "later" button, down on one frame and up on the next.</summary>
+    /// <summary>
+    /// The rating question covers the lounge now and then: after reading it for a moment (real time, so a capture can
+    /// see it), a tap on its "later" button, down on one frame and up on the next.
+    /// </summary>
     private bool TapRateLater()
     {
-        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy) return false;
+        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy)
+        {
+            rateSeenAt = -1f;
+            return false;
+        }
+        if (rateSeenAt < 0f) rateSeenAt = Time.UnscaledTime;
+        if (Time.UnscaledTime - rateSeenAt < RateReadSeconds) return true;
         if (fingerDown)
         {
             Lift();
