@@ -268,6 +268,15 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     public void OnNineChestTutorialShown() => saveData.nineChestTut = true;
 
+    public bool HasSeenHint(string id) => saveData.seenHints.Contains(id);
+
+    public void HintSeen(string id)
+    {
+        if (saveData.seenHints.Contains(id)) return;
+        saveData.seenHints.Add(id);
+        RequestWrite();
+    }
+
     /// <summary>One more key, counting up to three (a fourth is not counted).</summary>
     public void KeyPickedUp() => saveData.keys = Math.Clamp(saveData.keys + 1, 1, SaveDataRepair.MaxKeys);
 
