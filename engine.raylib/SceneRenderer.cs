@@ -86,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
 
         cameraOrder.Clear();
-        var cams = EngineWorld.Current.RenderWorld.Cameras;
+        var cams = EngineWorld.Current.RenderSystem.Cameras;
         for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
         cameraOrder.Sort(ByDepth);
         // The sun's map is drawn first, outside the scene's own target.
@@ -273,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         // See-through things are ordered by their depth along the view, not their distance: a sign's text a
         // hair in front of its plate but farther to the side must still come after the plate.
         var camForward = camera.Transform.Forward;
-        var list = EngineWorld.Current.RenderWorld.Renderers;
+        var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -384,7 +384,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void DrawShadows(Camera camera)
     {
-        var shadows = EngineWorld.Current.RenderWorld.Shadows;
+        var shadows = EngineWorld.Current.RenderSystem.Shadows;
         // Blob shadows stand in for the sun's map where there is none.
         if (shadows.Count == 0 || sunShadowsDrawn) return;
         Rlgl.DrawRenderBatchActive();

@@ -154,7 +154,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
     private void CollectCasters(Vector3 focus)
     {
         float reach = Radius * 1.5f;
-        var list = EngineWorld.Current.RenderWorld.Renderers;
+        var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;

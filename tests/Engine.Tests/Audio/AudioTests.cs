@@ -2,6 +2,7 @@ namespace Engine.Tests.Audio;
 
 using Audio = Engine.Audio;
 
+[Collection(AllocationTests.Name)]
 public sealed class AudioTests : EngineFixture
 {
     /// <summary>A device that keeps only counts, so a play can be measured for allocations.</summary>
@@ -54,6 +55,17 @@ public sealed class AudioTests : EngineFixture
         UserSettings.Current.EffectsVolume = 0f;
         Audio.Play("hit");
         Assert.Equal(101, device.Plays);
+    }
+
+    [Fact]
+    public void Music_asked_for_before_the_device_came_plays_on_it()
+    {
+        var track = DataAsset.Create<MusicTrack>("theme");
+        Audio.Use(Bank("pickup"));
+        Audio.PlayMusic(track);
+        var device = new CountingDevice();
+        Audio.Device = device;
+        Assert.Equal("theme", device.Music);
     }
 
     [Fact]
