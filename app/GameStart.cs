@@ -8,21 +8,49 @@ namespace Heirline;
 /// </summary>
 public static class GameStart
 {
+    /// <summary>The temporary folder made for a fresh save, removed when the run ends; none when a folder was named or the real one is used.</summary>
+    public static string? FreshFolder { get; private set; }
+
     /// <summary>Chooses the data folder for the run; false with a message when a debug start level would overwrite a save.</summary>
     public static bool TryPrepareData(LaunchOptions options, out string error)
     {
         error = "";
         if (options.Level is null && !options.Autoplay) return true;
-        if (options.DataDir is null) DataFolder.Path = Directory.CreateTempSubdirectory("heirline-fresh-").FullName;
+        if (options.DataDir is null) DataFolder.Path = FreshFolder = Directory.CreateTempSubdirectory("heirline-fresh-").FullName;
         if (options.Level is not int level) return true;
         var savePath = DataFolder.File(SaveGameManager.FileName);
-        if (File.Exists(savePath))
+        if (File.Exists(savePath) || Directory.Exists(savePath))
         {
-            error = $"--level {level} starts on a fresh save, but {savePath} exists; name an empty --data-dir or leave out --data-dir";
+            error = Directory.Exists(savePath)
+                ? $"--level {level} writes a fresh save to {savePath}, but that is a folder; name another --data-dir"
+                : $"--level {level} starts on a fresh save, but {savePath} exists; name an empty --data-dir or leave out --data-dir";
             return false;
         }
-        SaveGameManager.WriteFreshSave(DataFolder.Path, level);
+        try
+        {
+            SaveGameManager.WriteFreshSave(DataFolder.Path, level);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"--level {level}: the fresh save {savePath} could not be written ({e.Message})";
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>Removes the fresh save's temporary folder at the end of the run.</summary>
+    public static void RemoveFreshFolder()
+    {
+        if (FreshFolder is not { } folder) return;
+        FreshFolder = null;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the temporary data folder {folder} could not be removed ({e.Message})");
+        }
     }
 
     public static void Build(LaunchOptions options)

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public float? Seconds { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = [];
+    public List<(Key Key, float Seconds)> KeyPresses { get; } = [];
+    public string? DumpSounds { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public AdsMode? Ads { get; private set; }
@@ -25,6 +27,7 @@ public sealed class LaunchOptions
     public int? Levels { get; private set; }
     public int? Level { get; private set; }
     public bool Bench { get; private set; }
+    public bool NoSave { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -35,8 +38,11 @@ public sealed class LaunchOptions
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = PositiveInt(v)),
         new("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v)),
         new("--screenshot-at", "SECONDS:FILE", "write a PNG of the window at that time (repeatable)", (o, v) => o.Screenshots.Add(Screenshot(v))),
+        new("--dump-sounds", "DIR", "write every sound cue and one loop of each world's music as WAV files into DIR, with their lengths and peaks, then exit", (o, v) => o.DumpSounds = v),
+        new("--press", "KEY@SECONDS", "press a key (Escape, Tab, Enter, Down, P, F8, ...) at that time (repeatable)", (o, v) => o.KeyPresses.Add(KeyPress(v))),
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
-        new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = Folder(v)),
+        new("--no-save", null, "play without writing to the data folder (another copy of the game may be using it)", (o, _) => o.NoSave = true),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
@@ -107,17 +113,24 @@ public sealed class LaunchOptions
                 return false;
             }
         }
-        return true;
+        error = options.Conflict() ?? "";
+        return error.Length == 0;
+    }
+
+    /// <summary>Options that mean nothing without another one, rather than being silently ignored.</summary>
+    private string? Conflict()
+    {
+        if (Levels is not null && !Autoplay) return "--levels counts the autoplayer's levels; add --autoplay";
+        return null;
     }
 
     private static int Int(string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"'{v}' is not a whole number");
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"'{v}' is not a whole number from {int.MinValue} to {int.MaxValue}");
 
-    private static int PositiveInt(string v)
-    {
-        int n = Int(v);
-        return n > 0 ? n : throw new FormatException($"'{v}' must be above zero");
-    }
+    private static int PositiveInt(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new FormatException($"'{v}' is not a whole number from 1 to {int.MaxValue}");
+
+    private static string Folder(string v) => v.Trim().Length > 0 ? v : throw new FormatException("the folder name is empty");
 
     private static float PositiveFloat(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
@@ -125,6 +138,18 @@ public sealed class LaunchOptions
 
     private static AdsMode AdsMode(string v) =>
         PublisherSettings.TryParseAdsMode(v, out var mode) ? mode : throw new FormatException($"'{v}' is not always, never or random");
+
+    private static (Key, float) KeyPress(string v)
+    {
+        int at = v.LastIndexOf('@');
+        if (at <= 0 || at == v.Length - 1) throw new FormatException($"'{v}' is not KEY@SECONDS");
+        if (!Enum.TryParse(v[..at], ignoreCase: true, out Key key) || key == Key.None || int.TryParse(v[..at], out _))
+            throw new FormatException($"'{v[..at]}' is not a key name");
+        var time = v[(at + 1)..];
+        if (!float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0f || !float.IsFinite(s))
+            throw new FormatException($"'{time}' is not a time in seconds");
+        return (key, s);
+    }
 
     private static ScreenshotRequest Screenshot(string v)
     {

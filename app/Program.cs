@@ -41,16 +41,42 @@ public static class Program
             return ExitCodes.Usage;
         }
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
-        if (options.DataDir is string dir) DataFolder.Path = dir;
-        if (!GameStart.TryPrepareData(options, out var dataError))
+        try
+        {
+            return RunWithData(options);
+        }
+        finally
+        {
+            DataFolder.Unlock();
+            GameStart.RemoveFreshFolder();
+        }
+    }
+
+    private static int RunWithData(LaunchOptions options)
+    {
+        if (options.DataDir is string dir && !DataFolder.TryUse(dir, out var folderProblem))
+        {
+            Console.Error.WriteLine($"error: {folderProblem}");
+            return ExitCodes.Usage;
+        }
+        if (!GameStart.TryPrepareData(options, out var dataError) || (options.DataDir is null && !DataFolder.TryUse(null, out dataError)))
         {
             Console.Error.WriteLine($"error: {dataError}");
             return ExitCodes.Usage;
         }
         ToolsContent.Register();
         if (options.CheckContent) return ContentCheck.Run();
+        if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
+        DataFolder.ReadOnly = options.NoSave;
+        if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
+        {
+            Console.Error.WriteLine($"error: {lockProblem}");
+            return ExitCodes.Usage;
+        }
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
@@ -83,6 +109,11 @@ public static class Program
         {
             Console.Error.WriteLine($"error: {Log.ExceptionCount} error(s) were thrown by the game during the run");
             return ExitCodes.Error;
+        }
+        if (Application.SaveFailing)
+        {
+            Console.Error.WriteLine($"error: the last save failed; the progress since the last good save is not in {DataFolder.File("savegame.json")}");
+            return ExitCodes.SaveFailed;
         }
         return 0;
     }

@@ -7,23 +7,58 @@ namespace Engine.Raylib;
 /// <summary>
 /// The window's input for the engine: the left mouse button as finger 0 (on the desktop the window library
 /// reports a touch screen through the mouse), further touch points as fingers 1 and up (the first mirrors the
-/// mouse), the keys the game knows and the density.
+/// mouse), the keys the game knows, the first gamepad's buttons and left stick, and the density.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
+    private const int Pad = 0;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly (Key Key, GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadX, GamepadButton.RightFaceLeft), (Key.PadY, GamepadButton.RightFaceUp),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadStart, GamepadButton.MiddleRight), (Key.PadBack, GamepadButton.MiddleLeft),
+        (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
+    ];
     private readonly float dpi;
+    private readonly X11LeftButton? x11Button = X11LeftButton.TryOpen();
 
     public RaylibInput(float dpi) => this.dpi = dpi;
 
     public void Read(InputFrame frame)
     {
         frame.ScreenDpi = dpi;
-        if (RL.IsMouseButtonDown(MouseButton.Left)) frame.AddPointer(0, RL.GetMousePosition());
+        ReadMouse(frame);
         int touches = RL.GetTouchPointCount();
         for (int i = 1; i < touches; i++) frame.AddPointer(i, RL.GetTouchPosition(i));
         foreach (var (key, rl) in Keys) if (RL.IsKeyDown(rl)) frame.SetKey(key, true);
+        if (!RL.IsGamepadAvailable(Pad)) return;
+        foreach (var (key, rl) in PadButtons) if (RL.IsGamepadButtonDown(Pad, rl)) frame.SetKey(key, true);
+        frame.LeftStick = new Vector2(RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
     }
+
+    /// <summary>Rumbles the first gamepad, when there is one with motors.</summary>
+    public static void Rumble(float left, float right, float seconds)
+    {
+        if (RL.IsGamepadAvailable(Pad)) RL.SetGamepadVibration(Pad, left, right, seconds);
+    }
+
+    /// <summary>The window library's button, or the X server's where it is there: that one also shows clicks shorter than a frame.</summary>
+    private void ReadMouse(InputFrame frame)
+    {
+        if (x11Button is null)
+        {
+            if (RL.IsMouseButtonDown(MouseButton.Left)) frame.AddPointer(0, RL.GetMousePosition());
+            return;
+        }
+        x11Button.Read(RL.IsWindowFocused() && RL.IsCursorOnScreen());
+        if (x11Button.Down) frame.AddPointer(0, RL.GetMousePosition());
+        else if (x11Button.QuickPress) frame.AddQuickPress(0, RL.GetMousePosition());
+    }
+
+    public void Dispose() => x11Button?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -6,12 +6,17 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, runs the main loop at <see cref="Time.TargetFrameRate"/> and draws each frame.
-/// F11 toggles full screen; losing focus or minimising pauses (<see cref="Application.Paused"/>); closing
-/// the window quits (<see cref="Application.Quitting"/>).
+/// F11 (or the player's setting) toggles full screen; losing focus or minimising pauses (<see cref="Application.Paused"/>);
+/// closing the window quits (<see cref="Application.Quitting"/>). The window has the game's icon and opens where
+/// and as large as it was last closed (<see cref="UserSettings"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly SceneRenderer renderer;
+    private readonly FrameRateDisplay frameRate = new();
+
+    /// <summary>The full-screen state last asked of the window, so a window manager that refuses is not asked every frame.</summary>
+    private static bool fullScreenApplied;
 
     /// <summary>Time between frames, for a report of the frame rate at the end of a run.</summary>
     public FrameTimes FrameIntervals { get; } = new();
@@ -38,6 +43,9 @@ public sealed class WindowHost : IDisposable
         float? dpi = RaylibInput.MonitorDpi();
         Display.Report(RL.GetMonitorRefreshRate(monitor), dpi);
         Touch.Source = new RaylibInput(dpi ?? 0f);
+        Gamepad.RumbleMotor = RaylibInput.Rumble;
+        Graphics.AddScreenLayer(frameRate);
+        Audio.Device = RaylibAudio.TryOpen();
     }
 
     /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
@@ -58,7 +66,9 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         RL.SetWindowMinSize(180, 320);
-        RL.SetExitKey(KeyboardKey.Null); // Esc opens the game's options instead
+        RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game instead
+        WindowIcon.Set();
+        RestorePlace(UserSettings.Current);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         return new WindowHost(fontFolders);
     }
@@ -74,6 +84,7 @@ public sealed class WindowHost : IDisposable
         while (!RL.WindowShouldClose() && !Application.QuitRequested)
         {
             HandleWindowKeys();
+            if (UserSettings.Current.FullScreen != fullScreenApplied) SetFullScreen(UserSettings.Current.FullScreen);
             Application.SetPaused(!RL.IsWindowFocused() || RL.IsWindowMinimized());
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             Screen.FullScreen = RL.IsWindowFullscreen();
@@ -83,6 +94,7 @@ public sealed class WindowHost : IDisposable
             last = now;
             firstFrame = false;
 
+            frameRate.Tick(dt);
             EngineLoop.BeginFrame(dt);
             for (int i = shots.Count - 1; i >= 0; i--)
             {
@@ -102,6 +114,7 @@ public sealed class WindowHost : IDisposable
             WaitForNextFrame(clock, now);
         }
         steadyEnd = GC.GetAllocatedBytesForCurrentThread();
+        RememberPlace();
         foreach (var s in shots) Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");
         Application.NotifyQuitting();
     }
@@ -119,17 +132,56 @@ public sealed class WindowHost : IDisposable
 
     private static void HandleWindowKeys()
     {
-        if (!RL.IsKeyPressed(KeyboardKey.F11)) return;
-        if (RL.IsWindowFullscreen())
+        if (RL.IsKeyPressed(KeyboardKey.F11)) UserSettings.Apply(s => s.FullScreen = !RL.IsWindowFullscreen());
+    }
+
+    private static void SetFullScreen(bool on)
+    {
+        fullScreenApplied = on;
+        if (on == RL.IsWindowFullscreen()) return;
+        if (!on)
         {
             RL.ToggleFullscreen();
-            RL.SetWindowSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            var s = UserSettings.Current;
+            RL.SetWindowSize(s.WindowWidth ?? Screen.DefaultWidth, s.WindowHeight ?? Screen.DefaultHeight);
             return;
         }
+        RememberPlace();
         // Full screen at the monitor's own resolution, not a stretched window.
         int monitor = RL.GetCurrentMonitor();
         RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         RL.ToggleFullscreen();
+    }
+
+    /// <summary>Opens the window where it was last closed, when that place is still on a monitor.</summary>
+    private static void RestorePlace(UserSettings s)
+    {
+        if (s.WindowWidth is int w && s.WindowHeight is int h) RL.SetWindowSize(w, h);
+        if (s.WindowX is int x && s.WindowY is int y && OnSomeMonitor(x, y)) RL.SetWindowPosition(x, y);
+        if (s.FullScreen) SetFullScreen(true);
+    }
+
+    /// <summary>Keeps the window's place and size (not the full-screen one) for the next run.</summary>
+    private static void RememberPlace()
+    {
+        if (RL.IsWindowFullscreen() || RL.IsWindowMinimized()) return;
+        var s = UserSettings.Current;
+        var pos = RL.GetWindowPosition();
+        s.WindowX = (int)pos.X;
+        s.WindowY = (int)pos.Y;
+        s.WindowWidth = RL.GetScreenWidth();
+        s.WindowHeight = RL.GetScreenHeight();
+        s.Save(UserSettings.DefaultPath);
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var p = RL.GetMonitorPosition(m);
+            if (x >= p.X - 50 && y >= p.Y - 50 && x < p.X + RL.GetMonitorWidth(m) && y < p.Y + RL.GetMonitorHeight(m)) return true;
+        }
+        return false;
     }
 
     public void Dispose()
@@ -137,7 +189,12 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         Graphics.Backend = null;
         Graphics.Screen2D = new MeasuringDraw2D();
+        (Touch.Source as IDisposable)?.Dispose();
         Touch.Source = null;
+        Gamepad.RumbleMotor = null;
+        Graphics.RemoveScreenLayer(frameRate);
+        Audio.Device?.Close();
+        Audio.Device = null;
         Application.IsHeadless = true;
         RL.CloseWindow();
     }

@@ -16,12 +16,14 @@ internal static class CameraImpulses
     public static void Add(in Impulse impulse)
     {
         CameraRegistry.Register();
+        float strength = UserSettings.Current.EffectiveShake;
+        if (strength <= 0f) return;
         if (count == Capacity)
         {
             Array.Copy(playing, 1, playing, 0, Capacity - 1);
             count--;
         }
-        playing[count++] = impulse;
+        playing[count++] = impulse with { Velocity = impulse.Velocity * strength };
     }
 
     public static Vector3 Sample(Vector3 listener, float now)

@@ -39,6 +39,9 @@ public sealed class Finger
     /// <summary>Driven by <see cref="Touch"/>'s simulation (tests, the autoplayer, key steering).</summary>
     public bool IsSimulated { get; internal set; }
 
+    /// <summary>A quick press the host saw go down and up between two frames: it is lifted on the next frame.</summary>
+    internal bool LiftNextFrame { get; set; }
+
     /// <summary>The farthest the finger has been from where it started, in scaled pixels.</summary>
     public float MaxScaledDistance { get; internal set; }
 

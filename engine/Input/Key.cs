@@ -10,4 +10,6 @@ public enum Key
     Space, Enter, Escape, Tab, Backspace, Delete,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>The first gamepad's buttons: A / B / X / Y as on the common layout, the d-pad, start and back.</summary>
+    PadA, PadB, PadX, PadY, PadUp, PadDown, PadLeft, PadRight, PadStart, PadBack, PadLeftShoulder, PadRightShoulder,
 }

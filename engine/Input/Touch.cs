@@ -8,7 +8,9 @@ namespace Engine;
 /// <see cref="FingerUpdate"/> (with its delta since the last frame), and a lifted one <see cref="FingerUp"/>,
 /// then <see cref="FingerTap"/> when it was a short press that hardly moved. Fingers that began on the
 /// user interface (<see cref="IsPointerOverUi"/>) are listed but raise no events, so a button press never
-/// also steers. Holding the arrow keys, A / D or W / S drags a steering finger.
+/// also steers. Holding the arrow keys, A / D, W / S, the d-pad or the left stick drags a steering finger, and
+/// Space or the gamepad's A taps (unless the interface took the key, <see cref="UiNavigation"/>). While the game
+/// is paused (<see cref="Time.Paused"/>) only lifted fingers are reported.
 /// </summary>
 public static class Touch
 {
@@ -20,6 +22,9 @@ public static class Touch
 
     /// <summary>The index of the finger that the steering keys drag; the interface never takes it.</summary>
     public const int KeyFingerIndex = 99;
+
+    /// <summary>The index of the finger that Space or the gamepad's A taps at the middle of the screen; the interface never takes it either.</summary>
+    public const int KeyTapIndex = 98;
 
     private static readonly List<Finger> fingers = new(InputFrame.MaxPointers);
     private static readonly Stack<Finger> freeFingers = new(InputFrame.MaxPointers);
@@ -151,7 +156,15 @@ public static class Touch
         source?.Read(frame);
         screenDpi = frame.ScreenDpi is > 0f and < 10000f ? frame.ScreenDpi : Display.Dpi ?? DefaultScreenDpi;
         Keyboard.Apply(frame.keys);
-        if (keySteering) SteerWithKeys();
+        Gamepad.Apply(frame.LeftStick);
+        UiNavigation.Step(frame.PointerCount > 0);
+        if (keySteering && !UiNavigation.Modal && !Time.Paused) SteerWithKeys();
+        else if (FindSimulated(KeyFingerIndex) is { } held) held.ReleaseRequested = true;
+        if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA)))
+        {
+            SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), KeyTapIndex);
+            SimulateUp(KeyTapIndex);
+        }
 
         for (int i = 0; i < simulated.Count; i++)
         {
@@ -174,8 +187,11 @@ public static class Touch
     /// </summary>
     private static void SteerWithKeys()
     {
-        bool right = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D), left = Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A);
-        bool up = Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W), down = Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S);
+        var stick = Gamepad.LeftStick;
+        bool right = Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Keyboard.IsDown(Key.PadRight) || stick.X > 0f;
+        bool left = Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) || Keyboard.IsDown(Key.PadLeft) || stick.X < 0f;
+        bool up = Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W) || Keyboard.IsDown(Key.PadUp) || stick.Y < 0f;
+        bool down = Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S) || Keyboard.IsDown(Key.PadDown) || stick.Y > 0f;
         var p = FindSimulated(KeyFingerIndex);
         if (!(right || left || up || down))
         {
@@ -188,7 +204,8 @@ public static class Touch
             return;
         }
         if (p.ReleaseRequested) return; // lifted this frame; a new press begins on the next one
-        var direction = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
+        // The stick steers as far as it is pushed; keys and the d-pad at full speed.
+        var direction = stick != Vector2.Zero ? stick : new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
         p.Position += direction * (KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime);
     }
 
@@ -205,7 +222,7 @@ public static class Touch
         {
             var f = fingers[i];
             int slot = frame.Find(f.Index);
-            if (slot < 0) f.Release(now);
+            if (slot < 0 || f.LiftNextFrame) f.Release(now);
             else f.MoveTo(frame.pointerPosition[slot], now);
         }
         for (int s = 0; s < frame.PointerCount; s++)
@@ -213,7 +230,8 @@ public static class Touch
             if (GetFinger(frame.pointerIndex[s]) is not null) continue;
             var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
             f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
-            f.StartedOverUi = f.Index != KeyFingerIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.ClaimsPress(f.ScreenPosition));
+            f.LiftNextFrame = frame.pointerQuick[s];
+            f.StartedOverUi = f.Index != KeyFingerIndex && f.Index != KeyTapIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.ClaimsPress(f.ScreenPosition));
             fingers.Add(f);
         }
     }
@@ -223,7 +241,7 @@ public static class Touch
     {
         for (int i = 0; i < fingers.Count; i++)
         {
-            if (fingers[i].Index == KeyFingerIndex) continue;
+            if (fingers[i].Index is KeyFingerIndex or KeyTapIndex) continue;
             UiSystem.Pointer(fingers[i].ScreenPosition, !fingers[i].Up);
             return;
         }
@@ -235,7 +253,7 @@ public static class Touch
         for (int i = 0; i < fingers.Count; i++)
         {
             var f = fingers[i];
-            if (f.StartedOverUi) continue;
+            if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
             if (f.Down) fingerDown?.Invoke(f);
             if (f.Up)
             {
@@ -262,6 +280,7 @@ public static class Touch
         keySteering = true;
         KeySteeringSpeed = 3f;
         Keyboard.Reset();
+        Gamepad.Reset();
     }
 
     private sealed class TouchSystem : IEngineSystem

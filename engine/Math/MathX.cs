@@ -44,6 +44,9 @@ public static class MathX
     }
 
     /// <summary>Rounds to the nearest integer, halves to the even neighbour (2.5 → 2, 3.5 → 4).</summary>
+    /// <summary>a + b held at the ends of the int range instead of wrapping round (counts, money, levels).</summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
     public static float Round(float v) => MathF.Round(v, MidpointRounding.ToEven);

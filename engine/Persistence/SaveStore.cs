@@ -7,13 +7,18 @@ namespace Engine;
 /// A keyed JSON save file held in memory. The file is one JSON object whose members are the keys, each value
 /// the plain JSON of the record saved under it (no type information, so the file stays readable and can be
 /// edited by hand). Loading a key never throws: a missing key or a value of the wrong shape gives the default.
-/// Nothing reaches the disk until <see cref="Write"/>, which replaces the file atomically.
+/// Nothing reaches the disk until <see cref="Write"/>, which replaces the file atomically; a save file that is a
+/// link is written through to the file it points at.
 /// A file that cannot be parsed is moved aside with a time stamp and the store starts empty.
 /// </summary>
 public sealed class SaveStore
 {
     private readonly JsonObject root;
     private readonly string? refuseWriteReason;
+    private readonly bool readOnly;
+    private readonly string target;
+    private string? pendingCopy;
+    private string? lastFailure;
 
     /// <summary>The full path of the file.</summary>
     public string Path { get; }
@@ -24,69 +29,138 @@ public sealed class SaveStore
     /// <summary>Runs after the new content is safely in the temporary file and before it replaces the old file; tests throw from it to play a crash.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    private SaveStore(string path, JsonObject root, string? movedAside, string? refuseWriteReason)
+    /// <summary>Runs after a copy aside is made and before it is checked; tests cut the copy short to play a full disk.</summary>
+    internal Action<string>? AfterCopy { get; set; }
+
+    private SaveStore(string path, string target, JsonObject root, string? movedAside, string? refuseWriteReason, bool readOnly = false)
     {
+        this.readOnly = readOnly;
         Path = path;
+        this.target = target;
         this.root = root;
         MovedAsidePath = movedAside;
         this.refuseWriteReason = refuseWriteReason;
     }
 
-    /// <summary>Reads the file at <paramref name="path"/> into memory; a missing file is an empty store.</summary>
-    public static SaveStore Open(string path)
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> into memory; a missing file is an empty store. A store opened
+    /// <paramref name="readOnly"/> never changes anything on disk (a copy of the game that runs without saving).
+    /// </summary>
+    public static SaveStore Open(string path, bool readOnly = false)
     {
         path = System.IO.Path.GetFullPath(path);
-        if (!File.Exists(path)) return new SaveStore(path, new JsonObject(), null, null);
+        string target = path;
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.LinkTarget is not null) target = file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException e)
+        {
+            return Refused(path, path, $"save file {path} is a link that leads nowhere ({e.Message})");
+        }
+        if (Directory.Exists(target)) return Refused(path, target, $"save file {path} is a folder, not a file");
+        if (!File.Exists(target)) return new SaveStore(path, target, new JsonObject(), null, null, readOnly);
 
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file may be fine; keep it untouched and refuse to write over it.
-            string reason = $"save file {path} could not be read ({e.Message})";
-            Log.Error(reason + "; starting with an empty save that will not be written");
-            return new SaveStore(path, new JsonObject(), null, reason);
+            return Refused(path, target, $"save file {path} could not be read ({e.Message})");
         }
 
-        var parsed = Parse(text);
-        if (parsed is not null) return new SaveStore(path, parsed, null, null);
-
-        string aside = AsidePath(path);
+        string fault;
         try
         {
-            File.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string reason = $"save file {path} is not valid JSON and could not be moved aside ({e.Message})";
-            Log.Error(reason + "; starting with an empty save that will not be written");
-            return new SaveStore(path, new JsonObject(), null, reason);
-        }
-        Log.Warning($"save file {path} is not valid JSON; it was moved to {aside} and the game starts from an empty save");
-        return new SaveStore(path, new JsonObject(), aside, null);
-    }
-
-    private static JsonObject? Parse(string text)
-    {
-        try
-        {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
+            if (JsonText.Parse(text, $"save file {path}") is JsonObject parsed)
+            {
+                if (!readOnly) RemoveStaleTemp(target);
+                return new SaveStore(path, target, parsed, null, null, readOnly);
+            }
+            fault = "is JSON but not an object of keys";
         }
         catch (JsonException)
         {
-            return null;
+            fault = "is not valid JSON";
         }
+
+        if (readOnly)
+        {
+            Log.Warning($"The saved progress could not be read: save file {path} {fault}; this copy of the game starts from an empty save and leaves the file as it is.");
+            return new SaveStore(path, target, new JsonObject(), null, null, readOnly);
+        }
+        string aside = AsidePath(target, "corrupt");
+        try
+        {
+            File.Move(target, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refused(path, target, $"save file {path} {fault} and could not be moved aside ({e.Message})");
+        }
+        Log.Warning($"The saved progress could not be read: save file {path} {fault}; it was moved aside and kept as {aside}, and a new game starts.");
+        return new SaveStore(path, target, new JsonObject(), aside, null);
     }
 
-    private static string AsidePath(string path)
+    private static SaveStore Refused(string path, string target, string reason)
+    {
+        Log.Error(reason + "; the game starts from an empty save, and progress will not be saved");
+        return new SaveStore(path, target, new JsonObject(), null, reason);
+    }
+
+    /// <summary>A temporary file left by a write that was cut short; the main file is whole, so it is of no use.</summary>
+    private static void RemoveStaleTemp(string target)
+    {
+        string temp = target + ".tmp";
+        if (!File.Exists(temp)) return;
+        if (TryDelete(temp)) Log.Info($"removed {temp}, left by a save that was cut short");
+    }
+
+    private static string AsidePath(string path, string label)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        string aside = $"{path}.{label}-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
         return aside;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it is on disk now, beside it under <c>.label-stamp</c>, because part of it could
+    /// not be read. The copy is read back and compared; until a copy is whole the file is never replaced (each
+    /// <see cref="Write"/> tries again). Returns whether the copy is made, with its path.
+    /// </summary>
+    public bool KeepCopy(string label, out string copy)
+    {
+        if (readOnly)
+        {
+            copy = target;
+            return true;
+        }
+        copy = pendingCopy = AsidePath(target, label);
+        return TryKeepCopy();
+    }
+
+    private bool TryKeepCopy()
+    {
+        if (pendingCopy is not { } copy) return true;
+        try
+        {
+            File.Copy(target, copy);
+            AfterCopy?.Invoke(copy);
+            if (!File.ReadAllBytes(copy).AsSpan().SequenceEqual(File.ReadAllBytes(target))) throw new IOException("the copy differs from the file");
+            pendingCopy = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(copy);
+            Fail($"save file {Path} could not be copied to {copy} ({e.Message}); the file is left as it is and is not replaced until a copy is made");
+            return false;
+        }
     }
 
     public bool HasKey(string key) => root.ContainsKey(key);
@@ -116,8 +190,23 @@ public sealed class SaveStore
         }
     }
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory; <see cref="Write"/> puts it on disk.</summary>
-    public void Save<T>(string key, T value) => root[key] = JsonSerializer.SerializeToNode(value, SaveJson.Options);
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> in memory; <see cref="Write"/> puts it on disk.
+    /// False (with an error) when the value cannot be turned into JSON; the key keeps its last value.
+    /// </summary>
+    public bool Save<T>(string key, T value)
+    {
+        try
+        {
+            root[key] = JsonSerializer.SerializeToNode(value, SaveJson.Options);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or OutOfMemoryException)
+        {
+            Fail($"the value under \"{key}\" could not be put into the save ({e.Message}); the file keeps its last good copy");
+            return false;
+        }
+    }
 
     /// <summary>Removes a key; false when it was not there.</summary>
     public bool DeleteKey(string key) => root.Remove(key);
@@ -127,46 +216,64 @@ public sealed class SaveStore
     /// <summary>
     /// Writes the whole store to disk: into a temporary file in the same folder, flushed to the disk, then renamed
     /// over the old file, so that a crash at any moment leaves either the old or the new file whole.
-    /// Returns false (with an error in the log) when the file could not be written; the store in memory is kept.
+    /// Returns false (with an error in the log) when the file could not be written, whatever the reason (a full
+    /// disk, no permission, a value too large to write); the old file and the store in memory are kept.
     /// </summary>
     public bool Write()
     {
-        if (refuseWriteReason is not null)
+        if (readOnly)
         {
-            Log.Error($"not writing the save: {refuseWriteReason}");
+            if (lastFailure is null) Log.Info($"not writing the save {Path}: this copy of the game runs without saving");
+            lastFailure = "read-only";
             return false;
         }
-        string temp = Path + ".tmp";
+        if (refuseWriteReason is not null) return Fail($"not writing the save: {refuseWriteReason}");
+        if (!TryKeepCopy()) return false;
+        string temp = target + ".tmp";
+        if (Directory.Exists(temp)) return Fail($"the save could not be written to {Path}: {temp} is a folder, in the way of the temporary file");
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, MaxDepth = JsonText.MaxDepth }))
                     root.WriteTo(writer);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, Path, overwrite: true);
-            return true;
+            File.Move(temp, target, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"the save could not be written to {Path}: {e.Message}");
             TryDelete(temp);
-            return false;
+            return Fail($"the save could not be written to {Path}: {e.Message}");
         }
+        if (lastFailure is not null) Log.Info($"the save was written to {Path} again");
+        lastFailure = null;
+        Application.ReportSaved(true);
+        return true;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Reports a failed save once while it keeps failing the same way; the last good file stays as it is.</summary>
+    private bool Fail(string message)
+    {
+        if (message != lastFailure) Log.Error(message);
+        lastFailure = message;
+        Application.ReportSaved(false);
+        return false;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A stale temporary file is harmless: the next write replaces it.
+            return false;
         }
     }
 }

@@ -47,6 +47,20 @@ public static class Application
         Paused?.Invoke(paused);
     }
 
+    /// <summary>True from a save that failed until one succeeds: the player's progress is not on disk.</summary>
+    public static bool SaveFailing { get; private set; }
+
+    /// <summary>Raised with true when saving starts to fail and with false when a save succeeds again.</summary>
+    public static event Action<bool>? SaveFailingChanged;
+
+    /// <summary>Called by the save store after each write.</summary>
+    public static void ReportSaved(bool succeeded)
+    {
+        if (SaveFailing == !succeeded) return;
+        SaveFailing = !succeeded;
+        SaveFailingChanged?.Invoke(SaveFailing);
+    }
+
     /// <summary>Called by the host once as the program ends.</summary>
     public static void NotifyQuitting()
     {
@@ -62,7 +76,8 @@ public static class Application
         {
             Paused = null;
             Quitting = null;
-            IsPaused = IsQuitting = QuitRequested = false;
+            SaveFailingChanged = null;
+            IsPaused = IsQuitting = QuitRequested = SaveFailing = false;
         }
     }
 }

@@ -1,9 +1,17 @@
 namespace Engine;
 
-/// <summary>Where the game keeps its files: the user's local application data folder for the game, or a folder given on the command line.</summary>
+/// <summary>
+/// Where the game keeps its files: the user's local application data folder for the game, or a folder given on
+/// the command line. A running game holds a lock on it (<see cref="TryLock"/>), so that a second copy cannot
+/// write its stale progress over the first one's; a copy that runs without saving (<see cref="ReadOnly"/>)
+/// reads the folder and writes nothing to it.
+/// </summary>
 public static class DataFolder
 {
+    public const string LockFileName = "heirline.lock";
+
     private static string? path;
+    private static FileStream? lockFile;
 
     public static string Path
     {
@@ -21,6 +29,93 @@ public static class DataFolder
         set => path = System.IO.Path.GetFullPath(value);
     }
 
+    /// <summary>The run reads the folder and writes nothing to it: no save, no analytics.</summary>
+    public static bool ReadOnly { get; set; }
+
     /// <summary>The full path of a file in the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>
+    /// Makes sure the folder <paramref name="folder"/> (or the default one) can hold the game's files: it is a
+    /// folder, or can be made one, and a file can be written in it. False with a message that says what is wrong.
+    /// </summary>
+    public static bool TryUse(string? folder, out string problem)
+    {
+        problem = "";
+        string where = folder ?? "the data folder";
+        try
+        {
+            if (folder is not null)
+            {
+                if (folder.Trim().Length == 0)
+                {
+                    problem = "the data folder name is empty";
+                    return false;
+                }
+                Path = folder;
+            }
+            string full = path ?? Path;
+            where = full;
+            if (System.IO.File.Exists(full))
+            {
+                problem = $"the data folder {full} is a file, not a folder";
+                return false;
+            }
+            foreach (var system in (string[])["/proc", "/sys", "/dev"])
+                if (full == system || full.StartsWith(system + "/", StringComparison.Ordinal))
+                {
+                    problem = $"the data folder {full} is under {system}, which holds no files of the game";
+                    return false;
+                }
+            for (var parent = System.IO.Path.GetDirectoryName(full); parent is not null && !Directory.Exists(parent); parent = System.IO.Path.GetDirectoryName(parent))
+                if (System.IO.File.Exists(parent))
+                {
+                    problem = $"the data folder {full} cannot be made: {parent} is a file, not a folder";
+                    return false;
+                }
+            Directory.CreateDirectory(full);
+            string probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            System.IO.File.WriteAllText(probe, "");
+            System.IO.File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder {where} cannot be used: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes the folder's lock for the life of the process. False with a message when another copy of the game
+    /// holds it (the operating system frees it when that copy ends, however it ends).
+    /// </summary>
+    public static bool TryLock(out string problem)
+    {
+        problem = "";
+        if (lockFile is not null) return true;
+        string file = File(LockFileName);
+        try
+        {
+            lockFile = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException)
+        {
+            problem = $"the game is already running with the data folder {Path}; close that copy first, or start this one with --no-save to play without saving";
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = $"the data folder {Path} cannot be locked ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>Lets the folder go (the end of the run, tests).</summary>
+    public static void Unlock()
+    {
+        lockFile?.Dispose();
+        lockFile = null;
+    }
 }

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Haptic feedback by preset, with one global switch (the options screen's). The desktop has no motor: a preset
-/// played while on is logged and counted, so that tests and the autoplayer can see it.
+/// Haptic feedback by preset, with one global switch (the options screen's). On the desktop a preset rumbles the
+/// gamepad (when the player allows it and the pad has motors); presets played while on are counted, so that tests
+/// and the autoplayer can see them.
 /// </summary>
 public static class Haptics
 {
@@ -14,6 +15,10 @@ public static class Haptics
     private static readonly Resetter resetter = new();
     private static readonly int[] counts = new int[Enum.GetValues<HapticPreset>().Length];
     private static bool enabled = true;
+
+    // Motor strength and length per preset, in the order of HapticPreset: selection, success, light, medium, heavy.
+    private static readonly float[] RumbleStrength = [0.15f, 0.45f, 0.25f, 0.5f, 0.9f];
+    private static readonly float[] RumbleSeconds = [0.04f, 0.15f, 0.06f, 0.1f, 0.2f];
 
     /// <summary>Whether presets are played; on at every start.</summary>
     public static bool Enabled
@@ -37,7 +42,7 @@ public static class Haptics
         EngineLoop.AddSystem(resetter);
         PlayedCount++;
         counts[(int)preset]++;
-        Log.Info($"haptic: {preset}");
+        if (UserSettings.Current.Rumble) Gamepad.Rumble(RumbleStrength[(int)preset], RumbleSeconds[(int)preset]);
     }
 
     private static void Reset()

@@ -6,14 +6,20 @@ namespace Engine;
 /// <summary>
 /// The publisher's analytics, kept on the desktop as one JSON object per line in <c>analytics.jsonl</c> in the data
 /// folder, for instance <c>{"time":"2026-12-23T08:15:00.000Z","event":"level_completed","level":3}</c>.
-/// A file that cannot be written costs one warning; the game goes on.
+/// Every event is written as one whole line or not at all: a line cut short by a full disk is taken back, and a
+/// torn last line left by a kill is cut off at the first event of the next run. At <see cref="MaxBytes"/> the log
+/// moves to <see cref="OldFileName"/> (replacing the one before) and starts again, so it never crowds out the save.
+/// While the file cannot be written, events are dropped with one warning, and writing resumes when it can.
 /// </summary>
 public static class PublisherAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const string OldFileName = "analytics.1.jsonl";
+    public const long MaxBytes = 4L * 1024 * 1024;
 
     private static readonly ArrayBufferWriter<byte> buffer = new(256);
-    private static bool warned;
+    private static bool tailChecked;
+    private static int dropped;
 
     public static string FilePath => DataFolder.File(FileName);
 
@@ -63,19 +69,71 @@ public static class PublisherAnalytics
         w.WriteEndObject();
         w.Flush();
         w.Dispose();
+        buffer.Write("\n"u8);
+        if (DataFolder.ReadOnly) return;
+        string path = FilePath;
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.WrittenSpan);
-            file.WriteByte((byte)'\n');
+            if (!tailChecked) CutTornTail(path);
+            tailChecked = true;
+            if (File.Exists(path) && new FileInfo(path).Length + buffer.WrittenCount > MaxBytes)
+                File.Move(path, DataFolder.File(OldFileName), overwrite: true);
+            Append(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (warned) return;
-            warned = true;
-            Log.Warning($"analytics could not be written to {FilePath} ({e.Message}); further events are dropped silently");
+            if (dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are dropped until it can be written again");
+            return;
+        }
+        if (dropped > 0) Log.Info($"analytics are written to {path} again; {dropped} event(s) were dropped meanwhile");
+        dropped = 0;
+    }
+
+    /// <summary>Appends one whole line; a line the disk took only part of is taken back.</summary>
+    private static void Append(string path, ReadOnlySpan<byte> line)
+    {
+        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        long start = file.Position;
+        try
+        {
+            file.Write(line);
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            file.SetLength(start);
+            throw;
         }
     }
 
-    internal static void Reset() => warned = false;
+    /// <summary>Cuts a last line without its end (the process was killed mid-write) back to the last whole line.</summary>
+    private static void CutTornTail(string path)
+    {
+        if (!File.Exists(path)) return;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        Span<byte> chunk = stackalloc byte[4096];
+        long end = file.Length;
+        while (end > 0)
+        {
+            int n = (int)Math.Min(chunk.Length, end);
+            file.Position = end - n;
+            file.ReadExactly(chunk[..n]);
+            int newline = chunk[..n].LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                end = end - n + newline + 1;
+                break;
+            }
+            end -= n;
+        }
+        if (end == file.Length) return;
+        file.SetLength(end);
+        Log.Warning($"{path} ended in a torn line (the game was stopped while writing it); the line was cut off");
+    }
+
+    internal static void Reset()
+    {
+        dropped = 0;
+        tailChecked = false;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Engine;
@@ -54,7 +53,7 @@ public sealed class PublisherSettings
         return settings;
     }
 
-    /// <summary>The settings in a file; a missing file gives the defaults, a bad file or value a warning and the default.</summary>
+    /// <summary>The settings in a file; a missing file gives the defaults, a bad file or value a warning and the default, a key given twice its last value.</summary>
     public static PublisherSettings FromFile(string path)
     {
         var settings = new PublisherSettings();
@@ -62,9 +61,9 @@ public sealed class PublisherSettings
         JsonObject? json;
         try
         {
-            json = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
+            json = JsonText.Parse(File.ReadAllText(path), path) as JsonObject;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Warning($"{path} could not be read ({e.Message}); using the default publisher settings");
             return settings;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Engine;
@@ -7,7 +6,7 @@ namespace Engine;
 /// The publisher's remote values, read on the desktop from <c>remote-config.json</c> in the data folder: one JSON
 /// object of keys and values, e.g. <c>{ "I_RV_COOLDOWN": 45, "B_INTERSTITIAL_LOUNGE_EXIT": true }</c>. A missing
 /// file or key gives the default silently (as with no network); a bad file, or a value of the wrong type, gives
-/// the default with a warning. The file is read on first use.
+/// the default with a warning; a key given twice takes its last value, with a warning. The file is read on first use.
 /// </summary>
 public static class RemoteConfig
 {
@@ -38,10 +37,11 @@ public static class RemoteConfig
         {
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) is JsonObject o) json = o;
+                if (JsonText.Parse(File.ReadAllText(path), path) is JsonObject o) json = o;
                 else Log.Warning($"{path} is not a JSON object; every remote value takes its default");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            // Whatever is wrong with the file, the remote values take their defaults: they must never fail to be read.
+            catch (Exception e)
             {
                 Log.Warning($"{path} could not be read ({e.Message}); every remote value takes its default");
             }

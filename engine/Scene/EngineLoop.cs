@@ -49,7 +49,7 @@ public static class EngineLoop
         realDelta = MathF.Max(0f, realDelta);
         Time.UnscaledDeltaTime = realDelta;
         Time.UnscaledTime += realDelta;
-        float dt = MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        float dt = Time.Paused ? 0f : MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
 
         Lifecycle.RunPendingStarts();
 
@@ -100,6 +100,7 @@ public static class EngineLoop
         Lifecycle.Reset();
         Time.Reset();
         Log.Reset();
+        UserSettings.Reset();
         fixedAccumulator = 0f;
     }
 }

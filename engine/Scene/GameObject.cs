@@ -72,6 +72,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         components.Add(c);
+        SceneStructure.Changed();
         if (ActiveInHierarchy)
         {
             c.awoken = true;
@@ -85,9 +86,14 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         components.Add(c);
+        SceneStructure.Changed();
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        SceneStructure.Changed();
+    }
 
     public T? GetComponent<T>() where T : class
     {

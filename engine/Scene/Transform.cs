@@ -201,6 +201,7 @@ public sealed class Transform : Component
         if (parent is null) { GameObject.Scene?.SetRootIndex(GameObject, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        SceneStructure.Changed();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -216,6 +217,7 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         var go = GameObject;
+        SceneStructure.Changed();
         if (parent is not null) parent.children.Remove(this);
         else go.Scene?.RemoveRoot(go);
         parent = newParent;
@@ -245,6 +247,7 @@ public sealed class Transform : Component
     {
         child.parent = this;
         children.Add(child);
+        SceneStructure.Changed();
         child.MarkDirty();
     }
 
@@ -252,6 +255,7 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        SceneStructure.Changed();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -33,6 +33,12 @@ public static class Time
     /// <summary>Frames per second the window host aims at; headless runs ignore it.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The game is paused: no game time passes (scaled time stands still, no physics steps) and the game hears no
+    /// fingers; real time, the interface and its animations go on.
+    /// </summary>
+    public static bool Paused { get; set; }
+
     /// <summary>True while physics steps run.</summary>
     public static bool InFixedStep { get; internal set; }
 
@@ -51,5 +57,6 @@ public static class Time
         FrameCount = 0;
         TargetFrameRate = 60;
         InFixedStep = false;
+        Paused = false;
     }
 }

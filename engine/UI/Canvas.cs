@@ -41,6 +41,8 @@ public sealed class Canvas : Component, IScreenLayer
 
     internal int EntryCount => entries.Count;
 
+    internal List<Entry> Entries => entries;
+
     protected internal override void Awake() => Layout();
 
     protected internal override void OnEnable()
@@ -55,6 +57,35 @@ public sealed class Canvas : Component, IScreenLayer
         UiSystem.Unregister(this);
     }
 
+    /// <summary>An element of the tree in drawing order, with the components the layout reads, found once.</summary>
+    private struct Node
+    {
+        public GameObject Go;
+        public Transform Transform;
+        public RectTransform? Rect;
+        public CanvasGroup? Group;
+        public Graphic? Graphic;
+        public Selectable? Selectable;
+        public int Parent;
+        /// <summary>The index after the last node of this one's subtree.</summary>
+        public int End;
+    }
+
+    /// <summary>What a node hands down to its children: its rectangle, the scale and offset so far, the tint and whether it catches.</summary>
+    private struct Frame
+    {
+        public Rect Rect;
+        public Vector2 Offset;
+        public Vector2 Scale;
+        public Color Tint;
+        public bool Catches;
+    }
+
+    private Node[] nodes = new Node[64];
+    private Frame[] frames = new Frame[64];
+    private int nodeCount;
+    private int builtStructure = -1;
+
     /// <summary>Lays every element out for the current window size and orders them for drawing and hits.</summary>
     public void Layout()
     {
@@ -64,18 +95,65 @@ public sealed class Canvas : Component, IScreenLayer
         ScaleFactor = MathF.Exp(logW + (logH - logW) * MathX.Clamp01(matchWidthOrHeight));
         Size = new Vector2(sw, sh) / ScaleFactor;
         entries.Clear();
-        var root = new Rect(0f, 0f, Size.X, Size.Y);
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            LayoutTree(t.GetChild(i).GameObject, root, Vector2.Zero, new Vector2(ScaleFactor), Color.White, true);
+        if (builtStructure != SceneStructure.Version) Flatten();
+        var root = new Frame { Rect = new Rect(0f, 0f, Size.X, Size.Y), Offset = Vector2.Zero, Scale = new Vector2(ScaleFactor), Tint = Color.White, Catches = true };
+        int i = 0;
+        while (i < nodeCount)
+        {
+            ref var node = ref nodes[i];
+            if (!node.Go.ActiveSelf)
+            {
+                i = node.End;
+                continue;
+            }
+            ref var parent = ref node.Parent < 0 ? ref root : ref frames[node.Parent];
+            LayoutNode(ref node, ref parent, ref frames[i]);
+            i++;
+        }
     }
 
-    private void LayoutTree(GameObject go, Rect parentRect, Vector2 offset, Vector2 scale, Color tint, bool catches)
+    /// <summary>Lists the elements under the canvas in tree order; done again only when a tree changed shape.</summary>
+    private void Flatten()
     {
-        if (!go.ActiveSelf) return;
-        var rt = go.GetComponent<RectTransform>();
-        var rect = rt?.LayoutIn(parentRect) ?? parentRect;
-        var k = new Vector2(go.Transform.LocalScale.X, go.Transform.LocalScale.Y);
+        builtStructure = SceneStructure.Version;
+        nodeCount = 0;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i), -1);
+    }
+
+    private void Add(Transform t, int parent)
+    {
+        if (nodeCount == nodes.Length)
+        {
+            Array.Resize(ref nodes, nodes.Length * 2);
+            Array.Resize(ref frames, nodes.Length);
+        }
+        int at = nodeCount++;
+        var go = t.GameObject;
+        nodes[at] = new Node
+        {
+            Go = go,
+            Transform = t,
+            Rect = go.GetComponent<RectTransform>(),
+            Group = go.GetComponent<CanvasGroup>(),
+            Graphic = go.GetComponent<Graphic>(),
+            Selectable = go.GetComponent<Selectable>(),
+            Parent = parent,
+        };
+        for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i), at);
+        nodes[at].End = nodeCount;
+    }
+
+    private void LayoutNode(ref Node node, ref Frame parent, ref Frame own)
+    {
+        var rt = node.Rect;
+        var rect = rt?.LayoutIn(parent.Rect) ?? parent.Rect;
+        var offset = parent.Offset;
+        var scale = parent.Scale;
+        var tint = parent.Tint;
+        bool catches = parent.Catches;
+        var localScale = node.Transform.LocalScale;
+        var k = new Vector2(localScale.X, localScale.Y);
         if (k != Vector2.One)
         {
             // Scale around the pivot: the element and everything under it.
@@ -90,21 +168,20 @@ public sealed class Canvas : Component, IScreenLayer
             rt.ScreenRect = screenRect;
             rt.ScreenScale = uniform;
         }
-        var group = go.GetComponent<CanvasGroup>();
+        var group = node.Group;
         if (group is not null && group.Enabled)
         {
             tint = tint.WithAlpha(tint.A * group.Alpha);
             catches &= group.BlocksRaycasts && group.Interactable;
         }
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = node.Graphic;
         if (graphic is not null && graphic.Enabled)
         {
-            var selectable = go.GetComponent<Selectable>();
+            var selectable = node.Selectable;
             var drawTint = selectable is not null && selectable.Enabled ? tint * selectable.CurrentTint : tint;
             entries.Add(new Entry(graphic, screenRect, uniform, drawTint, catches && graphic.RaycastTarget, selectable));
         }
-        var tr = go.Transform;
-        for (int i = 0; i < tr.ChildCount; i++) LayoutTree(tr.GetChild(i).GameObject, rect, offset, scale, tint, catches);
+        own = new Frame { Rect = rect, Offset = offset, Scale = scale, Tint = tint, Catches = catches };
     }
 
     public void DrawScreen(IDraw2D draw)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>An element that reacts to the pointer: it tints its graphic while pressed or not interactable.</summary>
@@ -7,12 +9,16 @@ public abstract class Selectable : Component
     [Content] private Graphic? targetGraphic;
     [Content] private Color pressedTint = new(0.8f, 0.8f, 0.8f);
     [Content] private Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+    [Content] private bool cancel;
 
     public bool Interactable { get => interactable; set => interactable = value; }
 
     public Graphic? TargetGraphic { get => targetGraphic ??= GetComponent<Graphic>(); set => targetGraphic = value; }
 
     public bool IsPressed { get; internal set; }
+
+    /// <summary>A back or close element: Escape and the gamepad's B press it.</summary>
+    public bool Cancel { get => cancel; set => cancel = value; }
 
     /// <summary>The tint the canvas applies to the target graphic this frame.</summary>
     internal Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : Color.White;
@@ -25,6 +31,9 @@ public abstract class Selectable : Component
 
     /// <summary>The pointer went up over this element after going down on it.</summary>
     internal abstract void OnPointerClick();
+
+    /// <summary>The pointer is held down at a screen point after going down on this element.</summary>
+    internal virtual void OnPointerHeld(Vector2 screenPoint) { }
 
     protected internal override void OnDisable() => IsPressed = false;
 }

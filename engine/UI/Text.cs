@@ -34,7 +34,7 @@ public sealed class Text : Graphic
         if (text.Length == 0) return;
         var c = Color * tint;
         if (c.A <= 0f) return;
-        float size = fontSize * scale;
+        float size = fontSize * scale * UserSettings.Current.TextSize;
         if (shrinkToFit && size > 1f)
         {
             float width = draw.MeasureText(text, size, font).X;

@@ -15,6 +15,8 @@ public sealed class UiSystem : IEngineSystem
     private static bool pointerDown;
 
 
+    internal static List<Canvas> Canvases => canvases;
+
     /// <summary>True while the current press started over an element that catches the pointer.</summary>
     public static bool PointerOverUi { get; private set; }
 
@@ -50,7 +52,11 @@ public sealed class UiSystem : IEngineSystem
             bool hit = Raycast(screenPoint, out _, out var selectable);
             PointerOverUi = hit;
             pressed = selectable is not null && selectable.Interactable && selectable.IsActiveAndEnabled ? selectable : null;
-            if (pressed is not null) pressed.IsPressed = true;
+            if (pressed is not null)
+            {
+                pressed.IsPressed = true;
+                pressed.OnPointerHeld(screenPoint);
+            }
         }
         else if (!isDown && pointerDown)
         {
@@ -60,9 +66,13 @@ public sealed class UiSystem : IEngineSystem
             {
                 target.IsPressed = false;
                 if (Raycast(screenPoint, out _, out var over) && over == target && target.Interactable && target.IsActiveAndEnabled)
+                {
+                    Audio.PlayPress();
                     target.OnPointerClick();
+                }
             }
         }
+        else if (isDown && pressed is not null) pressed.OnPointerHeld(screenPoint);
         else if (!isDown) PointerOverUi = false;
         pointerDown = isDown;
     }
@@ -78,5 +88,6 @@ public sealed class UiSystem : IEngineSystem
         pressed = null;
         pointerDown = false;
         PointerOverUi = false;
+        UiNavigation.Reset();
     }
 }

@@ -1,4 +1,4 @@
-/// <summary>A character's four stat values; all arithmetic on it is <see cref="StatHelper"/>'s. Never clamped.</summary>
+/// <summary>A character's four stat values; all arithmetic on it is <see cref="StatHelper"/>'s, which holds sums at the ends of the int range.</summary>
 [Serializable]
 public struct StatCollection
 {

@@ -79,8 +79,10 @@ public sealed class StatHelper : VeltoScriptableService
         return result;
     }
 
+    /// <summary>Field by field; a sum beyond the int range stays at its end instead of wrapping round.</summary>
     public static StatCollection Add(StatCollection stat0, StatCollection stat1) =>
-        new(stat0.cute + stat1.cute, stat0.divine + stat1.divine, stat0.scary + stat1.scary, stat0.strong + stat1.strong);
+        new(MathX.AddSaturated(stat0.cute, stat1.cute), MathX.AddSaturated(stat0.divine, stat1.divine),
+            MathX.AddSaturated(stat0.scary, stat1.scary), MathX.AddSaturated(stat0.strong, stat1.strong));
 
     public static StatCollection Add(StatCollection stats, StatType? stat, int value) => Add(stats, CreateSingleStat(stat, value));
 }

@@ -17,6 +17,9 @@ public static class DVR
     public static bool USE_CUSTOMIZE;
     public static bool INTERSTITAL_GAMEOVER;
 
+    /// <summary>The longest remote interval or cooldown taken as it is: a day.</summary>
+    public const long MaxSeconds = 86_400;
+
     private static bool read;
 
     static DVR() => Read();
@@ -30,9 +33,9 @@ public static class DVR
     private static void Read()
     {
         INTERSTITIAL_LOUNGE_EXIT = RemoteConfig.GetBool("B_INTERSTITIAL_LOUNGE_EXIT", false);
-        INTERSTITIAL_TIMER_DURATION = RemoteConfig.GetLong("I_INTERSTITIAL_TIMER_DURATION", 30);
-        EOL_INPUT = RemoteConfig.GetLong("I_EOL_INPUT", 0);
-        RV_COOLDOWN = RemoteConfig.GetLong("I_RV_COOLDOWN", 30);
+        INTERSTITIAL_TIMER_DURATION = InRange("I_INTERSTITIAL_TIMER_DURATION", 30, 0, MaxSeconds, "a time in seconds");
+        EOL_INPUT = InRange("I_EOL_INPUT", 0, int.MinValue, int.MaxValue, "a 32-bit whole number");
+        RV_COOLDOWN = InRange("I_RV_COOLDOWN", 30, 0, MaxSeconds, "a time in seconds");
         ENABLE_IDFA_PREPOPUP = RemoteConfig.GetBool("B_ENABLE_IDFA_PREPOPUP", false);
         ENABLE_GDPR = RemoteConfig.GetBool("B_ENABLE_GDPR", false);
         ENABLE_IDFA = RemoteConfig.GetBool("B_ENABLE_IDFA", true);
@@ -40,6 +43,16 @@ public static class DVR
         INTERSTITAL_GAMEOVER = RemoteConfig.GetBool("B_INTERSTITAL_GAMEOVER", false);
         read = true;
         EngineLoop.AddSystem(ResetHook.Instance);
+    }
+
+    /// <summary>A remote whole number held to the range the game can use, with a warning when it was outside.</summary>
+    private static long InRange(string key, long defaultValue, long min, long max, string what)
+    {
+        long value = RemoteConfig.GetLong(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        long used = Math.Clamp(value, min, max);
+        Log.Warning($"remote value {key} is {value}, not {what} from {min} to {max}; {used} is used");
+        return used;
     }
 
     private sealed class ResetHook : IEngineSystem

@@ -52,6 +52,9 @@ public sealed class LevelMode : GameMode
     public Player? Player => player;
     public bool PlayerHasBeenGameOver => playerHasBeenGameOver;
 
+    /// <summary>The money collected in the current run so far.</summary>
+    public int RunMoney => money?.CurrentValue ?? 0;
+
     public override void OnEnter()
     {
         base.OnEnter();
@@ -229,7 +232,8 @@ public sealed class LevelMode : GameMode
                     lounge.Transform.SetPositionAndRotation(player.Transform.Position - new Vector3(0f, LoungeBelowPlayer, 0f), player.Transform.Rotation);
                 break;
             case PlayerState.GameDone:
-                SaveGameManager.Instance.AddToMoney(money?.CurrentValue ?? 0);
+                // The level's collected money and offered stats were saved with its completion already; the claim adds the rest of the payout.
+                SaveGameManager.Instance.ClaimLevelMoney(RunMoney);
                 level?.SaveEolStats();
                 level?.SaveBreedStats();
                 StartRoutine(GameDoneCo());

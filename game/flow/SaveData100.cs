@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 /// <summary>All progress, stored under "SaveData100" in the save file; the field names are the file's keys.</summary>
 [Serializable]
 public sealed class SaveData100
@@ -16,4 +19,7 @@ public sealed class SaveData100
     public List<string> items = new();
     public List<string> lastLevelBreedStats = new();
     public List<string> lastLevelEolStats = new();
+
+    /// <summary>Members this version does not know (a newer version's), written back as they were read.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 }

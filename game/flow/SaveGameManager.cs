@@ -25,6 +25,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     private static SaveStore? file;
     private VeltoAnalytics analytics = new VeltoAnalyticsDummy();
     private int currentLevel;
+    private int levelMoneyBanked;
 
     /// <summary>The player state, heard to write the save when a level is done and when the lounge is left.</summary>
     [Content] private PlayerStateValue? playerState = null;
@@ -63,7 +64,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     protected override void OnAwake()
     {
-        file = SaveStore.Open(DataFolder.File(FileName));
+        file = SaveStore.Open(DataFolder.File(FileName), DataFolder.ReadOnly);
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;
@@ -87,44 +88,27 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     /// <summary>
     /// The record in the store, or a new one. When part of the record cannot be read, the rest is kept and the
-    /// file is copied aside first, so the next write cannot destroy what was lost; values out of range are
-    /// brought back into range.
+    /// file is copied aside first, so the next write cannot destroy what was lost (until the copy is made the
+    /// file is not replaced); values out of range are brought back into range.
     /// </summary>
     private SaveData100 LoadRecord(SaveStore store)
     {
-        if (store.MovedAsidePath is { } aside)
-            Log.Warning($"The saved progress could not be read; the file was kept as {aside} and a new game starts.");
         if (!store.HasKey(saveData100Tag)) return new SaveData100();
 
-        var repair = new SaveDataRepair(statHelper, variables?.appendages, dataHelper, variables?.itemData);
+        var repair = new SaveDataRepair(statHelper, variables?.appendages, dataHelper, variables?.itemData, variables?.skins);
         var node = store.Load<JsonNode?>(saveData100Tag, null);
         var loaded = repair.Read(node, store.Path, out bool complete);
         if (!complete)
         {
-            string copy = KeepCopy(store.Path);
-            Log.Warning(loaded is null
-                ? $"The saved progress could not be read from {store.Path}; it was kept as {copy} and a new game starts."
-                : $"Part of the saved progress could not be read from {store.Path}; the file was kept as {copy} and the rest of the progress goes on.");
+            string what = loaded is null ? "The saved progress could not be read" : "Part of the saved progress could not be read";
+            string next = loaded is null ? "a new game starts" : "the rest of the progress goes on";
+            Log.Warning(store.KeepCopy("unreadable", out string copy)
+                ? $"{what} from {store.Path}; the file was kept as {copy} and {next}."
+                : $"{what} from {store.Path}; {next}, and the file is not replaced until a copy of it can be made.");
         }
         loaded ??= new SaveData100();
         repair.Repair(loaded, store.Path);
         return loaded;
-    }
-
-    private static string KeepCopy(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(copy); n++) copy = $"{path}.unreadable-{stamp}-{n}";
-        try
-        {
-            File.Copy(path, copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the unreadable save {path} could not be copied to {copy} ({e.Message}); it will be replaced at the next write");
-        }
-        return copy;
     }
 
     private void OnApplicationPaused(bool paused)
@@ -136,7 +120,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     private void OnPlayerStateChanged(PlayerState state)
     {
-        // The level's money is added when the level is done; leaving the lounge keeps what was bought there.
+        // The claimed payout is written at once; leaving the lounge keeps what was bought there.
         if (state == PlayerState.GameDone || (lastPlayerState == PlayerState.Lounge && state != PlayerState.Lounge)) RequestWrite();
         lastPlayerState = state;
     }
@@ -152,6 +136,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     public void OnLevelStarted()
     {
         currentLevel = saveData.level;
+        levelMoneyBanked = 0;
         analytics.OnLevelStarted(saveData.level);
     }
 
@@ -164,7 +149,30 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
             stats = StatHelper.CreateEmpty();
         }
         SavePlayerCharacter(character, stats, item);
-        saveData.level += 1;
+        saveData.level = MathX.AddSaturated(saveData.level, 1);
+        // The level's money and the stats it offered go into the same write as its completion, so that a game
+        // killed before the payout is claimed resumes at the next level with the money it collected.
+        if (Main.Instance?.GameController?.TryGetCurrentGameMode<LevelMode>(out var mode) == true)
+        {
+            BankLevelMoney(mode.RunMoney);
+            mode.Level?.SaveEolStats();
+            mode.Level?.SaveBreedStats();
+        }
+        RequestWrite();
+    }
+
+    /// <summary>The money collected in the level being finished, added to the money as the level is recorded as done.</summary>
+    public void BankLevelMoney(int amount)
+    {
+        AddToMoney(amount);
+        levelMoneyBanked = Math.Max(0, amount);
+    }
+
+    /// <summary>The player claimed the level's payout: only what it adds to the money banked at the level's end is added.</summary>
+    public void ClaimLevelMoney(int payout)
+    {
+        AddToMoney(payout - levelMoneyBanked);
+        levelMoneyBanked = 0;
         RequestWrite();
     }
 
@@ -185,7 +193,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     public void AddToMoney(int amount)
     {
-        if (amount > 0) saveData.money += amount;
+        if (amount > 0) saveData.money = MathX.AddSaturated(saveData.money, amount);
     }
 
     public bool SpendMoney(int amount)
@@ -295,8 +303,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
         writePending = false;
         if (loungeData is not null) saveData.upgradableStats = new List<UpgradeableStatSave>(loungeData.GetStatSaves());
         if (file is null) return;
-        file.Save(saveData100Tag, saveData);
-        file.Write();
+        if (file.Save(saveData100Tag, saveData)) file.Write();
     }
 
     /// <summary>The save file belongs to the run: a reset engine opens it again.</summary>

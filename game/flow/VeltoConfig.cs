@@ -14,6 +14,6 @@ public sealed class VeltoConfig : DataAsset
     public readonly VeltoConfigBool useCustomize = new(() => { DVR.EnsureRead(); return DVR.USE_CUSTOMIZE; });
     public readonly VeltoConfigBool isOnGameOver = new(() => { DVR.EnsureRead(); return DVR.INTERSTITAL_GAMEOVER; });
 
-    /// <summary>The low 32 bits of a remote 64-bit value.</summary>
-    private static int Low32(long value) => unchecked((int)value);
+    /// <summary>A remote 64-bit value, which <see cref="DVR"/> has already brought into the 32-bit range.</summary>
+    private static int Low32(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -1,22 +1,220 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using VeltoBase;
 
 /// <summary>
-/// A stand-in for the hub between levels until the real lounge comes: a plain floor far below the track where
-/// the next level is built, and a start gate that a tap opens (the lounge walk is not there yet), pulsing the
-/// level-start value the level mode listens to. It offers what the level mode calls: activation, deactivation and
-/// where the next level goes.
+/// The hub between two levels. When a level is paid out it is raised under the player: the heroes of earlier
+/// trophies stand around, every stat area shows its state, the doorman blocks the champions' corner unless a
+/// trophy was just won, and the sign names the next level. After a trophy is placed the lounge brings the
+/// successor down from the sky, and the player walks on as that character.
 /// </summary>
 public sealed class Lounge : Component
 {
-    [Content] private Transform? levelSpawn = null;
+    public const int HeroSlots = 6;
+    public const float HeroSpawnJitter = 0.2f;
+    public const int HeroActions = 6;
+    public const float SuccessorDropHeight = 30f;
+    public const float SuccessorDropSeconds = 0.8f;
+    public const float TrophyViewSeconds = 0.6f;
+    public const float SuccessorLandPause = 1f;
+    public const string NextLevelFormat = "level {0}";
 
-    /// <summary>Where the next level's first segment is placed (the spawn point, or the lounge itself).</summary>
+    [Content] private Transform? loungeVipBlocker = null;
+    [Content] private Transform? reward = null;
+    [Content] private Transform? levelSpawn = null;
+    [Content] private Transform? npcSpawnHat = null;
+    [Content] private LoungeState? loungeState = null;
+    [Content] private Transform? successorSpawn = null;
+    [Content] private TextMesh? nextLevelText = null;
+    [Content] private GameObject? wardRobeHat = null;
+    [Content] private LoungeData? loungeData = null;
+    [Content] private PositionAndRotationValue? pickSuccessorPosRot = null;
+    [Content] private PositionAndRotationValue? spendGemPosRot = null;
+    private readonly List<LoungeNpc?> heroes = new(HeroSlots);
+    private LoungeStatArea[] statAreas = [];
+    private LoungeStatArea? unlockableArea;
+    private LoungeNpcSpawn[] npcSpawns = [];
+    private Character? oldCharacter;
+    private LoungeNpc? successor;
+
     public Vector3 LevelSpawnPosition => (levelSpawn ?? Transform).Position;
 
     public Quaternion LevelSpawnRotation => (levelSpawn ?? Transform).Rotation;
 
-    public void Activate() => GameObject.SetActive(true);
+    public IReadOnlyList<LoungeNpc?> Heroes => heroes;
 
-    public void Deactiavate() => GameObject.SetActive(false);
+    public IReadOnlyList<LoungeStatArea> StatAreas => statAreas;
+
+    public LoungeStatArea? UnlockableArea => unlockableArea;
+
+    public LoungeData? LoungeData => loungeData;
+
+    public Transform? SuccessorSpawn => successorSpawn;
+
+    public Transform? VipBlocker => loungeVipBlocker;
+
+    /// <summary>The reward area's spot; the rewards themselves fill it.</summary>
+    public Transform? Reward => reward;
+
+    public GameObject? WardRobeHat => wardRobeHat;
+
+    public TextMesh? NextLevelText => nextLevelText;
+
+    /// <summary>The successor figure while it falls from the sky; none otherwise.</summary>
+    public LoungeNpc? Successor => successor;
+
+    private static Variables? Vars => Main.Instance?.Variables;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < HeroSlots; i++) heroes.Add(null);
+        statAreas = GetComponentsInChildren<LoungeStatArea>(true);
+        npcSpawns = npcSpawnHat is not null ? npcSpawnHat.GameObject.GetComponentsInChildren<LoungeNpcSpawn>(true) : [];
+        GameObject.SetActive(false);
+    }
+
+    public void Activate()
+    {
+        GameObject.SetActive(true);
+        var save = SaveGameManager.Instance;
+        StatType? justWon = null;
+        if (save.LastTrophyLevel == save.CurrentLevel && save.TryGetHero(save.HeroCount - 1, out var hero)) justWon = hero.Stat;
+        PrepareHeroes();
+        foreach (var area in statAreas) area.Activate(justWon);
+        loungeState?.SetTrophyState(justWon);
+        var unlockable = loungeData?.GetUnlockable();
+        unlockableArea = unlockable?.Stat is { } stat ? GetArea(stat) : null;
+        loungeVipBlocker?.GameObject.SetActive(justWon is null);
+        if (nextLevelText is not null) nextLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, NextLevelFormat, save.Level);
+        reward?.GameObject.SetActive(save.CurrentLevel > 1);
+        wardRobeHat?.SetActive(save.CurrentLevel > 2);
+        if (Vars?.worlds?.GetCurrentWorld() is { } world)
+            foreach (var visual in GetComponentsInChildren<IWorldVisual>()) visual.SetWorld(world);
+    }
+
+    public void Deactiavate()
+    {
+        if (oldCharacter is not null && IsAlive(oldCharacter)) Destroy(oldCharacter.GameObject);
+        oldCharacter = null;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Up to six of the most recent heroes, newest first, leaving out the one made in the level just finished.</summary>
+    public void PrepareHeroes()
+    {
+        var save = SaveGameManager.Instance;
+        var template = Vars?.lounge.successorTemplate;
+        int heroCount = save.HeroCount;
+        int won = save.LastTrophyLevel == save.CurrentLevel ? 1 : 0;
+        for (int i = 0; i < HeroSlots; i++)
+        {
+            if (i >= heroCount - won || heroes[i] is not null || template is null) continue;
+            var npc = GameObject.Instantiate(template, Transform.Position, Transform.Rotation, Transform);
+            npc.GameObject.AddComponent<LoungeNpcHero>();
+            heroes[i] = npc;
+        }
+        npcSpawns.Shuffle();
+        int h = heroCount - 1 - won;
+        int c = 0;
+        for (int i = 0; i < HeroSlots; i++, h--)
+        {
+            var npc = heroes[i];
+            if (npc is null || h < 0 || h >= heroCount || !save.TryGetHero(h, out var hero)) continue;
+            npc.GameObject.SetActive(false);
+            npc.Character.SetTraits(hero.Character);
+            if (npcSpawns.Length > 0)
+            {
+                var spawn = npcSpawns[c % npcSpawns.Length].Transform.Position;
+                spawn.X += GlobalRandomHelper.SignedRange(0f, HeroSpawnJitter);
+                spawn.Z += GlobalRandomHelper.SignedRange(0f, HeroSpawnJitter);
+                npc.Transform.Position = spawn;
+            }
+            npc.Transform.LocalRotation = MathX.Euler(0f, GlobalRandom.Range(120, 240), 0f);
+            npc.GameObject.SetActive(true);
+            if (npc.Character.Animator is { } animator)
+            {
+                animator.SetInteger("LoungeNpcAction", GlobalRandom.Range(0, HeroActions));
+                animator.SetTrigger("LoungeNpc");
+            }
+            npc.Character.SetItem(hero.ItemId);
+            c++;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (successorSpawn is not null && pickSuccessorPosRot is not null)
+            pickSuccessorPosRot.Value = new PositionAndRotation(successorSpawn.Position, successorSpawn.Rotation);
+        if (unlockableArea is not null && spendGemPosRot is not null)
+            spendGemPosRot.Value = new PositionAndRotation(unlockableArea.Transform.Position, Transform.Rotation);
+    }
+
+    public LoungeStatArea? GetArea(StatType? stat)
+    {
+        foreach (var area in statAreas)
+            if (area.Stat == stat) return area;
+        return null;
+    }
+
+    /// <summary>A new figure at the successor spot, facing the player, with another skin than the current one and nothing on.</summary>
+    public LoungeNpc? SetUpSuccessor(TraitSkinColor? currentSkin)
+    {
+        var template = Vars?.lounge.successorTemplate;
+        if (template is null) return null;
+        var at = successorSpawn ?? Transform;
+        var npc = GameObject.Instantiate(template, at.Position, at.Rotation, Transform);
+        npc.GameObject.AddComponent<LoungeNpcSuccessor>();
+        npc.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+        var character = npc.Character;
+        character.SetSkinColor(Vars?.skins?.GetRandomSkin(currentSkin));
+        character.SetAppendages([]);
+        character.SetItem("");
+        character.SetAnimatorTrigger("NewPlayer");
+        return npc;
+    }
+
+    public void PickSuccessor(Player player) => StartRoutine(PickSuccessorCo(player));
+
+    private IEnumerator PickSuccessorCo(Player player)
+    {
+        if (Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode)) mode.CamSystem?.BlendToLoungeTrophy();
+        yield return new WaitSeconds(TrophyViewSeconds);
+
+        oldCharacter = player.Character;
+        var npc = SetUpSuccessor(player.Character.Skin);
+        if (npc is null)
+        {
+            (player.CurrentBehaviour as PlayerLoungeBehaviour)?.OnSuccessorPicked();
+            yield break;
+        }
+        successor = npc;
+        // The choice is kept at once, so a game closed during the fall wakes up with this successor.
+        var save = SaveGameManager.Instance;
+        save.SavePlayerCharacter(player.GetCharacterDefinition(npc.Character), player.GetPlayerStats(), null);
+        save.RequestWrite();
+        var t = npc.Transform;
+        if (Vars?.lounge.fxSuccessorEnter is { } fx) GameObject.Instantiate(fx.GameObject, t.Position, t.Rotation, Transform);
+        t.Position += t.Up * SuccessorDropHeight;
+        t.LocalScale = Vector3.Zero;
+        Tweens.Sequence()
+            .Append(t.ScaleTween(1f, SuccessorDropSeconds).SetEase(Ease.Linear))
+            .Join(t.LocalMoveYTween(0f, SuccessorDropSeconds).SetEase(Ease.InQuad))
+            .AppendCallback(OnSuccessorLanded);
+        yield return new WaitSeconds(SuccessorDropSeconds + SuccessorLandPause);
+
+        player.SuccessorChosen(npc.Character);
+        var at = successorSpawn ?? t;
+        (player.CurrentBehaviour as PlayerLoungeBehaviour)?.SetPositionAndRotation(at.Position, t.Rotation);
+        Destroy(npc.GameObject);
+        successor = null;
+        (player.CurrentBehaviour as PlayerLoungeBehaviour)?.OnSuccessorPicked();
+        loungeState?.SetTrophyState(null);
+    }
+
+    private static void OnSuccessorLanded()
+    {
+        RunnerController.Shake("successor_land");
+        Haptics.Play(HapticPreset.HeavyImpact);
+    }
 }

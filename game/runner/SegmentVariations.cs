@@ -14,11 +14,15 @@ public sealed class SegmentVariations : Component, IContentCheck
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(i == activeVariation);
     }
 
-    /// <summary>Chooses a child with the level random (one draw) and shows it.</summary>
+    /// <summary>
+    /// Chooses a child with the level random (one draw), shows it and gives its stat pickups their stats: the
+    /// segment's own pass ran before this layout was active, so its pickups would stay empty otherwise.
+    /// </summary>
     public void SetRandomVariation(Random random)
     {
         activeVariation = random.Next(0, Transform.ChildCount);
         UpdateVariation();
+        foreach (var pickup in GetComponentsInChildren<PickupStat>()) pickup.UpdateStatType();
     }
 
     public void TestValidity()

@@ -17,5 +17,10 @@ public sealed class OptionsButton : Component
         if (button is not null) button.Clicked -= OnClicked;
     }
 
-    public void OnClicked() => UiManager.Instance.ShowOverlay<OptionsOverlay>();
+    public void OnClicked()
+    {
+        var ui = UiManager.Instance;
+        ui.ShowOverlay<OptionsOverlay>();
+        ui.PushOverlayToFront<OptionsOverlay>();
+    }
 }

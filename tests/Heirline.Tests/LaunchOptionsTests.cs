@@ -35,7 +35,11 @@ public class LaunchOptionsTests
     [InlineData("--fly", "unknown option '--fly'")]
     [InlineData("headless", "unknown option 'headless'")]
     [InlineData("--frames", "--frames needs a value")]
-    [InlineData("--frames 0", "--frames: '0' must be above zero")]
+    [InlineData("--frames 0", "--frames: '0' is not a whole number from 1 to 2147483647")]
+    [InlineData("--levels 99999999999 --autoplay", "--levels: '99999999999' is not a whole number from 1 to 2147483647")]
+    [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number from -2147483648 to 2147483647")]
+    [InlineData("--levels 3", "--levels counts the autoplayer's levels; add --autoplay")]
+    [InlineData("--data-dir=", "--data-dir: the folder name is empty")]
     [InlineData("--frames ten", "--frames: 'ten' is not a whole number")]
     [InlineData("--seconds -1", "--seconds: '-1' is not a number")]
     [InlineData("--seconds NaN", "--seconds: 'NaN' is not a number")]
@@ -55,7 +59,7 @@ public class LaunchOptionsTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--screenshot-at SECONDS:FILE", "--seed S", "--data-dir DIR", "--ads always|never|random", "--check-content", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--screenshot-at SECONDS:FILE", "--seed S", "--data-dir DIR", "--ads always|never|random", "--check-content", "--no-save", "--help" })
             Assert.Contains(name, LaunchOptions.Usage);
     }
 }

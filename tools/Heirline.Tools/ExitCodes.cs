@@ -11,4 +11,7 @@ public static class ExitCodes
 
     /// <summary>A window was wanted and there is no display.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>The last save of the run failed: the progress since the last good save is not on disk.</summary>
+    public const int SaveFailed = 5;
 }

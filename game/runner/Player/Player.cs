@@ -106,9 +106,11 @@ public sealed class Player : Component, ITriggerHandler
         SaveGameManager.Instance.SavePlayerCharacter(GetCharacterDefinition(), stats, null);
     }
 
-    public CharacterDefinition GetCharacterDefinition()
+    public CharacterDefinition GetCharacterDefinition() => GetCharacterDefinition(character!);
+
+    /// <summary>The look of a player body: the standard player body with the given body's skin, hair and appendages.</summary>
+    public CharacterDefinition GetCharacterDefinition(Character body)
     {
-        var body = character!;
         var hair = body.Hair;
         return new CharacterDefinition(variables!.stdPlayerCharacter, body.Skin, hair?.GetColorIndex() ?? 0, hair?.GetStyleIndex() ?? 0, body.Appendages.ToArray());
     }

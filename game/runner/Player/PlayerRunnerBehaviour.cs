@@ -23,6 +23,8 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     public const int MaxKeys = 3;
     public const float BabySpeedFactor = 0.8f;
     public const float PreBreedHugDelay = 1.1f;
+    /// <summary>Stat pickups at most this far apart (seconds) make a streak that plays higher and higher.</summary>
+    public const float PickupStreakSeconds = 1f;
 
     [Content] private PlayerStateValue? playerState = null;
     [Content] private IngameStateValue? ingameState = null;
@@ -45,6 +47,9 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     public IngameState CurrentIngameState => ingameState?.Value ?? IngameState.Walk;
 
     public Age CurrentAge => age?.Value ?? Age.Adult;
+
+    private float lastPickupTime = float.NegativeInfinity;
+    private float pickupPitch = 1f;
 
     public HealthState Health => health;
 
@@ -144,12 +149,17 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         {
             case Age.Adult:
                 if (CurrentAge == Age.Adult) return;
+                Audio.Play(Sfx.AgeUp);
                 Player.ChangeCharacter(Age.Adult);
                 Character.Transform.LocalScale = Vector3.One;
                 Character.Jog();
                 break;
             case Age.Teen:
-                if (CurrentAge == Age.Baby) Player.ChangeCharacter(Age.Teen);
+                if (CurrentAge == Age.Baby)
+                {
+                    Audio.Play(Sfx.AgeUp);
+                    Player.ChangeCharacter(Age.Teen);
+                }
                 Character.Transform.LocalScale = new Vector3(PlayerVars.teenScale.Evaluate(detailedAge.growCount));
                 break;
             case Age.Baby when detailedAge.growCount >= 1:
@@ -196,11 +206,13 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
                 Player.BlinkWhiteSingle();
                 if (LevelMoney is not null) LevelMoney.Value += 1;
                 Haptics.Play(HapticPreset.LightImpact);
+                Audio.Play(Sfx.Money);
                 break;
             case PickupKey:
                 SaveGameManager.Instance.KeyPickedUp();
                 pickedUpKey?.Set(true);
                 Haptics.Play(HapticPreset.MediumImpact);
+                Audio.Play(Sfx.Key);
                 break;
             default:
                 OnObstacleHit(1);
@@ -226,6 +238,11 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         var before = Player.GetTotalStats();
         Player.AddToPlayerStats(StatHelper.CreateSingleStat(statType, value));
         Haptics.Play(HapticPreset.MediumImpact);
+        // Pickups close after one another play ever higher.
+        float now = Time.CurrentTime;
+        pickupPitch = now - lastPickupTime <= PickupStreakSeconds ? MathF.Min(pickupPitch * Sfx.StreakStep, Sfx.StreakTop) : 1f;
+        lastPickupTime = now;
+        Audio.Play(Sfx.Pickup, pickupPitch);
         if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsStatPickedUp(before, Player.GetTotalStats(), statType);
     }
 
@@ -237,6 +254,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         PauseMovement();
         bool light = damage == 1;
         Haptics.Play(light ? HapticPreset.LightImpact : HapticPreset.MediumImpact);
+        Audio.Play(damage >= Saw.SawDamage ? Sfx.Saw : Sfx.Hit);
         RunnerController.Shake(light ? "damage_light" : "damage_medium");
         HandleDamage(damage);
         if (CurrentPlayerState != PlayerState.Ingame) return;
@@ -280,6 +298,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         ingameState!.Value = IngameState.GameOver;
         Follower.FollowSpeed = 0f;
         Character.GameOver();
+        Audio.Play(Sfx.GameOver);
     }
 
     /// <summary>The run goes on after a game over: healthy, standing still until the next touch.</summary>
@@ -310,6 +329,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         currentBreedStation = station;
         Character.CatWalk();
         station.ChooseTriggerHit(Player, this);
+        Audio.Play(Sfx.BreedChoice);
         Speed = PlayerVars.chooseSpeed;
         ingameState!.Value = IngameState.Choose;
     }
@@ -331,6 +351,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         }
         yield return new WaitSeconds(PreBreedHugDelay);
         Character.PlayerPreBreed();
+        Audio.Play(Sfx.Hug);
         yield return new WaitSeconds(runDuration - PreBreedHugDelay);
         Character.PlayerStopAndBreed();
     }
@@ -349,6 +370,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         age!.Value = Age.Baby;
         health = HealthState.Healthy;
         ingameState!.Value = IngameState.Birth;
+        Audio.Play(Sfx.Birth);
         int currentLevel = GameObject.FindObjectOfType<SaveGameManager>() is not null ? SaveGameManager.Instance.CurrentLevel : 1;
         Player.AddToPlayerStats(BirthInheritance.GetBirthBonus(topStat, BirthInheritance.GetPartnerCreature(dad), currentLevel));
         if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsBreed(before, Player.GetTotalStats());
@@ -444,6 +466,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
             f.SetPercent(0.0);
             if (controller is not null) controller.WantedPlayerX = x;
             ingameState!.Value = IngameState.EolChoiceDone;
+            Audio.Play(Sfx.GoalGate);
             if (HasUi && UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay)) overlay.ShowAsEolChosen(Player.GetTotalStats(), path.EndOfLevel?.Stat);
         }
         Speed = PlayerVars.walkSpeed;

@@ -16,6 +16,8 @@ public sealed class RunnerStdController : RunnerController
     public const float SpikeProbeRadius = 0.2f;
     public const float SpikeProbeLength = 1f;
 
+    private bool againstDivider;
+
     public override void OnUpdate()
     {
         var runner = RunnerBehaviour;
@@ -71,14 +73,23 @@ public sealed class RunnerStdController : RunnerController
     {
         float radius = Player.Collider.Radius;
         var origin = PlayerSplineBehaviour.SampleToWorld(sample, new Vector3(-DividerProbeLeft, DividerProbeUp, 0f));
-        if (Physics.SphereCastAll(origin, radius, sample.Right, dividerHits, DividerProbeLength, Layers.Divider.Mask()) == 0) return;
+        if (Physics.SphereCastAll(origin, radius, sample.Right, dividerHits, DividerProbeLength, Layers.Divider.Mask()) == 0)
+        {
+            againstDivider = false;
+            return;
+        }
         var hit = dividerHits[0];
         // The sample frame is in world units; the follower's offset is in units of the track's size.
         float size = sample.Size > 0f ? sample.Size : 1f;
         float d = PlayerSplineBehaviour.WorldToSample(sample, hit.Point).X / size;
         float r = radius / size;
+        float wanted = WantedPlayerX;
         if (Follower.Offset.X < d) WantedPlayerX = MathF.Min(WantedPlayerX, d - r);
         else WantedPlayerX = MathF.Max(WantedPlayerX, d + DividerThickness / size + r);
+        // The bump as the runner first leans on the wall; not again while it stays against it.
+        bool against = WantedPlayerX != wanted;
+        if (against && !againstDivider) Audio.Play(Sfx.Divider);
+        againstDivider = against;
     }
 
     private void FacePartner()
@@ -101,6 +112,7 @@ public sealed class RunnerStdController : RunnerController
         lastSpikeDamageTime = now;
         Shake("spike");
         Haptics.Play(HapticPreset.LightImpact);
+        Audio.Play(Sfx.Spikes);
         hit.Collider.Enabled = false;
         runner.HandleDamage(1);
     }
@@ -111,11 +123,13 @@ public sealed class RunnerStdController : RunnerController
         if (layer == Layers.JumpPadTrigger && other.GetComponentInParent<JumpPad>() is { } jumpPad)
         {
             jumpPad.Triggered();
+            Audio.Play(Sfx.JumpPad);
             Jump();
         }
         else if (layer == Layers.DropPadTrigger && other.GetComponentInParent<DropPad>() is { } dropPad)
         {
             dropPad.Triggered();
+            Audio.Play(Sfx.DropPad);
             Jump();
         }
         else if (layer == Layers.TravelTrigger) RunnerBehaviour.StartTravel();

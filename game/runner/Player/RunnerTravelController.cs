@@ -44,6 +44,7 @@ public sealed class RunnerTravelController : RunnerController
         {
             travel = TravelMove.Fly;
             yVelocity = FlyStartFactor * Vars.jumpForce;
+            Audio.Play(Sfx.Flight);
         }
         else
         {

@@ -1,7 +1,10 @@
 using Engine;
 using VeltoBase;
 
-/// <summary>The panel of the run: the money counter, collected from zero, the keys held, and the runner's age.</summary>
+/// <summary>
+/// The panel of the run: the money counter, the keys held, and the runner's age. On show the counter reads the
+/// level's money from its listener: zero at a level's start, and what was collected before the game over at a revive.
+/// </summary>
 public sealed class IngamePanel : BasePanel
 {
     [Content] private IngameGems? gemCounter = null;
@@ -18,7 +21,7 @@ public sealed class IngamePanel : BasePanel
     {
         base.Show();
         ageValueListener = GetComponent<AgeValueListener>();
-        gemCounter?.SetAmount(0);
+        gemCounter?.SetAmount(gemCounter.GetComponent<IntValueListener>()?.CurrentValue ?? 0);
         keys?.SetKeysFromSave();
     }
 }

@@ -9,5 +9,6 @@ public sealed class CheckPoint : Component
     {
         triggeredFx?.GameObject.SetActive(true);
         Haptics.Play(HapticPreset.MediumImpact);
+        Audio.Play(Sfx.Checkpoint);
     }
 }

@@ -5,7 +5,9 @@ public sealed class Saw : Component
 {
     [Content] private BoxCollider? trigger = null;
 
-    public int Damage => 3;
+    public const int SawDamage = 3;
+
+    public int Damage => SawDamage;
 
     /// <summary>Bound to the saw's runner trigger.</summary>
     public void Triggered(PlayerRunnerBehaviour? player)

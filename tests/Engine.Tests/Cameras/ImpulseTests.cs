@@ -70,4 +70,18 @@ public class ImpulseTests : EngineFixture
         EngineLoop.StepFrames(15);
         Assert.Equal(rest, brain.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(0.5f, false, 0.15f)]
+    [InlineData(1f, true, 0f)]
+    [InlineData(0f, false, 0f)]
+    public void The_player_s_shake_strength_scales_a_shake_and_reduced_motion_stops_it(float strength, bool reducedMotion, float drop)
+    {
+        UserSettings.Current.ShakeStrength = strength;
+        UserSettings.Current.ReducedMotion = reducedMotion;
+        var rest = brain.Transform.Position;
+        source.GenerateImpulse(-Vector3.UnitY);
+        EngineLoop.StepFrames(15);
+        Assert.Equal(drop, rest.Y - brain.Transform.Position.Y, 0.01f);
+    }
 }

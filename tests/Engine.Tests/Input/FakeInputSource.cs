@@ -8,6 +8,9 @@ internal sealed class FakeInputSource : IInputSource
 {
     public readonly Dictionary<int, Vector2> Pointers = new();
     public readonly HashSet<Key> Keys = new();
+
+    /// <summary>Presses that went down and up before the next frame; reported once.</summary>
+    public readonly List<(int index, Vector2 position)> QuickPresses = new();
     public float Dpi = 96f;
 
     public void Read(InputFrame frame)
@@ -15,5 +18,7 @@ internal sealed class FakeInputSource : IInputSource
         frame.ScreenDpi = Dpi;
         foreach (var (index, position) in Pointers) frame.AddPointer(index, position);
         foreach (var key in Keys) frame.SetKey(key, true);
+        foreach (var (index, position) in QuickPresses) frame.AddQuickPress(index, position);
+        QuickPresses.Clear();
     }
 }

@@ -85,6 +85,36 @@ public sealed class TouchTests : EngineFixture
         Assert.Equal(new[] { "down 0 5", "update 0 0,0", "up 0", "tap 0" }, events);
     }
 
+    [Fact]
+    public void A_press_the_host_saw_go_down_and_up_within_one_frame_is_a_tap_and_clicks_a_button()
+    {
+        Record();
+        var source = new FakeInputSource();
+        Touch.Source = source;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var go = new GameObject("button");
+        go.Transform.SetParent(canvas.Transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(400, 200);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().Clicked += () => clicks++;
+        EngineLoop.Step();
+
+        source.QuickPresses.Add((0, new Vector2(270, 700)));
+        EngineLoop.Step();
+        source.QuickPresses.Add((0, new Vector2(270, 700))); // a second click right after is its own press
+        EngineLoop.Step();
+        EngineLoop.Step();
+        source.QuickPresses.Add((0, new Vector2(270, 20)));
+        EngineLoop.StepFrames(3);
+
+        Assert.Equal(new[] { "down 0 270", "update 0 0,0", "up 0", "tap 0", "down 0 270", "update 0 0,0", "up 0", "tap 0" }, events);
+        Assert.Equal(1, clicks);
+        Assert.Empty(Touch.Fingers);
+    }
+
     [Theory]
     [InlineData(400f, 400f, 0.5f)]
     [InlineData(100f, 100f, 2f)]

@@ -220,3 +220,213 @@ public class SaveStoreTests : EngineFixture
         Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
     }
 }
+
+/// <summary>What the store does with files a person, another version or a broken disk left behind.</summary>
+public class SaveStoreFaultTests : EngineFixture
+{
+    [Serializable]
+    public class Counts
+    {
+        public int level = 1;
+        public long big;
+    }
+
+    private readonly TempFolder folder = new();
+    private readonly List<(LogLevel Level, string Text)> log = new();
+    private string FilePath => folder.File("savegame.json");
+
+    public SaveStoreFaultTests() => Log.Message += OnLog;
+
+    private void OnLog(LogLevel level, string text) => log.Add((level, text));
+
+    private List<string> Problems => log.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+
+    public override void Dispose()
+    {
+        Log.Message -= OnLog;
+        folder.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("13", 13)]
+    [InlineData("13.0", 13)]
+    [InlineData("1.3e1", 13)]
+    [InlineData("\"13\"", 13)]
+    [InlineData("\" 13.0 \"", 13)]
+    [InlineData("-0.0", 0)]
+    [InlineData("2147483647.0", 2147483647)]
+    [InlineData("13.5", null)]
+    [InlineData("\"ten\"", null)]
+    [InlineData("2147483648", null)]
+    [InlineData("true", null)]
+    public void Whole_numbers_are_read_in_any_JSON_form_and_others_give_the_default(string json, int? expected)
+    {
+        File.WriteAllText(FilePath, $$"""{ "k": { "level": {{json}}, "big": {{json}} } }""");
+        var loaded = SaveStore.Open(FilePath).Load("k", new Counts { level = -5 });
+        Assert.Equal(expected ?? -5, loaded.level);
+        Assert.Equal(expected is null, Problems.Count > 0);
+    }
+
+    [Fact]
+    public void A_key_given_twice_takes_the_last_value_with_one_warning_naming_the_file_and_key()
+    {
+        File.WriteAllText(FilePath, """{ "k": { "level": 2, "level": 9 }, "n": 1, "n": 3 }""");
+        var store = SaveStore.Open(FilePath);
+        Assert.Equal(9, store.Load("k", new Counts()).level);
+        Assert.Equal(3, store.Load("n", 0));
+        Assert.Equal(2, Problems.Count);
+        Assert.Contains(Problems, m => m.Contains(FilePath) && m.Contains("\"k.level\" is given more than once"));
+        Assert.Contains(Problems, m => m.Contains("\"n\" is given more than once"));
+        Assert.Null(store.MovedAsidePath);
+    }
+
+    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("{\"a\":", depth)) + "1" + new string('}', depth);
+
+    [Fact]
+    public void Deeply_nested_data_a_newer_version_wrote_survives_a_write()
+    {
+        string deep = Nested(200);
+        File.WriteAllText(FilePath, $$"""{ "future": {{deep}}, "n": 1 }""");
+        var store = SaveStore.Open(FilePath);
+        Assert.Null(store.MovedAsidePath);
+        store.Save("n", 2);
+        Assert.True(store.Write());
+        var again = SaveStore.Open(FilePath);
+        Assert.Equal(2, again.Load("n", 0));
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(JsonText.Parse(deep, "x"), JsonText.Parse(File.ReadAllText(FilePath), "x")!["future"]));
+    }
+
+    public class Exploding
+    {
+        public int Value { get => throw new InvalidOperationException("boom"); set { } }
+    }
+
+    public static TheoryData<string> UnwritableValues => new() { "a getter that throws", "nesting deeper than the writer allows" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableValues))]
+    public void A_value_that_cannot_be_written_is_a_failed_write_that_keeps_the_last_good_file(string what)
+    {
+        var store = SaveStore.Open(FilePath);
+        store.Save("n", 1);
+        Assert.True(store.Write());
+        string good = File.ReadAllText(FilePath);
+
+        bool written = what == "a getter that throws"
+            ? store.Save("bad", new Exploding()) && store.Write()
+            : store.Save("bad", JsonText.Parse(Nested(JsonText.MaxDepth), "x")) && store.Write();
+
+        Assert.False(written);
+        Assert.Equal(good, File.ReadAllText(FilePath));
+        Assert.True(Application.SaveFailing);
+        Assert.Contains(log, l => l.Level == LogLevel.Error);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+
+        store.DeleteKey("bad");
+        store.Save("n", 2);
+        Assert.True(store.Write()); // the game goes on and saves again
+        Assert.False(Application.SaveFailing);
+        Assert.Equal(2, SaveStore.Open(FilePath).Load("n", 0));
+    }
+
+    [Fact]
+    public void Failed_writes_are_reported_once_while_they_fail_the_same_way()
+    {
+        var store = SaveStore.Open(FilePath);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        for (int i = 0; i < 5; i++) Assert.False(store.Write());
+        var error = Assert.Single(log, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains(".tmp is a folder", error);
+        Directory.Delete(FilePath + ".tmp");
+        Assert.True(store.Write());
+        Assert.Contains(log, l => l.Text.Contains("written to") && l.Text.Contains("again"));
+    }
+
+    [Theory]
+    [InlineData("good", true)]
+    [InlineData("broken", false)]
+    [InlineData("missing", false)]
+    public void A_temporary_file_left_by_a_cut_write_is_removed_at_start_only_when_the_main_file_is_good(string main, bool removed)
+    {
+        if (main == "good") File.WriteAllText(FilePath, """{ "n": 1 }""");
+        if (main == "broken") File.WriteAllText(FilePath, """{ "n": """);
+        File.WriteAllText(FilePath + ".tmp", """{ "n": 2 """);
+        SaveStore.Open(FilePath);
+        Assert.Equal(!removed, File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_folder_is_named_as_such_and_never_written()
+    {
+        Directory.CreateDirectory(FilePath);
+        var store = SaveStore.Open(FilePath);
+        Assert.Contains(Problems, m => m.Contains(FilePath) && m.Contains("is a folder, not a file"));
+        store.Save("n", 1);
+        Assert.False(store.Write());
+        Assert.True(Directory.Exists(FilePath));
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_link_is_written_through_to_its_target()
+    {
+        string real = folder.File("real.json");
+        File.WriteAllText(real, """{ "n": 1 }""");
+        File.CreateSymbolicLink(FilePath, real);
+        var store = SaveStore.Open(FilePath);
+        Assert.Equal(1, store.Load("n", 0));
+        store.Save("n", 5);
+        Assert.True(store.Write());
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(5, SaveStore.Open(real).Load("n", 0));
+    }
+
+    [Theory]
+    [InlineData("{ \"n\": ", "is not valid JSON")]
+    [InlineData("[1, 2]", "is JSON but not an object of keys")]
+    public void A_file_moved_aside_is_reported_once_with_what_is_wrong(string text, string fault)
+    {
+        File.WriteAllText(FilePath, text);
+        var store = SaveStore.Open(FilePath);
+        var message = Assert.Single(Problems);
+        Assert.Contains(fault, message);
+        Assert.Contains(store.MovedAsidePath!, message);
+    }
+
+    [Fact]
+    public void A_file_is_not_replaced_until_its_copy_aside_is_whole()
+    {
+        const string original = """{ "n": 1, "odd": "part that could not be read" }""";
+        File.WriteAllText(FilePath, original);
+        var store = SaveStore.Open(FilePath);
+        store.AfterCopy = copy => File.WriteAllText(copy, ""); // the disk filled up during the copy
+        Assert.False(store.KeepCopy("unreadable", out string copyPath));
+        Assert.False(File.Exists(copyPath));
+        Assert.Contains(Problems, m => m.Contains("could not be copied") && m.Contains("not replaced"));
+
+        store.Save("n", 2);
+        Assert.False(store.Write());
+        Assert.Equal(original, File.ReadAllText(FilePath));
+
+        store.AfterCopy = null; // space again
+        Assert.True(store.Write());
+        Assert.Equal(original, File.ReadAllText(copyPath));
+        Assert.Equal(2, SaveStore.Open(FilePath).Load("n", 0));
+    }
+
+    [Theory]
+    [InlineData("""{ "n": 1 }""")]
+    [InlineData("""{ "n": """)]
+    public void A_store_opened_read_only_changes_nothing_on_disk(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        File.WriteAllText(FilePath + ".tmp", "left");
+        var store = SaveStore.Open(FilePath, readOnly: true);
+        store.Save("n", 2);
+        Assert.False(store.Write());
+        Assert.True(store.KeepCopy("unreadable", out _));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.Equal([FilePath, FilePath + ".tmp"], Directory.GetFiles(folder.Path).Order());
+        Assert.False(Application.SaveFailing);
+    }
+}

@@ -20,17 +20,23 @@ public class PlatformServiceTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(true, 3)]
-    [InlineData(false, 0)]
-    public void Haptic_presets_are_logged_and_counted_only_while_on(bool on, int played)
+    [InlineData(true, true, 3, 3)]
+    [InlineData(true, false, 3, 0)]
+    [InlineData(false, true, 0, 0)]
+    public void Haptic_presets_are_counted_and_rumble_the_gamepad_only_while_on(bool on, bool rumble, int played, int rumbles)
     {
+        var motor = new List<(float left, float right, float seconds)>();
+        Gamepad.RumbleMotor = (l, r, s) => motor.Add((l, r, s));
+        UserSettings.Current.Rumble = rumble;
         Haptics.Enabled = on;
         Haptics.Play(HapticPreset.Success);
         Haptics.Play(HapticPreset.LightImpact);
-        Haptics.Play(HapticPreset.LightImpact);
+        Haptics.Play(HapticPreset.HeavyImpact);
         Assert.Equal(played, Haptics.PlayedCount);
-        Assert.Equal(on ? 2 : 0, Haptics.CountOf(HapticPreset.LightImpact));
-        Assert.Equal(played, infos.Count(i => i.StartsWith("haptic:")));
+        Assert.Equal(on ? 1 : 0, Haptics.CountOf(HapticPreset.LightImpact));
+        Assert.Equal(rumbles, motor.Count);
+        if (rumbles > 0) Assert.True(motor[2].left > motor[1].left, "a heavy impact rumbles harder than a light one");
+        Assert.DoesNotContain(infos, i => i.StartsWith("haptic:"));
     }
 
     [Fact]

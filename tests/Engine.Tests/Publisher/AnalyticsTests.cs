@@ -39,4 +39,44 @@ public class AnalyticsTests : PublisherFixture
         PublisherAnalytics.LevelStarted(2);
         Assert.Single(Warnings);
     }
+
+    [Theory]
+    [InlineData("{\"event\":\"a\"}\n{\"event\":\"b\",\"lev", "{\"event\":\"a\"}\n")]
+    [InlineData("{\"event\":\"torn", "")]
+    [InlineData("{\"event\":\"a\"}\n", "{\"event\":\"a\"}\n")]
+    public void A_torn_last_line_from_a_kill_is_cut_before_the_next_event(string before, string kept)
+    {
+        File.WriteAllText(PublisherAnalytics.FilePath, before);
+        PublisherAnalytics.LevelStarted(5);
+        string text = File.ReadAllText(PublisherAnalytics.FilePath);
+        Assert.StartsWith(kept, text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => JsonDocument.Parse(l));
+        Assert.Equal(5, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(before != kept, Warnings.Count == 1);
+    }
+
+    [Fact]
+    public void The_log_moves_aside_at_its_size_limit_and_starts_again()
+    {
+        string line = "{\"event\":\"old\"}\n";
+        File.WriteAllText(PublisherAnalytics.FilePath, string.Concat(Enumerable.Repeat(line, (int)(PublisherAnalytics.MaxBytes / line.Length))));
+        PublisherAnalytics.LevelStarted(1);
+        PublisherAnalytics.LevelStarted(2);
+        Assert.Equal(2, File.ReadAllLines(PublisherAnalytics.FilePath).Length);
+        Assert.True(new FileInfo(DataFolder.File(PublisherAnalytics.OldFileName)).Length <= PublisherAnalytics.MaxBytes);
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void Events_are_dropped_while_the_log_cannot_be_written_and_resume_after()
+    {
+        Directory.CreateDirectory(PublisherAnalytics.FilePath);
+        PublisherAnalytics.LevelStarted(1);
+        PublisherAnalytics.LevelStarted(2);
+        Assert.Contains("dropped until it can be written again", Assert.Single(Warnings));
+        Directory.Delete(PublisherAnalytics.FilePath);
+        PublisherAnalytics.LevelStarted(3);
+        Assert.Equal(3, JsonDocument.Parse(Assert.Single(File.ReadAllLines(PublisherAnalytics.FilePath))).RootElement.GetProperty("level").GetInt32());
+    }
 }

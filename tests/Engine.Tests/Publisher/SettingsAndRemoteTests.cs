@@ -115,4 +115,17 @@ public class SettingsAndRemoteTests : PublisherFixture
         RemoteConfig.Reload();
         Assert.Equal(5, RemoteConfig.GetInt("I_RV_COOLDOWN", 30));
     }
+
+    [Theory]
+    [InlineData(RemoteConfig.FileName)]
+    [InlineData(PublisherSettings.FileName)]
+    public void A_key_given_twice_takes_its_last_value_with_a_warning_naming_the_file_and_key(string file)
+    {
+        File.WriteAllText(Folder.File(file), """{ "seed": 4, "I_RV_COOLDOWN": 10, "seed": 9, "I_RV_COOLDOWN": 12 }""");
+        int value = file == RemoteConfig.FileName ? RemoteConfig.GetInt("I_RV_COOLDOWN", 30) : PublisherSettings.Load().Seed;
+        Assert.Equal(file == RemoteConfig.FileName ? 12 : 9, value);
+        Assert.Equal(2, Warnings.Count);
+        Assert.All(Warnings, w => Assert.Contains(file, w));
+        Assert.Contains(Warnings, w => w.Contains("\"seed\" is given more than once"));
+    }
 }

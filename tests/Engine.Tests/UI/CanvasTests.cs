@@ -128,6 +128,41 @@ public class CanvasTests : EngineFixture
         Assert.Same(back, selectable);
     }
 
+    /// <summary>Two full-screen buttons, "low" under "high"; after a frame the tree changes and the next frame must see it.</summary>
+    [Theory]
+    [InlineData("none", "high")]
+    [InlineData("new on top", "top")]
+    [InlineData("high to first", "low")]
+    [InlineData("high under a hidden parent", "low")]
+    [InlineData("high destroyed", "low")]
+    [InlineData("image added to a plain object on top", "plain")]
+    [InlineData("high's image removed", "low")]
+    public void A_change_to_the_tree_after_a_frame_shows_in_the_next(string change, string hit)
+    {
+        var low = Element("low", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        low.AddComponent<Button>();
+        var high = Element("high", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        high.AddComponent<Button>();
+        var hidden = Element("hidden", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, image: false);
+        hidden.SetActive(false);
+        var plain = Element("plain", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, image: false);
+        EngineLoop.Step();
+
+        switch (change)
+        {
+            case "new on top": Element("top", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero); break;
+            case "high to first": high.Transform.SetAsFirstSibling(); break;
+            case "high under a hidden parent": high.Transform.SetParent(hidden.Transform, false); break;
+            case "high destroyed": EngineObject.Destroy(high); break;
+            case "image added to a plain object on top": plain.AddComponent<Image>(); break;
+            case "high's image removed": EngineObject.Destroy(high.GetComponent<Image>()!); break;
+        }
+        EngineLoop.Step();
+
+        Assert.True(UiSystem.Raycast(new Vector2(10, 10), out var graphic, out _));
+        Assert.Equal(hit, graphic!.GameObject.Name);
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_check()
     {

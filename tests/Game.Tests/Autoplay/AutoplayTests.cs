@@ -38,9 +38,9 @@ public sealed class AutoplayTests : GameFixture
             Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
             Assert.Equal("end_of_level", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 60);
-            // Each level's money is saved when it is done, before the next one's line.
+            // Each level's money is saved when it is done; the lounge before the next line may spend it on upgrades.
             int earnedBefore = results.Take(i).Sum(p => p.GetProperty("money").GetInt32());
-            Assert.Equal(moneyBefore + earnedBefore, r.GetProperty("savedMoney").GetInt32());
+            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earnedBefore);
         }
         Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
 
@@ -48,7 +48,16 @@ public sealed class AutoplayTests : GameFixture
         using var save = JsonDocument.Parse(File.ReadAllText(SavePath));
         var data = save.RootElement.GetProperty("SaveData100");
         Assert.Equal(savedLevel + levels, data.GetProperty("level").GetInt32());
-        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32());
+        // What the buy pads took is in the upgrades: the levels bought at their prices and the balances paid towards the next.
+        var lounge = Engine.Content.Asset<LoungeData>("lounge_data")!;
+        int invested = 0;
+        foreach (var stat in data.GetProperty("upgradableStats").EnumerateArray())
+        {
+            int level = stat.GetProperty("level").GetInt32();
+            for (int l = 0; l < level; l++) invested += lounge.GetUpgradePrice(l);
+            if (level >= 0) invested += stat.GetProperty("balance").GetInt32();
+        }
+        Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32() + invested);
     }
 
     /// <summary>

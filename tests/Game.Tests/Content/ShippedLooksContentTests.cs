@@ -5,7 +5,7 @@ namespace Game.Tests.ContentSystem;
 /// <summary>The shipped stats, creatures, skins and appendages fit together the way the game relies on.</summary>
 public sealed class ShippedLooksContentTests : GameFixture
 {
-    private readonly ContentDatabase db = Engine.Content.Database;
+    private static ContentDatabase db => Engine.Content.Database; // read after the fixture registered the content types
 
     private T Asset<T>(string path) where T : DataAsset => db.Asset<T>(path) ?? throw new InvalidOperationException("no asset " + path);
 

@@ -133,6 +133,7 @@ public sealed class LevelModeTests : GameFixture
         StartGame();
         SetPlayerState(global::PlayerState.Ingame);
         var level = mode.Level;
+        Asset<IntValue>("values/level_money").Value = 37;
         SetPlayerState(global::PlayerState.GameOver);
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
@@ -145,6 +146,9 @@ public sealed class LevelModeTests : GameFixture
 
         Assert.Equal(revives, EngineObject.IsAlive(level));
         Assert.Equal(revives ? global::PlayerState.Revived : global::PlayerState.Start, PlayerState.Value);
+        if (!revives) SetPlayerState(global::PlayerState.Ingame);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out var ingame));
+        Assert.Equal(revives ? "37" : "0", ingame.GemCounter!.GemCount!.Value); // a revive keeps the money collected
     }
 
     [Fact]
@@ -209,9 +213,13 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(12, savedStats.cute);
         Assert.Equal(player.GetPlayerStats(), savedStats);
 
-        // A tap in the lounge opens its start gate.
+        // Brought near the lounge's gate, the player walks into it by a drag up the screen.
+        var lounge = mode.Lounge!;
+        ((PlayerLoungeBehaviour)player.CurrentBehaviour!).SetPositionAndRotation(lounge.LevelSpawnPosition - lounge.Transform.Forward * 3f, lounge.Transform.Rotation);
         Touch.SimulateDown(new Vector2(270, 500));
         EngineLoop.StepFrames(1);
+        Touch.SimulateMove(new Vector2(270, 400));
+        for (int i = 0; i < 120 && PlayerState.Value == global::PlayerState.Lounge; i++) EngineLoop.StepFrames(1);
         Touch.SimulateUp();
         EngineLoop.StepFrames(2);
         Assert.Equal(global::PlayerState.Ingame, PlayerState.Value);
@@ -285,6 +293,7 @@ public sealed class LevelModeTests : GameFixture
     public void The_lounge_goes_when_the_third_segment_is_reached(int segment, bool loungeStays)
     {
         StartGame();
+        mode.Lounge!.Activate(); // as it is when the player has walked out of it
         SetPlayerState(global::PlayerState.Ingame);
         var level = mode.Level!;
         var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
@@ -301,6 +310,7 @@ public sealed class LevelModeTests : GameFixture
     public void A_segment_change_outside_the_run_changes_nothing()
     {
         StartGame();
+        mode.Lounge!.Activate();
         var runner = (PlayerSplineBehaviour)mode.Player!.CurrentBehaviour!;
         runner.Follower.Spline = mode.Level!.AllSegments[3].Spline;
         mode.OnPlayerChangedSegment();

@@ -20,13 +20,16 @@ public class RemoteConfigTests : WorldFixture
     }
 
     [Theory]
-    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "45", 45)]
-    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "2147483648", -2147483648)]
-    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "4294967326", 30)]
-    [InlineData("I_RV_COOLDOWN", "-1", -1)]
-    [InlineData("I_RV_COOLDOWN", "\"soon\"", 30)]
-    [InlineData("I_EOL_INPUT", "2", 2)]
-    public void Remote_numbers_are_read_and_cut_to_their_low_32_bits(string key, string json, int expected)
+    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "45", 45, false)]
+    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "45.0", 45, false)]
+    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "2147483648", 86400, true)]
+    [InlineData("I_INTERSTITIAL_TIMER_DURATION", "4294967326", 86400, true)]
+    [InlineData("I_RV_COOLDOWN", "-1", 0, true)]
+    [InlineData("I_RV_COOLDOWN", "\"soon\"", 30, true)]
+    [InlineData("I_EOL_INPUT", "2", 2, false)]
+    [InlineData("I_EOL_INPUT", "-1", -1, false)]
+    [InlineData("I_EOL_INPUT", "4294967297", 2147483647, true)]
+    public void Remote_numbers_are_read_and_held_to_a_range_the_game_can_use(string key, string json, int expected, bool warned)
     {
         File.WriteAllText(DataFile(Engine.RemoteConfig.FileName), $$"""{ "{{key}}": {{json}} }""");
         var c = Config;
@@ -37,6 +40,19 @@ public class RemoteConfigTests : WorldFixture
             _ => c.eolInput.Value,
         };
         Assert.Equal(expected, value);
+        Assert.Equal(warned, Logged(Engine.LogLevel.Warning).Any(m => m.Contains(key)));
+    }
+
+    [Fact]
+    public void A_key_given_twice_takes_its_last_value_with_a_warning_naming_file_and_key()
+    {
+        File.WriteAllText(DataFile(Engine.RemoteConfig.FileName), """{ "I_RV_COOLDOWN": 10, "B_USE_CUSTOMIZE": true, "I_RV_COOLDOWN": 12 }""");
+        var c = Config;
+        Assert.Equal(12, c.rvCoolDown.Value);
+        Assert.True(c.useCustomize.Value);
+        var warning = Assert.Single(Logged(Engine.LogLevel.Warning));
+        Assert.Contains(Engine.RemoteConfig.FileName, warning);
+        Assert.Contains("\"I_RV_COOLDOWN\" is given more than once", warning);
     }
 
     [Fact]

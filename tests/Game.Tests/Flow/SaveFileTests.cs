@@ -152,25 +152,14 @@ public class SaveFileTests : SaveGameFixture
     [InlineData("\"heroes\": [{ \"e\": \"pretty\" }, { \"e\": \"cute\", \"i\": \"laser\", \"ch\": null }, null]", "heroes", "pretty: cute:")]
     [InlineData("\"upgradableStats\": [{ \"id\": \"cute\", \"level\": 2, \"balance\": -3 }, { \"id\": \"laser\" }]", "upgradableStats", "cute:2:0")]
     [InlineData("\"lastLevelEolStats\": [\"cute\", \"pretty\", \"divine\"]", "lastLevelEolStats", "cute divine")]
+    [InlineData("\"stats\": { \"cute\": -5, \"divine\": 2, \"strong\": -2147483648 }", "stats", "0 2 0 0")]
+    [InlineData("\"player\": { \"s\": 2147483647 }", "skin", "0")]
+    [InlineData("\"player\": { \"s\": -1 }", "skin", "0")]
     public void Values_out_of_range_in_a_hand_edited_file_are_brought_into_range_with_a_warning(string members, string field, string expected)
     {
         StartGame($$"""{ "SaveData100": { {{members}} } }""");
 
-        var data = SaveData;
-        string actual = field switch
-        {
-            "level" => data.level.ToString(),
-            "money" => data.money.ToString(),
-            "keys" => data.keys.ToString(),
-            "lastTrophyLevel" => data.lastTrophyLevel.ToString(),
-            "playerItem" => data.playerItem,
-            "items" => string.Join(" ", data.items),
-            "player" => string.Join("|", data.player!.ap) + (data.player.chs < 0 || data.player.chc < 0 ? " negative hair" : ""),
-            "heroes" => string.Join(" ", data.heroes.Select(h => $"{h.e}:{h.i}" + (h.ch is null ? " no look" : ""))),
-            "upgradableStats" => string.Join(" ", data.upgradableStats.Select(s => $"{s.id}:{s.level}:{s.balance}")),
-            "lastLevelEolStats" => string.Join(" ", data.lastLevelEolStats),
-            _ => throw new ArgumentException(field),
-        };
+        string actual = Field(SaveData, field);
         Assert.Equal(expected, actual);
         Assert.NotEmpty(Problems());
         Assert.All(Problems(), m => Assert.StartsWith("save file ", m));
@@ -185,5 +174,113 @@ public class SaveFileTests : SaveGameFixture
         Assert.Equal([Appendage("bat_wings"), Appendage("shark_tail")], look.Appendages);
         Assert.Same(Skin(3), look.Skin);
         Assert.Single(Problems());
+    }
+
+    /// <summary>One field of the record as text, for the tables of cases.</summary>
+    private static string Field(SaveData100 data, string field) => field switch
+    {
+        "level" => data.level.ToString(),
+        "money" => data.money.ToString(),
+        "keys" => data.keys.ToString(),
+        "lastTrophyLevel" => data.lastTrophyLevel.ToString(),
+        "playerItem" => data.playerItem,
+        "items" => string.Join(" ", data.items),
+        "player" => string.Join("|", data.player!.ap) + (data.player.chs < 0 || data.player.chc < 0 ? " negative hair" : ""),
+        "skin" => data.player!.s.ToString(),
+        "stats" => $"{data.stats.cute} {data.stats.divine} {data.stats.scary} {data.stats.strong}",
+        "heroes" => string.Join(" ", data.heroes.Select(h => $"{h.e}:{h.i}" + (h.ch is null ? " no look" : ""))),
+        "upgradableStats" => string.Join(" ", data.upgradableStats.Select(s => $"{s.id}:{s.level}:{s.balance}")),
+        "lastLevelEolStats" => string.Join(" ", data.lastLevelEolStats),
+        _ => throw new ArgumentException(field),
+    };
+
+    [Theory]
+    [InlineData("\"heroes\": [{ \"e\": \"cute\" }, { \"e\": 5, \"i\": \"bow\" }, { \"e\": \"divine\", \"ch\": { \"s\": \"x\" } }]", "heroes", "cute: :bow divine:")]
+    [InlineData("\"items\": [\"bow\", 5, \"crown\", { \"id\": \"wand\" }]", "items", "bow crown")]
+    [InlineData("\"stats\": { \"cute\": 3, \"divine\": \"x\", \"scary\": 2, \"strong\": 1 }", "stats", "3 0 2 1")]
+    [InlineData("\"upgradableStats\": [{ \"id\": \"cute\", \"level\": 2 }, { \"id\": \"strong\", \"level\": \"x\", \"balance\": 4 }, { \"id\": 7 }]", "upgradableStats", "cute:2:0 strong:0:4")]
+    [InlineData("\"player\": { \"chs\": \"x\", \"chc\": 2, \"ap\": [\"bat\", 5, \"\", \"\", \"shark\", \"\"] }", "player", "bat|||||")]
+    [InlineData("\"player\": { \"ap\": [\"\", 5, \"shark\", \"\", \"\", \"\"] }", "player", "||shark|||")]
+    public void One_bad_element_costs_only_that_element(string members, string field, string expected)
+    {
+        StartGame($$"""{ "SaveData100": { "level": 4, "money": 9, {{members}} } }""");
+
+        Assert.Equal(expected, Field(SaveData, field));
+        Assert.Equal((4, 9), (Save.Level, Save.Money));
+        Assert.Contains(Problems(), m => m.StartsWith("Part of the saved progress could not be read") && m.Contains("kept as"));
+        Assert.DoesNotContain(logged, m => m.level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Many_faults_of_one_kind_give_one_warning_with_a_count()
+    {
+        var ids = string.Join(", ", Enumerable.Range(0, 1000).Select(i => $"\"gone{i}\""));
+        StartGame($$"""{ "SaveData100": { "items": ["bow", {{ids}}, 1, 2, 3] } }""");
+
+        Assert.Equal(["bow"], SaveData.items);
+        Assert.Contains(Problems(), m => m.Contains("\"gone0\" in items is no item") && m.Contains("(and 999 more like it)"));
+        Assert.Contains(Problems(), m => m.Contains("items[1001]") && m.Contains("(and 2 more like it)"));
+        Assert.True(Problems().Count <= 4, string.Join("\n", Problems()));
+    }
+
+    [Theory]
+    [InlineData("13")]
+    [InlineData("13.0")]
+    [InlineData("\"13\"")]
+    [InlineData("1.3e1")]
+    public void Whole_numbers_in_any_JSON_form_keep_the_level_and_the_trophy_level(string level)
+    {
+        StartGame($$"""{ "SaveData100": { "level": {{level}}, "lastTrophyLevel": 12, "money": "40" } }""");
+        Assert.Equal((13, 12, 40), (Save.Level, Save.LastTrophyLevel, Save.Money));
+        Assert.Empty(Problems());
+    }
+
+    [Fact]
+    public void Members_this_version_does_not_know_survive_its_write()
+    {
+        string deep = string.Concat(Enumerable.Repeat("{\"a\":", 100)) + "1" + new string('}', 100);
+        StartGame($$"""{ "SaveData100": { "level": 3, "pets": [{ "name": "rex", "age": 2 }], "future": {{deep}} }, "Other": 1 }""");
+        Save.AddToMoney(5);
+        Save.SaveAndSync();
+
+        var record = OnDisk();
+        Assert.Equal(5, (int)record["money"]!);
+        Assert.Equal("rex", (string)record["pets"]![0]!["name"]!);
+        Assert.NotNull(record["future"]);
+        Assert.True(Problems().Count == 0, string.Join("\n", Problems()));
+        Assert.Equal([SavePath], Directory.GetFiles(dataFolder, "savegame.json*"));
+    }
+
+    [Fact]
+    public void A_key_given_twice_in_the_save_takes_the_last_value_and_the_game_starts()
+    {
+        StartGame("""{ "SaveData100": { "level": 4, "money": 10, "money": 30 }, "SaveData100": { "level": 6 } }""");
+        Assert.Equal((6, 0), (Save.Level, Save.Money));
+        Assert.Contains(Problems(), m => m.Contains(SavePath) && m.Contains("\"SaveData100\" is given more than once"));
+    }
+
+    public static TheoryData<string, string> Saturating => new()
+    {
+        { "money", "2147483647" },
+        { "level", "2147483647" },
+        { "stats", "2147483647 5 0 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saturating))]
+    public void Counts_at_their_maximum_stay_there_instead_of_wrapping(string field, string expected)
+    {
+        StartGame("""{ "SaveData100": { "level": 2147483646, "money": 2147483645, "stats": { "cute": 2147483640, "divine": 5 } } }""");
+        Save.OnLevelStarted();
+        Save.AddToMoney(4);
+        Save.AddToMoney(int.MaxValue);
+        var stats = StatHelper.Add(Save.GetPlayerStats(), new StatCollection(100, 0, 0, 0));
+        Save.OnLevelDone(Save.LoadCharacterDefinition(), stats, null);
+        Save.OnLevelDone(Save.LoadCharacterDefinition(), stats, null);
+        EngineLoop.Step();
+
+        KillAndRestart();
+        Assert.Equal(expected, Field(SaveData, field));
+        Assert.Empty(Problems());
     }
 }

@@ -60,7 +60,7 @@ public abstract class SaveGameFixture : WorldFixture
     }
 
     /// <summary>The record as it is on disk now.</summary>
-    protected JsonObject OnDisk() => (JsonObject)JsonNode.Parse(File.ReadAllText(SavePath))!["SaveData100"]!;
+    protected JsonObject OnDisk() => (JsonObject)JsonText.Parse(File.ReadAllText(SavePath), SavePath)!["SaveData100"]!;
 
     /// <summary>The analytics events written so far, as "event level" or "design name".</summary>
     protected List<string> AnalyticsEvents()

@@ -21,15 +21,17 @@ public sealed class IngamePanelTests : GameFixture
     }
 
     [Fact]
-    public void The_money_counter_starts_at_zero_on_show_and_follows_the_level_money()
+    public void The_money_counter_shows_the_level_money_on_show_and_follows_it()
     {
         var money = db.Asset<IntValue>("values/level_money")!;
+        money.Value = 0;
         panel.Show();
         Assert.Equal("0", panel.GemCounter!.GemCount!.Value);
         money.Value = 1250;
         Assert.Equal("1250", panel.GemCounter.GemCount.Value);
-        panel.Show();
-        Assert.Equal("0", panel.GemCounter.GemCount.Value);
+        panel.Hide();
+        panel.Show(); // shown again at a revive: the money collected before the game over stays
+        Assert.Equal("1250", panel.GemCounter.GemCount.Value);
         Assert.NotNull(panel.AgeValueListener);
     }
 

@@ -326,6 +326,33 @@ public sealed class BreedRunTests : RunnerFixture
     }
 
     [Theory]
+    [InlineData(0f, 0f)]      // never steers: the runner starts on the centre line
+    [InlineData(-0.05f, 0f)]
+    [InlineData(0.05f, 0.05f)]
+    [InlineData(-1.5f, 0f)]   // steers back onto the centre line
+    public void The_runner_never_runs_inside_the_station_s_divider(float startX, float wantedX)
+    {
+        BuildRun(new Seg(10), Shipped("segments/breed"), new Seg(80));
+        var wall = Level.GetComponentsInChildren<Collider>().Single(c => c.GameObject.Layer == Layers.Divider);
+        var box = (BoxCollider)wall;
+        Tap();
+        Runner.Controller!.WantedPlayerX = startX;
+        Frames(2);
+        Runner.Controller!.WantedPlayerX = wantedX;
+        float radius = Player.Collider.Radius;
+        bool passed = false;
+        for (float t = 0f; t < 20f && IngameState.Value is global::IngameState.Walk or global::IngameState.Choose; t += Dt)
+        {
+            var p = wall.Transform.InverseTransformPoint(Player.Transform.Position) - box.Center;
+            bool alongside = MathF.Abs(p.Z) <= box.Size.Z / 2f;
+            passed |= alongside;
+            Assert.False(alongside && MathF.Abs(p.X) < box.Size.X / 2f + radius * 0.99f, $"inside the divider at x {p.X:F2}");
+            EngineLoop.Step(Dt);
+        }
+        Assert.True(passed, "the runner never came alongside the divider");
+    }
+
+    [Theory]
     [InlineData(global::Age.Baby)]
     [InlineData(global::Age.Teen)]
     public void A_child_that_reaches_a_breed_station_ends_the_run_without_a_hit(Age childAge)

@@ -12,7 +12,7 @@ namespace Heirline.Autoplay;
 /// the finger down and drags it sideways towards the lane the <see cref="LaneChooser"/> picks (the pickups of the
 /// stat it aims for, money and keys, away from walls, saws and spikes, into the lane of its stat at a breed station
 /// and on to the goal side). It prints one JSON line each time a run reaches the end-of-level trigger, watches the
-/// challenge hand the level over, taps the lounge's start gate and plays the next level, until enough levels are
+/// challenge hand the level over, walks the lounge (see <see cref="LoungeWalker"/>) and plays the next level, until enough levels are
 /// done; a game over prints its line and ends the run. It quits with an error when nothing changes for too long
 /// or a goal path never meets an end-of-level trigger.
 /// </summary>
@@ -22,7 +22,8 @@ public sealed class Autoplayer : Component
     public const float StuckSeconds = 45f;
     /// <summary>How long the runner may be on a goal path without meeting the end-of-level trigger.</summary>
     public const float GoalPathSeconds = 12f;
-    public const float MaxRunSeconds = 900f;
+    /// <summary>Game seconds one level may take, from leaving the lounge (or the start) to its end, before the run counts as stuck.</summary>
+    public const float MaxLevelSeconds = 900f;
     /// <summary>The share of the remaining sideways distance the finger covers each frame.</summary>
     public const float SteerGain = 0.25f;
 
@@ -36,6 +37,8 @@ public sealed class Autoplayer : Component
     private IngameStateValue? ingameState;
     private IntValue? levelMoney;
     private readonly LaneChooser chooser = new();
+    private readonly LoungeWalker walker = new();
+    private bool inLounge;
     private bool fingerDown;
     private Vector2 fingerPosition;
     private float lastProgressTime;
@@ -78,9 +81,9 @@ public sealed class Autoplayer : Component
 
     private void Play()
     {
-        if (Time.UnscaledTime > MaxRunSeconds)
+        if (Time.UnscaledTime - startTime > MaxLevelSeconds)
         {
-            Stuck($"the run took longer than {MaxRunSeconds} seconds");
+            Stuck($"one level took longer than {MaxLevelSeconds} seconds");
             return;
         }
         if (!FindGame()) return;
@@ -95,6 +98,7 @@ public sealed class Autoplayer : Component
                 Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
                 break;
             case PlayerState.Ingame:
+                inLounge = false;
                 if (player.CurrentBehaviour is PlayerRunnerBehaviour runner) Steer(runner);
                 break;
             case PlayerState.EndOfLevel:
@@ -105,7 +109,7 @@ public sealed class Autoplayer : Component
                 Quit();
                 break;
             case PlayerState.Lounge:
-                TapStartGate();
+                if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) WalkLounge(lounge);
                 break;
             case PlayerState.GameOver:
                 Finish("game_over");
@@ -185,6 +189,8 @@ public sealed class Autoplayer : Component
     {
         var stats = player.GetTotalStats();
         int segment = player.CurrentBehaviour is PlayerSplineBehaviour spline && mode!.Level is { } level ? level.GetSegmentIndex(spline.Follower.Spline) : -1;
+        // In the lounge walking from spot to spot is progress too.
+        if (player.CurrentBehaviour is PlayerLoungeBehaviour) segment = HashCode.Combine((int)player.Transform.Position.X, (int)player.Transform.Position.Z);
         long progress = HashCode.Combine((int)state, (int)ingameState!.Value, segment, levelMoney?.Value ?? 0, stats.cute, stats.divine, stats.scary, stats.strong);
         if (progress != lastProgress)
         {
@@ -207,18 +213,69 @@ public sealed class Autoplayer : Component
         goalPathSince = -1f;
     }
 
-    /// <summary>In the lounge a tap opens the start gate: the finger goes down on one frame and up on the next.</summary>
-    private void TapStartGate()
+    /// <summary>
+    /// In the lounge the finger stays down at the screen's middle and leans towards the next corner of the way:
+    /// a lean of 0.8 inches walks at full speed, a shorter one slower as the spot comes near.
+    /// </summary>
+    private void WalkLounge(PlayerLoungeBehaviour behaviour)
     {
-        if (fingerDown)
+        if (mode!.Lounge is not { } lounge) return;
+        if (walker.Lounge != lounge || !inLounge)
+        {
+            inLounge = true;
+            walker.Enter(lounge);
+            Lift();
+            // The next level's clock starts when the player walks out of the lounge.
+            startTime = Time.UnscaledTime;
+            startFrame = Time.FrameCount;
+            return;
+        }
+        if (TapRateLater()) return;
+        int money = GameObject.FindObjectOfType<SaveGameManager>()?.Money ?? 0;
+        if (!walker.TryGetGoal(behaviour, money, out var goal))
         {
             Lift();
             return;
         }
-        Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        // The next level's clock starts when the player walks out of the lounge.
-        startTime = Time.UnscaledTime;
-        startFrame = Time.FrameCount;
+        var at = behaviour.Player.Transform.Position;
+        var corner = walker.NextCorner(behaviour, goal);
+        var local = Vector3.Transform(LoungeWalker.Flat(corner - at), Quaternion.Inverse(lounge.Transform.Rotation));
+        float remaining = LoungeWalker.Flat(goal - at).Length();
+        if (local.LengthSquared() < 1e-6f)
+        {
+            Lift();
+            return;
+        }
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        if (!fingerDown)
+        {
+            Press(centre);
+            return;
+        }
+        if (Touch.GetFinger(0) is { StartedOverUi: true })
+        {
+            // Something covered the screen when the finger went down (an ad): lift and press again.
+            Lift();
+            return;
+        }
+        // Screen y grows downwards: walking away from the camera is a lean up the screen.
+        var lean = Vector2.Normalize(new Vector2(local.X, -local.Z));
+        float inches = PlayerLoungeBehaviour.MaxDragInches * Math.Clamp(remaining / 1.5f, 0.3f, 1f);
+        fingerPosition = centre + lean * (inches * Touch.ScreenDpi);
+        Touch.SimulateMove(fingerPosition);
+    }
+
+    /// <summary>The rating question covers the lounge now and then: a tap on its "later" button, down on one frame and up on the next.</summary>
+    private bool TapRateLater()
+    {
+        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy) return false;
+        if (fingerDown)
+        {
+            Lift();
+            return true;
+        }
+        if (rate.LaterButton?.GetComponent<RectTransform>() is { } later) Press(later.ScreenRect.Center);
+        return true;
     }
 
     private void Finish(string outcome)
@@ -242,6 +299,20 @@ public sealed class Autoplayer : Component
         Quit();
     }
 
+    /// <summary>The saved upgrade level of every stat (-1: locked) and the open stats, as the lounge left them.</summary>
+    private static void AppendLounge(StringBuilder sb)
+    {
+        var data = Engine.Content.Asset<LoungeData>("lounge_data");
+        if (data is null) return;
+        sb.Append(",\"upgrades\":{");
+        var saves = data.GetStatSaves();
+        for (int i = 0; i < saves.Length; i++) sb.Append(i > 0 ? "," : "").Append('"').Append(saves[i].id).Append("\":").Append(saves[i].level);
+        sb.Append("},\"openStats\":[");
+        var open = data.GetOpenStats();
+        for (int i = 0; i < open.Count; i++) sb.Append(i > 0 ? "," : "").Append('"').Append(open[i].Id).Append('"');
+        sb.Append(']');
+    }
+
     private string ResultLine(string outcome)
     {
         var save = GameObject.FindObjectOfType<SaveGameManager>();
@@ -255,7 +326,9 @@ public sealed class Autoplayer : Component
           .Append(",\"scary\":").Append(stats.scary)
           .Append(",\"strong\":").Append(stats.strong).Append('}')
           .Append(",\"money\":").Append(levelMoney?.Value ?? 0)
-          .Append(",\"savedMoney\":").Append(save?.Money ?? 0)
+          .Append(",\"savedMoney\":").Append(save?.Money ?? 0);
+        AppendLounge(sb);
+        sb
           .Append(",\"time\":").Append((Time.UnscaledTime - startTime).ToString("0.00", inv))
           .Append(",\"frames\":").Append(Time.FrameCount - startFrame)
           .Append('}');

@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>
+/// Key presses at set times of real time, as if the player had pressed them: for captures of screens that are
+/// reached with keys (the pause panel, a focus ring) and for tests of the key paths.
+/// </summary>
+public static class ScriptedKeys
+{
+    private static readonly List<(float Seconds, Key Key)> pending = new(8);
+    private static readonly Presser system = new();
+
+    public static int Pending => pending.Count;
+
+    public static void Add(Key key, float seconds)
+    {
+        EngineLoop.AddSystem(system);
+        pending.Add((seconds, key));
+    }
+
+    private sealed class Presser : IEngineSystem
+    {
+        // Before the input reads the keys of the frame.
+        public int Order => -2000;
+
+        public void BeforeUpdate()
+        {
+            for (int i = pending.Count - 1; i >= 0; i--)
+            {
+                if (Time.UnscaledTime + 1e-4f < pending[i].Seconds) continue;
+                Keyboard.SimulatePress(pending[i].Key);
+                pending.RemoveAt(i);
+            }
+        }
+
+        public void Reset() => pending.Clear();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>
+/// Counts changes to the shape of the object trees: parenting, sibling order, components added or removed.
+/// Systems that keep a flattened view of a tree (the canvas) rebuild it only when the count moved.
+/// </summary>
+internal static class SceneStructure
+{
+    public static int Version { get; private set; }
+
+    public static void Changed() => Version++;
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The interface with keys and a gamepad. The elements that can be reached are the interactable ones drawn above
+/// the topmost full-screen element that catches the pointer (a dimmed overlay covers what is under it), in
+/// drawing order. Tab / Shift+Tab and the up and down arrows (or d-pad) move a focus ring through them, left and
+/// right move it too or step a slider; Enter, Space or A press the focused one; Escape or B press the reachable
+/// element marked as "cancel" (a back or close button). While a covering element is up, the arrows belong to the
+/// interface and do not steer. The ring shows once keys are used and hides at the next mouse press.
+/// </summary>
+public static class UiNavigation
+{
+    private static readonly List<Selectable> reachable = new(16);
+    private static readonly Layer layer = new();
+    private static Selectable? focused;
+    private static bool ringShown;
+
+    /// <summary>The element the keys act on; null when none is reachable.</summary>
+    public static Selectable? Focused => focused;
+
+    /// <summary>Whether the focus ring is drawn (keys were used since the last mouse press).</summary>
+    public static bool RingShown => ringShown && focused is not null;
+
+    /// <summary>A full-screen element covers the game: the arrows and Space go to the interface.</summary>
+    public static bool Modal { get; private set; }
+
+    /// <summary>Escape or B was taken by a cancel element this frame (so it does not also pause the game).</summary>
+    public static bool BackHandled { get; private set; }
+
+    /// <summary>Enter, Space or A pressed a focused element this frame.</summary>
+    public static bool PressHandled { get; private set; }
+
+    /// <summary>The elements the keys can reach now, in order.</summary>
+    public static IReadOnlyList<Selectable> Reachable => reachable;
+
+    /// <summary>Reads this frame's keys; called by the input before the game hears anything.</summary>
+    internal static void Step(bool pointerPressed)
+    {
+        Graphics.AddScreenLayer(layer);
+        BackHandled = PressHandled = false;
+        Collect();
+        if (pointerPressed) ringShown = false;
+        if (focused is not null && !reachable.Contains(focused)) focused = null;
+        if (reachable.Count == 0) return;
+
+        bool shift = Keyboard.IsDown(Key.LeftShift) || Keyboard.IsDown(Key.RightShift);
+        int move = 0;
+        if (Keyboard.WasPressed(Key.Tab)) move = shift ? -1 : 1;
+        if (Modal)
+        {
+            if (Pressed(Key.Down, Key.PadDown)) move = 1;
+            if (Pressed(Key.Up, Key.PadUp)) move = -1;
+            int side = Pressed(Key.Right, Key.PadRight) ? 1 : Pressed(Key.Left, Key.PadLeft) ? -1 : 0;
+            if (side != 0)
+            {
+                if (focused is Slider slider && ringShown) slider.StepBy(side);
+                else move = side;
+            }
+        }
+        if (move != 0) Move(move);
+
+        if (Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB))
+        {
+            var cancel = FindCancel();
+            if (cancel is not null)
+            {
+                Audio.PlayPress();
+                cancel.Click();
+                BackHandled = true;
+            }
+        }
+        bool press = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || (Modal && Keyboard.WasPressed(Key.Space));
+        if (press && focused is not null && (ringShown || Modal))
+        {
+            ringShown = true;
+            Audio.PlayPress();
+            focused.Click();
+            PressHandled = true;
+        }
+        else if (press && Modal)
+        {
+            Move(0);
+            PressHandled = true;
+        }
+    }
+
+    private static bool Pressed(Key key, Key pad) => Keyboard.WasPressed(key) || Keyboard.WasPressed(pad);
+
+    /// <summary>Moves the focus by a step through the reachable elements; the first key press only shows the ring.</summary>
+    private static void Move(int step)
+    {
+        int i = focused is null ? -1 : reachable.IndexOf(focused);
+        if (i < 0) focused = reachable[step < 0 ? reachable.Count - 1 : 0];
+        else if (ringShown) focused = reachable[(i + step + reachable.Count) % reachable.Count];
+        ringShown = true;
+    }
+
+    private static Selectable? FindCancel()
+    {
+        for (int i = reachable.Count - 1; i >= 0; i--)
+            if (reachable[i].Cancel) return reachable[i];
+        return null;
+    }
+
+    /// <summary>The interactable elements above the topmost covering one, over every canvas.</summary>
+    private static void Collect()
+    {
+        reachable.Clear();
+        Modal = false;
+        var canvases = UiSystem.Canvases;
+        for (int c = canvases.Count - 1; c >= 0 && !Modal; c--)
+        {
+            var entries = canvases[c].Entries;
+            float area = Screen.Width * (float)Screen.Height * 0.95f;
+            int from = 0;
+            for (int i = entries.Count - 1; i >= 0; i--)
+            {
+                var e = entries[i];
+                if (e.CatchesPointer && e.Selectable is null && e.Rect.Width * e.Rect.Height >= area)
+                {
+                    from = i + 1;
+                    Modal = true;
+                    break;
+                }
+            }
+            for (int i = from; i < entries.Count; i++)
+            {
+                var s = entries[i].Selectable;
+                if (s is null || !entries[i].CatchesPointer || !s.Interactable || !s.IsActiveAndEnabled || !EngineObject.IsAlive(s)) continue;
+                if (!reachable.Contains(s)) reachable.Add(s);
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        reachable.Clear();
+        focused = null;
+        ringShown = false;
+        Modal = BackHandled = PressHandled = false;
+    }
+
+    /// <summary>Draws the ring around the focused element, above the interface.</summary>
+    private sealed class Layer : IScreenLayer
+    {
+        private static readonly Color Ring = new(1f, 0.85f, 0.2f);
+        private static readonly Color Shade = new(0.1f, 0.05f, 0.2f, 0.9f);
+
+        public int ScreenOrder => 5_000;
+
+        public void DrawScreen(IDraw2D draw)
+        {
+            if (!RingShown || focused!.GetComponent<RectTransform>() is not { } rt) return;
+            var r = rt.ScreenRect;
+            float u = MathF.Max(2f, MathF.Min(Screen.Width, Screen.Height) / 180f);
+            float radius = focused.TargetGraphic is Image image ? image.CornerRadius * rt.ScreenScale : 0f;
+            var outer = new Rect(r.X - 2f * u, r.Y - 2f * u, r.Width + 4f * u, r.Height + 4f * u);
+            draw.DrawRectOutline(new Rect(outer.X - u, outer.Y - u, outer.Width + 2f * u, outer.Height + 2f * u), Shade, u, radius + 3f * u);
+            draw.DrawRectOutline(outer, Ring, 1.5f * u, radius + 2f * u);
+        }
+    }
+}

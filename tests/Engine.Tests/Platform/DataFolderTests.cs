@@ -1,0 +1,59 @@
+namespace Engine.Tests.Platform;
+
+public class DataFolderTests : EngineFixture
+{
+    private readonly TempFolder folder = new();
+    private readonly string? before = typeof(DataFolder).GetField("path", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null) as string;
+
+    public override void Dispose()
+    {
+        DataFolder.Unlock();
+        if (before is not null) DataFolder.Path = before;
+        folder.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("a file", "is a file, not a folder")]
+    [InlineData("under a file", "is a file, not a folder")]
+    [InlineData("/dev/null", "is a file, not a folder")]
+    [InlineData("/proc/heirline", "is under /proc")]
+    [InlineData("/sys", "is under /sys")]
+    [InlineData("", "the data folder name is empty")]
+    [InlineData(" ", "the data folder name is empty")]
+    public void A_folder_that_cannot_hold_the_game_s_files_is_named_with_what_is_wrong(string which, string message)
+    {
+        string file = folder.File("plain");
+        File.WriteAllText(file, "");
+        string dir = which switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "deeper", "data"),
+            _ => which,
+        };
+        Assert.False(DataFolder.TryUse(dir, out var problem));
+        Assert.Contains(message, problem);
+        Assert.DoesNotContain("   at ", problem);
+    }
+
+    [Fact]
+    public void A_new_folder_is_made_and_used()
+    {
+        string dir = folder.File("new/data");
+        Assert.True(DataFolder.TryUse(dir, out var problem), problem);
+        Assert.Equal(dir, DataFolder.Path);
+        Assert.Empty(Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void The_folder_s_lock_keeps_out_a_second_holder_until_it_is_let_go()
+    {
+        Assert.True(DataFolder.TryUse(folder.Path, out _));
+        Assert.True(DataFolder.TryLock(out var problem), problem);
+        string lockFile = DataFolder.File(DataFolder.LockFileName);
+        // Another copy of the game opens the same lock file.
+        Assert.Throws<IOException>(() => new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
+        DataFolder.Unlock();
+        new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose();
+    }
+}
