@@ -48,6 +48,9 @@ public sealed class LoungeRewardNineChest : LoungeRewardBase
 
     public GameObject? Tutorial => tutorial;
 
+    /// <summary>The entry trigger, enabled until the room is entered.</summary>
+    public BoxCollider? Trigger => trigger;
+
     public override void SetActive(bool active)
     {
         base.SetActive(active);
