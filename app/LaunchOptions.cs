@@ -28,6 +28,7 @@ public sealed class LaunchOptions
     public int? Level { get; private set; }
     public bool Bench { get; private set; }
     public bool NoSave { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
 
     private sealed record Spec(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
@@ -40,6 +41,7 @@ public sealed class LaunchOptions
         new("--screenshot-at", "SECONDS:FILE", "write a PNG of the window at that time (repeatable)", (o, v) => o.Screenshots.Add(Screenshot(v))),
         new("--dump-sounds", "DIR", "write every sound cue and one loop of each world's music as WAV files into DIR, with their lengths and peaks, then exit", (o, v) => o.DumpSounds = v),
         new("--press", "KEY@SECONDS", "press a key (Escape, Tab, Enter, Down, P, F8, ...) at that time (repeatable)", (o, v) => o.KeyPresses.Add(KeyPress(v))),
+        new("--window", "WxH", "open the window at this size in pixels (default 540x960)", (o, v) => o.WindowSize = Size(v)),
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = Folder(v)),
         new("--no-save", null, "play without writing to the data folder (another copy of the game may be using it)", (o, _) => o.NoSave = true),
@@ -129,6 +131,14 @@ public sealed class LaunchOptions
 
     private static int PositiveInt(string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new FormatException($"'{v}' is not a whole number from 1 to {int.MaxValue}");
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w >= 180 && w <= 16384
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h >= 180 && h <= 16384) return (w, h);
+        throw new FormatException($"'{v}' is not a window size such as 1280x1024 (180 to 16384 pixels each way)");
+    }
 
     private static string Folder(string v) => v.Trim().Length > 0 ? v : throw new FormatException("the folder name is empty");
 

@@ -65,10 +65,18 @@ public static class Program
             return ExitCodes.Usage;
         }
         ToolsContent.Register();
-        if (options.CheckContent) return ContentCheck.Run();
+        if (options.CheckContent) return ContentCheck.Run(requirements: GameScenes.StartProblems);
         if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
+        // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
+        var contentProblems = ContentCheck.Problems(requirements: GameScenes.StartProblems);
+        if (contentProblems.Count > 0)
+        {
+            foreach (var problem in contentProblems) Console.Error.WriteLine($"error: {problem}");
+            Console.Error.WriteLine($"error: the game's content has {contentProblems.Count} problem(s) (see above); the game does not start");
+            return ExitCodes.Error;
+        }
         DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {
@@ -77,6 +85,7 @@ public static class Program
         }
         UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
         foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
+        QuitSignals.Install();
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
         InAppReview.Headless = options.Headless;
         if (options.LevelPreview is int previewLevel) LevelPreview.Build(previewLevel);
@@ -92,7 +101,7 @@ public static class Program
         }
         else
         {
-            using var window = WindowHost.TryOpen(FontFolders(), out var why);
+            using var window = WindowHost.TryOpen(FontFolders(), options.WindowSize, out var why);
             if (window is null)
             {
                 Console.Error.WriteLine($"error: {why}");
@@ -103,6 +112,11 @@ public static class Program
             Log.Info(window.FrameWork.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");
             if (window.AllocatedPerFrame is double bytes) Log.Info($"allocated per frame after warm-up: {bytes:0} bytes");
+            if (window.FailedScreenshots.Count > 0)
+            {
+                Console.Error.WriteLine($"error: the screenshot(s) {string.Join(", ", window.FailedScreenshots)} could not be written");
+                return ExitCodes.Error;
+            }
         }
         if (Autoplay.Autoplayer.ExitCode != 0) return Autoplay.Autoplayer.ExitCode;
         if (Log.ExceptionCount > 0)

@@ -23,6 +23,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public static RaylibAudio? TryOpen()
     {
+        // The sound libraries print pages of errors on a machine without sound; ask the system first.
+        if (OperatingSystem.IsLinux() && !LinuxHasSound())
+        {
+            Log.Info("sound: no sound card or sound server on this machine; the game runs silent");
+            return null;
+        }
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
@@ -32,6 +38,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         RL.SetAudioStreamBufferSizeDefault(StreamFrames);
         var audio = new RaylibAudio { stream = RL.LoadAudioStream(Synth.SampleRate, 16, 1) };
         return audio;
+    }
+
+    /// <summary>A sound card, or a sound server the audio library can reach.</summary>
+    private static bool LinuxHasSound()
+    {
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public int Load(string name, float[] samples)

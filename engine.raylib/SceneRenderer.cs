@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else { sw = w; sh = h; }
 
         cameraOrder.Clear();
-        var cams = RenderWorld.Cameras;
+        var cams = EngineWorld.Current.RenderWorld.Cameras;
         for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
         cameraOrder.Sort(ByDepth);
         if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
@@ -117,6 +117,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void RequestScreenshot(string path) => screenshots.Add(path);
 
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public List<string> FailedScreenshots { get; } = new();
+
     public bool RenderToPng(IReadOnlyList<Camera> cameras, int width, int height, string path)
     {
         var rt = RL.LoadRenderTexture(width, height);
@@ -140,7 +143,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
-        foreach (var path in screenshots) Export(image, path);
+        foreach (var path in screenshots)
+            if (!Export(image, path)) FailedScreenshots.Add(path);
         RL.UnloadImage(image);
         screenshots.Clear();
     }
@@ -256,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
         var camPos = camera.Transform.Position;
-        var list = RenderWorld.Renderers;
+        var list = EngineWorld.Current.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -367,7 +371,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void DrawShadows(Camera camera)
     {
-        var shadows = RenderWorld.Shadows;
+        var shadows = EngineWorld.Current.RenderWorld.Shadows;
         if (shadows.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

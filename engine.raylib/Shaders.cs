@@ -50,7 +50,8 @@ internal static class Shaders
         }
         """;
 
-    // Wrapped diffuse light from the sun plus a sky/ground ambient, and a light haze into the horizon colour far away.
+    // Wrapped diffuse light from the sun with a soft fill from the eye, a sky/ground ambient, and a light haze
+    // into the horizon colour far away.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -71,11 +72,16 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            // A face seen from behind (a flat sign, a see-through solid) is lit as the side that faces the eye.
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
             float facing = dot(n, -sunDirection);
             float diffuse = clamp((facing + 0.25) / 1.25, 0.0, 1.0);
+            // A soft fill from the eye keeps the sides turned away from the sun in colour when a view looks
+            // towards the sun, instead of dark.
+            float toEye = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+            float fill = 0.4 * toEye * (1.0 - diffuse);
             vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
+            vec3 lit = base.rgb * (ambient + sunColor * (diffuse + fill));
             vec3 color = mix(lit, base.rgb, unlit);
             float d = length(fragPosition - viewPosition);
             float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);

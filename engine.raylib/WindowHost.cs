@@ -33,6 +33,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Time of each frame's own work: game logic and drawing, without waiting for the frame rate.</summary>
     public FrameTimes FrameWork { get; } = new();
 
+    private readonly SaveNotice saveNotice = new();
+
+    /// <summary>Screenshots of the run that were not written (the file could not be made, or the run ended first).</summary>
+    public IReadOnlyList<string> FailedScreenshots => renderer.FailedScreenshots;
+
     private WindowHost(IReadOnlyList<string> fontFolders)
     {
         renderer = new SceneRenderer(fontFolders);
@@ -45,11 +50,12 @@ public sealed class WindowHost : IDisposable
         Touch.Source = new RaylibInput(dpi ?? 0f);
         Gamepad.RumbleMotor = RaylibInput.Rumble;
         Graphics.AddScreenLayer(frameRate);
+        Graphics.AddScreenLayer(saveNotice);
         Audio.Device = RaylibAudio.TryOpen();
     }
 
-    /// <summary>Opens the window, or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
-    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, out string error)
+    /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
+    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, out string error)
     {
         error = "";
         if (DisplayProbe.Problem() is string problem)
@@ -69,6 +75,7 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game instead
         WindowIcon.Set();
         RestorePlace(UserSettings.Current);
+        if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         return new WindowHost(fontFolders);
     }
@@ -115,7 +122,11 @@ public sealed class WindowHost : IDisposable
         }
         steadyEnd = GC.GetAllocatedBytesForCurrentThread();
         RememberPlace();
-        foreach (var s in shots) Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");
+        foreach (var s in shots)
+        {
+            Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");
+            renderer.FailedScreenshots.Add(s.File);
+        }
         Application.NotifyQuitting();
     }
 
@@ -193,6 +204,7 @@ public sealed class WindowHost : IDisposable
         Touch.Source = null;
         Gamepad.RumbleMotor = null;
         Graphics.RemoveScreenLayer(frameRate);
+        Graphics.RemoveScreenLayer(saveNotice);
         Audio.Device?.Close();
         Audio.Device = null;
         Application.IsHeadless = true;

@@ -15,11 +15,12 @@ public sealed class VeltoGlobal : DataAsset
 
     [Content] private VeltoScriptableService[] scriptableServices = [];
 
-    static VeltoGlobal() => EngineLoop.AddSystem(new Resetter());
+    private static readonly Resetter resetter = new();
 
     protected override void OnEnable()
     {
         instance = this;
+        EngineLoop.AddSystem(resetter);
         services = new Dictionary<Type, VeltoService>();
         for (int i = 0; i < scriptableServices.Length; i++) ProvideService(scriptableServices[i]);
     }

@@ -12,7 +12,6 @@ public sealed class Animator : Component
     /// <summary>Passes of a looping state counted for events in one step; a longer jump sends no more.</summary>
     private const int MaxPassesPerStep = 64;
 
-    private static readonly List<IAnimationEventReceiver> receivers = new(4);
 
     [Content] private AnimatorController? controller;
     [Content] private bool unscaledTime;
@@ -58,9 +57,9 @@ public sealed class Animator : Component
         get { EnsureBound(); return layers.Length; }
     }
 
-    protected internal override void OnEnable() => AnimatorSystem.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.AnimatorSystem.Add(this);
 
-    protected internal override void OnDisable() => AnimatorSystem.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.AnimatorSystem.Remove(this);
 
     // --- parameters ------------------------------------------------------------------------------------------
 
@@ -365,6 +364,7 @@ public sealed class Animator : Component
 
     private void SendEvents()
     {
+        var receivers = EngineWorld.Current.AnimatorSystem.Receivers;
         for (int i = 0; i < pendingCount; i++)
         {
             string message = pending[i];

@@ -3,21 +3,22 @@ namespace Engine;
 /// <summary>Steps every enabled animator after the frame's updates, so that the poses are ready for LateUpdate.</summary>
 internal sealed class AnimatorSystem : IEngineSystem
 {
-    private static readonly AnimatorSystem instance = new();
-    private static readonly List<Animator?> animators = new(64);
-    private static int holes;
+    private readonly List<Animator?> animators = new(64);
 
-    public static int Count => animators.Count - holes;
+    /// <summary>A scratch list for the receivers of an animation event.</summary>
+    internal readonly List<IAnimationEventReceiver> Receivers = new(4);
+    private int holes;
 
-    public static void Add(Animator animator)
+    public int Count => animators.Count - holes;
+
+    public void Add(Animator animator)
     {
-        if (!EngineLoop.HasSystem(instance)) EngineLoop.AddSystem(instance);
         if (animator.systemSlot >= 0) return;
         animator.systemSlot = animators.Count;
         animators.Add(animator);
     }
 
-    public static void Remove(Animator animator)
+    public void Remove(Animator animator)
     {
         if (animator.systemSlot < 0) return;
         animators[animator.systemSlot] = null;
@@ -40,7 +41,7 @@ internal sealed class AnimatorSystem : IEngineSystem
         if (holes > 0) Compact();
     }
 
-    private static void Compact()
+    private void Compact()
     {
         int w = 0;
         for (int r = 0; r < animators.Count; r++)
@@ -51,14 +52,6 @@ internal sealed class AnimatorSystem : IEngineSystem
             animators[w++] = a;
         }
         animators.RemoveRange(w, animators.Count - w);
-        holes = 0;
-    }
-
-    public void Reset()
-    {
-        foreach (var a in animators)
-            if (a is not null) a.systemSlot = -1;
-        animators.Clear();
         holes = 0;
     }
 }

@@ -8,53 +8,46 @@ namespace Engine;
 /// </summary>
 public static class Audio
 {
-    private static readonly Dictionary<string, int> handles = new(64);
-    private static readonly HashSet<string> unknown = new();
-    private static readonly Dictionary<MusicTrack, float[]> loops = new();
-    private static readonly Stepper stepper = new();
-    private static readonly Action<UserSettings> onSettingsChanged = OnSettingsChanged;
-    private static IAudioDevice? device;
-    private static SoundBank? bank;
-    private static MusicTrack? music;
-
-    /// <summary>Where sound goes; null for silence. Set by the host before the game starts, or by a test.</summary>
+    /// <summary>Where sound goes; null for silence. Set by the host before the game starts, or by a test; kept by a world reset.</summary>
     public static IAudioDevice? Device
     {
-        get => device;
+        get => EngineWorld.Current.Host.AudioDevice;
         set
         {
-            EngineLoop.AddSystem(stepper);
-            device = value;
-            handles.Clear();
-            if (bank is { } b) Use(b);
+            EngineWorld.Current.Host.AudioDevice = value;
+            var s = S;
+            s.Handles.Clear();
+            if (s.Bank is { } b) Use(b);
         }
     }
 
-    public static SoundBank? Bank => bank;
+    public static SoundBank? Bank => S.Bank;
 
-    public static MusicTrack? Music => music;
+    public static MusicTrack? Music => S.Music;
 
     /// <summary>Makes the bank's cues ready to play (once per device).</summary>
     public static void Use(SoundBank soundBank)
     {
-        EngineLoop.AddSystem(stepper);
-        bank = soundBank;
-        UserSettings.Changed -= onSettingsChanged;
-        UserSettings.Changed += onSettingsChanged;
-        if (device is null) return;
+        var s = S;
+        EngineWorld.Current.AddSystem(s);
+        s.Bank = soundBank;
+        UserSettings.Changed -= s.OnSettingsChanged;
+        UserSettings.Changed += s.OnSettingsChanged;
+        if (Device is not { } device) return;
         var cues = soundBank.Cues;
         for (int i = 0; i < cues.Length; i++)
-            if (cues[i] is { } cue && !handles.ContainsKey(cue.Name)) handles[cue.Name] = device.Load(cue.Name, Synth.Render(cue));
+            if (cues[i] is { } cue && !s.Handles.ContainsKey(cue.Name)) s.Handles[cue.Name] = device.Load(cue.Name, Synth.Render(cue));
         device.SetMusicVolume(UserSettings.Current.MusicVolume);
     }
 
     /// <summary>Plays the cue of this name; <paramref name="pitch"/> above 1 plays it higher (a streak of pickups).</summary>
     public static void Play(string cue, float pitch = 1f)
     {
-        if (device is null) return;
-        if (!handles.TryGetValue(cue, out int handle))
+        if (Device is not { } device) return;
+        var s = S;
+        if (!s.Handles.TryGetValue(cue, out int handle))
         {
-            if (unknown.Add(cue)) Log.Warning($"no sound cue named '{cue}'");
+            if (s.Unknown.Add(cue)) Log.Warning($"no sound cue named '{cue}'");
             return;
         }
         float volume = UserSettings.Current.EffectsVolume;
@@ -64,37 +57,37 @@ public static class Audio
     /// <summary>The cue of an interface press, when the bank has one.</summary>
     public static void PlayPress()
     {
-        if (bank?.PressCue is { } cue) Play(cue.Name);
+        if (S.Bank?.PressCue is { } cue) Play(cue.Name);
     }
 
     /// <summary>Loops a track as the music (made into samples the first time it plays); null stops the music.</summary>
     public static void PlayMusic(MusicTrack? track)
     {
-        if (track == music) return;
-        music = track;
-        if (device is null) return;
+        var s = S;
+        if (track == s.Music) return;
+        s.Music = track;
+        if (Device is not { } device) return;
         if (track is null)
         {
             device.PlayMusic("", null);
             return;
         }
-        if (!loops.TryGetValue(track, out var loop)) loops[track] = loop = Synth.RenderLoop(track);
+        if (!s.Loops.TryGetValue(track, out var loop)) s.Loops[track] = loop = Synth.RenderLoop(track);
         device.PlayMusic(track.Name, loop);
     }
 
-    private static void OnSettingsChanged(UserSettings settings) => device?.SetMusicVolume(settings.MusicVolume);
+    private static State S => EngineWorld.Current.Audio;
 
-    private sealed class Stepper : IEngineSystem
+    /// <summary>What this holds for one world; it keeps the device's music fed once a frame.</summary>
+    internal sealed class State : IEngineSystem
     {
-        public void AfterUpdate() => device?.Update();
+        public readonly Dictionary<string, int> Handles = new(64);
+        public readonly HashSet<string> Unknown = new();
+        public readonly Dictionary<MusicTrack, float[]> Loops = new();
+        public readonly Action<UserSettings> OnSettingsChanged = settings => Device?.SetMusicVolume(settings.MusicVolume);
+        public SoundBank? Bank;
+        public MusicTrack? Music;
 
-        public void Reset()
-        {
-            handles.Clear();
-            unknown.Clear();
-            bank = null;
-            music = null;
-            device = null;
-        }
+        public void AfterUpdate() => Device?.Update();
     }
 }

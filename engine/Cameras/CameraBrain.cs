@@ -50,10 +50,10 @@ public sealed class CameraBrain : Component
         listener ??= GetComponent<ImpulseListener>();
         lens = GetComponent<Camera>();
         output = new CameraState(Transform.Position, Transform.Rotation, lens?.FieldOfView ?? output.FieldOfView, 0f);
-        CameraRegistry.AddBrain(this);
+        EngineWorld.Current.CameraRegistry.AddBrain(this);
     }
 
-    protected internal override void OnDisable() => CameraRegistry.RemoveBrain(this);
+    protected internal override void OnDisable() => EngineWorld.Current.CameraRegistry.RemoveBrain(this);
 
     internal void SetListener(ImpulseListener? value) => listener = value;
 
@@ -66,7 +66,7 @@ public sealed class CameraBrain : Component
 
     internal void Step(float deltaTime)
     {
-        var best = CameraRegistry.Best();
+        var best = EngineWorld.Current.CameraRegistry.Best();
         if (best is not null && best != live) SwitchTo(best);
         else if (best is not null && best.CutThisFrame) ReleaseBlend();
 

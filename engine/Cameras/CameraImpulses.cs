@@ -3,19 +3,18 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The camera shakes playing now, in a fixed ring (the oldest gives way when it is full).</summary>
-internal static class CameraImpulses
+internal sealed class CameraImpulses
 {
     public readonly record struct Impulse(float Start, float Duration, ImpulseShape Shape, Curve? Curve, Vector3 Velocity, Vector3 Position, float Radius, float Frequency);
 
     private const int Capacity = 32;
-    private static readonly Impulse[] playing = new Impulse[Capacity];
-    private static int count;
+    private readonly Impulse[] playing = new Impulse[Capacity];
+    private int count;
 
-    public static int Count => count;
+    public int Count => count;
 
-    public static void Add(in Impulse impulse)
+    public void Add(in Impulse impulse)
     {
-        CameraRegistry.Register();
         float strength = UserSettings.Current.EffectiveShake;
         if (strength <= 0f) return;
         if (count == Capacity)
@@ -26,7 +25,7 @@ internal static class CameraImpulses
         playing[count++] = impulse with { Velocity = impulse.Velocity * strength };
     }
 
-    public static Vector3 Sample(Vector3 listener, float now)
+    public Vector3 Sample(Vector3 listener, float now)
     {
         var sum = Vector3.Zero;
         for (int i = 0; i < count; i++)
@@ -74,7 +73,7 @@ internal static class CameraImpulses
     }
 
     /// <summary>Forgets the shakes that have ended.</summary>
-    public static void DropFinished()
+    public void DropFinished()
     {
         float now = Time.CurrentTime;
         int kept = 0;
@@ -82,6 +81,4 @@ internal static class CameraImpulses
             if (now - playing[i].Start < playing[i].Duration) playing[kept++] = playing[i];
         count = kept;
     }
-
-    public static void Clear() => count = 0;
 }

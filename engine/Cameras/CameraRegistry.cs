@@ -6,34 +6,29 @@ namespace Engine;
 /// </summary>
 internal sealed class CameraRegistry : IEngineSystem
 {
-    private static readonly CameraRegistry instance = new();
-    private static readonly List<CameraBase> cameras = new(16);
-    private static readonly List<CameraBrain> brains = new(2);
-    private static long activations;
+    private readonly List<CameraBase> cameras = new(16);
+    private readonly List<CameraBrain> brains = new(2);
+    private long activations;
 
     public int Order => 1000; // after every other late system: the view follows what the frame did
 
-    public static void Register() => EngineLoop.AddSystem(instance);
-
-    public static void Activate(CameraBase camera)
+    public void Activate(CameraBase camera)
     {
-        Register();
         camera.activationOrder = ++activations;
         if (!cameras.Contains(camera)) cameras.Add(camera);
     }
 
-    public static void Deactivate(CameraBase camera) => cameras.Remove(camera);
+    public void Deactivate(CameraBase camera) => cameras.Remove(camera);
 
-    public static void AddBrain(CameraBrain brain)
+    public void AddBrain(CameraBrain brain)
     {
-        Register();
         if (!brains.Contains(brain)) brains.Add(brain);
     }
 
-    public static void RemoveBrain(CameraBrain brain) => brains.Remove(brain);
+    public void RemoveBrain(CameraBrain brain) => brains.Remove(brain);
 
     /// <summary>The camera a brain should show: highest priority, then the latest activation; children of mixing cameras do not compete.</summary>
-    public static CameraBase? Best()
+    public CameraBase? Best()
     {
         CameraBase? best = null;
         for (int i = 0; i < cameras.Count; i++)
@@ -47,7 +42,7 @@ internal sealed class CameraRegistry : IEngineSystem
 
     public void AfterLateUpdate()
     {
-        CameraImpulses.DropFinished();
+        EngineWorld.Current.CameraImpulses.DropFinished();
         if (brains.Count == 0) return;
         float dt = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
         float cameraDelta = brains[0].IgnoreTimeScale ? unscaled : dt;
@@ -55,13 +50,5 @@ internal sealed class CameraRegistry : IEngineSystem
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].mixer is null) cameras[i].UpdateState(cameraDelta); // a mixing camera updates its own children
         for (int i = 0; i < brains.Count; i++) brains[i].Step(brains[i].IgnoreTimeScale ? unscaled : dt);
-    }
-
-    public void Reset()
-    {
-        cameras.Clear();
-        brains.Clear();
-        activations = 0;
-        CameraImpulses.Clear();
     }
 }

@@ -10,7 +10,7 @@ public sealed class ImpulseListener : Component
     public float Gain { get => gain; set => gain = value; }
 
     /// <summary>The offset of every shake playing now, heard at <paramref name="position"/>.</summary>
-    public Vector3 Sample(Vector3 position) => CameraImpulses.Sample(position, Time.CurrentTime) * gain;
+    public Vector3 Sample(Vector3 position) => EngineWorld.Current.CameraImpulses.Sample(position, Time.CurrentTime) * gain;
 
     protected internal override void OnEnable() => GetComponent<CameraBrain>()?.SetListener(this);
 }

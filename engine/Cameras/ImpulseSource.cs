@@ -36,6 +36,6 @@ public sealed class ImpulseSource : Component
     public void GenerateImpulseAt(Vector3 position, Vector3 velocity)
     {
         if (!(duration > 0f) || !(strength != 0f) || velocity.LengthSquared() == 0f) return;
-        CameraImpulses.Add(new CameraImpulses.Impulse(Time.CurrentTime, duration, shape, customShape, velocity * strength, position, radius, frequency));
+        EngineWorld.Current.CameraImpulses.Add(new CameraImpulses.Impulse(Time.CurrentTime, duration, shape, customShape, velocity * strength, position, radius, frequency));
     }
 }

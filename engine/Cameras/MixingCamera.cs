@@ -10,6 +10,7 @@ public sealed class MixingCamera : CameraBase
     [Content] private List<float> weights = new() { 1f };
 
     private readonly List<CameraBase> children = new(4);
+    private int childrenStructure = -1;
 
     /// <summary>The child cameras in sibling order, active or not.</summary>
     public IReadOnlyList<CameraBase> Children
@@ -47,9 +48,11 @@ public sealed class MixingCamera : CameraBase
         for (int i = 0; i < children.Count; i++) children[i].PreviousStateIsValid = false;
     }
 
-    /// <summary>Children are looked up again each time: objects can be added, moved or removed at any moment.</summary>
+    /// <summary>Children are looked up again whenever a tree changed shape: objects can be added, moved or removed at any moment.</summary>
     private void RefreshChildren()
     {
+        if (childrenStructure == SceneStructure.Version) return;
+        childrenStructure = SceneStructure.Version;
         children.Clear();
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

@@ -7,18 +7,14 @@ namespace Engine;
 /// </summary>
 public static class Content
 {
-    private static readonly ResetHook hook = new();
-    private static ContentDatabase? database;
-    private static string? folderOverride;
-
     /// <summary>The content folder: "content" beside the executable unless set (tests point it elsewhere; setting it drops loaded content).</summary>
     public static string Folder
     {
-        get => folderOverride ?? Path.Combine(AppContext.BaseDirectory, "content");
+        get => S.folderOverride ?? Path.Combine(AppContext.BaseDirectory, "content");
         set
         {
             Unload();
-            folderOverride = value;
+            S.folderOverride = value;
         }
     }
 
@@ -26,24 +22,23 @@ public static class Content
     {
         get
         {
-            if (database is null)
+            if (S.database is null)
             {
                 var loaded = ContentDatabase.Load(Folder);
                 foreach (var e in loaded.Errors) Log.Error(e.ToString());
                 Use(loaded);
             }
-            return database!;
+            return S.database!;
         }
     }
 
-    public static bool IsLoaded => database is not null;
+    public static bool IsLoaded => S.database is not null;
 
-    /// <summary>Puts a database in place of the content folder's (tests, tools).</summary>
+    /// <summary>Puts a S.database in place of the content folder's (tests, tools).</summary>
     public static void Use(ContentDatabase content)
     {
-        if (!ReferenceEquals(database, content)) database?.Unload();
-        database = content;
-        EngineLoop.AddSystem(hook);
+        if (!ReferenceEquals(S.database, content)) S.database?.Unload();
+        S.database = content;
     }
 
     /// <summary>The data asset at a path such as "stats/cute"; a missing one is logged and gives null.</summary>
@@ -83,18 +78,20 @@ public static class Content
         });
 
     /// <summary>Drops the loaded content (its assets are disabled); the next use loads it again.</summary>
-    public static void Unload()
-    {
-        database?.Unload();
-        database = null;
-    }
+    public static void Unload() => S.Unload();
 
-    private sealed class ResetHook : IEngineSystem
+    private static State S => EngineWorld.Current.Content;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        public void Reset()
+        public ContentDatabase? database;
+        public string? folderOverride;
+
+        public void Unload()
         {
-            Unload();
-            folderOverride = null;
+            database?.Unload();
+            database = null;
         }
     }
 }

@@ -7,10 +7,11 @@ namespace Engine;
 public static class ContentCheck
 {
     /// <summary>Checks the content folder and returns the process exit code: 0 when it passed, 1 when it failed.</summary>
-    public static int Run(string? folder = null, TextWriter? output = null)
+    /// <param name="requirements">What the program needs of the content to start (its scenes, its tuning).</param>
+    public static int Run(string? folder = null, TextWriter? output = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
     {
         var db = ContentDatabase.Load(folder ?? Content.Folder);
-        var problems = Check(db);
+        var problems = Check(db, requirements);
         db.Unload();
         var errorOutput = output ?? Console.Error;
         foreach (var p in problems) errorOutput.WriteLine(p);
@@ -24,10 +25,20 @@ public static class ContentCheck
         return 1;
     }
 
-    /// <summary>Every load problem of the database plus every problem its content checks report.</summary>
-    public static List<ContentError> Check(ContentDatabase db)
+    /// <summary>The problems of the content folder, printed nowhere: the check a program runs before it starts.</summary>
+    public static List<ContentError> Problems(string? folder = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
+    {
+        var db = ContentDatabase.Load(folder ?? Content.Folder);
+        var problems = Check(db, requirements);
+        db.Unload();
+        return problems;
+    }
+
+    /// <summary>Every load problem of the database plus every problem its content checks report, and what the program's requirements find.</summary>
+    public static List<ContentError> Check(ContentDatabase db, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
     {
         var problems = new List<ContentError>(db.Errors);
+        if (requirements is not null) problems.AddRange(requirements(db));
         foreach (var path in db.AssetPaths)
             if (db.Asset(path) is IContentCheck check) RunCheck(check, db.FileOfAsset(path), path, problems);
         var components = new List<Component>();

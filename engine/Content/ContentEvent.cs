@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// An event without arguments. Its persistent calls are bound in content (and copied, remapped, into every
 /// clone of a template); listeners added from code belong to this instance only. Invoking runs the
-/// persistent calls in content order, then the listeners in the order they were added. Adding or removing a
+/// persistent calls in content order, then the listeners in the order they were added; one that throws is
+/// logged like a failing update and the others still run. Adding or removing a
 /// listener while the event runs takes effect from the next invocation.
 /// </summary>
 public sealed class ContentEvent : IInstantiateCopy
@@ -26,9 +27,17 @@ public sealed class ContentEvent : IInstantiateCopy
     public void Invoke()
     {
         var c = calls;
-        for (int i = 0; i < c.Length; i++) c[i].Invoke();
+        for (int i = 0; i < c.Length; i++)
+        {
+            try { c[i].Invoke(); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
+        }
         var l = listeners;
-        for (int i = 0; i < l.Length; i++) l[i]();
+        for (int i = 0; i < l.Length; i++)
+        {
+            try { l[i](); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+        }
     }
 
     internal void SetPersistentCalls(PersistentCall[] value) => calls = value;

@@ -24,9 +24,17 @@ public sealed class ContentEvent<T> : IInstantiateCopy
     public void Invoke(T argument)
     {
         var c = calls;
-        for (int i = 0; i < c.Length; i++) c[i].Invoke(argument);
+        for (int i = 0; i < c.Length; i++)
+        {
+            try { c[i].Invoke(argument); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
+        }
         var l = listeners;
-        for (int i = 0; i < l.Length; i++) l[i](argument);
+        for (int i = 0; i < l.Length; i++)
+        {
+            try { l[i](argument); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+        }
     }
 
     internal void SetPersistentCalls(PersistentCall<T>[] value) => calls = value;

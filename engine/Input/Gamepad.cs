@@ -12,10 +12,10 @@ public static class Gamepad
     public const float DeadZone = 0.2f;
 
     /// <summary>The left stick after the dead zone, each axis from −1 to 1.</summary>
-    public static Vector2 LeftStick { get; private set; }
+    public static Vector2 LeftStick { get => S.LeftStick; private set => S.LeftStick = value; }
 
     /// <summary>The host's rumble: left and right motor strength (0 to 1) for a number of seconds; none when there is no pad or motor.</summary>
-    public static Action<float, float, float>? RumbleMotor { get; set; }
+    public static Action<float, float, float>? RumbleMotor { get => EngineWorld.Current.Host.RumbleMotor; set => EngineWorld.Current.Host.RumbleMotor = value; }
 
     /// <summary>Rumbles both motors when the host offers it.</summary>
     public static void Rumble(float strength, float seconds) => RumbleMotor?.Invoke(strength, strength, seconds);
@@ -27,9 +27,11 @@ public static class Gamepad
         LeftStick = new Vector2(x, y);
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.Gamepad;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        LeftStick = Vector2.Zero;
-        RumbleMotor = null;
+        public Vector2 LeftStick;
     }
 }

@@ -6,15 +6,14 @@ namespace Engine;
 /// </summary>
 public static class ScriptedKeys
 {
-    private static readonly List<(float Seconds, Key Key)> pending = new(8);
     private static readonly Presser system = new();
 
-    public static int Pending => pending.Count;
+    public static int Pending => S.pending.Count;
 
     public static void Add(Key key, float seconds)
     {
         EngineLoop.AddSystem(system);
-        pending.Add((seconds, key));
+        S.pending.Add((seconds, key));
     }
 
     private sealed class Presser : IEngineSystem
@@ -24,14 +23,20 @@ public static class ScriptedKeys
 
         public void BeforeUpdate()
         {
-            for (int i = pending.Count - 1; i >= 0; i--)
+            for (int i = S.pending.Count - 1; i >= 0; i--)
             {
-                if (Time.UnscaledTime + 1e-4f < pending[i].Seconds) continue;
-                Keyboard.SimulatePress(pending[i].Key);
-                pending.RemoveAt(i);
+                if (Time.UnscaledTime + 1e-4f < S.pending[i].Seconds) continue;
+                Keyboard.SimulatePress(S.pending[i].Key);
+                S.pending.RemoveAt(i);
             }
         }
+    }
 
-        public void Reset() => pending.Clear();
+    private static State S => EngineWorld.Current.ScriptedKeys;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly List<(float Seconds, Key Key)> pending = new(8);
     }
 }

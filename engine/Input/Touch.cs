@@ -26,93 +26,80 @@ public static class Touch
     /// <summary>The index of the finger that Space or the gamepad's A taps at the middle of the screen; the interface never takes it either.</summary>
     public const int KeyTapIndex = 98;
 
-    private static readonly List<Finger> fingers = new(InputFrame.MaxPointers);
-    private static readonly Stack<Finger> freeFingers = new(InputFrame.MaxPointers);
-    private static readonly List<SimulatedPointer> simulated = new(4);
-    private static readonly Stack<SimulatedPointer> freeSimulated = new(4);
-    private static readonly InputFrame frame = new();
-    private static readonly TouchSystem system = new();
-    private static Action<Finger>? fingerDown, fingerUpdate, fingerUp, fingerTap;
-    private static IInputSource? source;
-    private static float referenceDpi = DefaultReferenceDpi;
-    private static float screenDpi = DefaultScreenDpi;
-    private static bool keySteering = true;
+    public static event Action<Finger>? FingerDown { add { if (value is not null) S.fingerDown = Listeners.With(S.fingerDown, value); } remove { if (value is not null) S.fingerDown = Listeners.Without(S.fingerDown, value); } }
 
-    public static event Action<Finger>? FingerDown { add { Use(); fingerDown += value; } remove => fingerDown -= value; }
+    public static event Action<Finger>? FingerUpdate { add { if (value is not null) S.fingerUpdate = Listeners.With(S.fingerUpdate, value); } remove { if (value is not null) S.fingerUpdate = Listeners.Without(S.fingerUpdate, value); } }
 
-    public static event Action<Finger>? FingerUpdate { add { Use(); fingerUpdate += value; } remove => fingerUpdate -= value; }
+    public static event Action<Finger>? FingerUp { add { if (value is not null) S.fingerUp = Listeners.With(S.fingerUp, value); } remove { if (value is not null) S.fingerUp = Listeners.Without(S.fingerUp, value); } }
 
-    public static event Action<Finger>? FingerUp { add { Use(); fingerUp += value; } remove => fingerUp -= value; }
-
-    public static event Action<Finger>? FingerTap { add { Use(); fingerTap += value; } remove => fingerTap -= value; }
+    public static event Action<Finger>? FingerTap { add { if (value is not null) S.fingerTap = Listeners.With(S.fingerTap, value); } remove { if (value is not null) S.fingerTap = Listeners.Without(S.fingerTap, value); } }
 
     /// <summary>The host's input; none in headless runs.</summary>
     public static IInputSource? Source
     {
-        get => source;
-        set { Use(); source = value; }
+        get => S.source;
+        set { S.source = value; }
     }
 
     /// <summary>
     /// Whether a press at this screen point lands on the user interface; when not set, the interface decides
     /// (an element that catches the pointer, or an ad or dialog over the game).
     /// </summary>
-    public static Func<Vector2, bool>? IsPointerOverUi { get; set; }
+    public static Func<Vector2, bool>? IsPointerOverUi { get => S.IsPointerOverUi; set => S.IsPointerOverUi = value; }
 
-    /// <summary>The fingers held this frame and those lifted this frame, in the order they went down.</summary>
-    public static IReadOnlyList<Finger> Fingers => fingers;
+    /// <summary>The S.fingers held this S.frame and those lifted this S.frame, in the order they went down.</summary>
+    public static IReadOnlyList<Finger> Fingers => S.fingers;
 
     public static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
-    public static float ScreenDpi => screenDpi;
+    public static float ScreenDpi => S.screenDpi;
 
     public static float ReferenceDpi
     {
-        get => referenceDpi;
-        set => referenceDpi = value > 0f && float.IsFinite(value) ? value : DefaultReferenceDpi;
+        get => S.referenceDpi;
+        set => S.referenceDpi = value > 0f && float.IsFinite(value) ? value : DefaultReferenceDpi;
     }
 
     /// <summary>Reference density over screen density: pixels times this are the same distance everywhere.</summary>
-    public static float ScalingFactor => referenceDpi / screenDpi;
+    public static float ScalingFactor => S.referenceDpi / S.screenDpi;
 
     /// <summary>A press held longer than this (real seconds) is not a tap.</summary>
-    public static float TapMaxSeconds { get; set; } = 0.25f;
+    public static float TapMaxSeconds { get => S.TapMaxSeconds; set => S.TapMaxSeconds = value; }
 
     /// <summary>A press that strays farther than this from its start (scaled pixels) is not a tap.</summary>
-    public static float TapMaxScaledDistance { get; set; } = 25f;
+    public static float TapMaxScaledDistance { get => S.TapMaxScaledDistance; set => S.TapMaxScaledDistance = value; }
 
     /// <summary>Whether the arrow keys, A / D and W / S drag the key finger.</summary>
     public static bool KeySteering
     {
-        get => keySteering;
-        set { Use(); keySteering = value; }
+        get => S.keySteering;
+        set { S.keySteering = value; }
     }
 
     /// <summary>How fast the steering finger moves while a key is held, in inches per real second.</summary>
-    public static float KeySteeringSpeed { get; set; } = 3f;
+    public static float KeySteeringSpeed { get => S.KeySteeringSpeed; set => S.KeySteeringSpeed = value; }
 
     /// <summary>The held finger with this index, if any.</summary>
     public static Finger? GetFinger(int index)
     {
-        for (int i = 0; i < fingers.Count; i++)
-            if (fingers[i].Index == index && !fingers[i].Up) return fingers[i];
+        for (int i = 0; i < S.fingers.Count; i++)
+            if (S.fingers[i].Index == index && !S.fingers[i].Up) return S.fingers[i];
         return null;
     }
 
-    /// <summary>Presses a synthetic finger (index 0 is the mouse's) from the next frame on, until <see cref="SimulateUp"/>.</summary>
+    /// <summary>Presses a synthetic finger (index 0 is the mouse's) from the next S.frame on, until <see cref="SimulateUp"/>.</summary>
     public static void SimulateDown(Vector2 screenPosition, int index = 0)
     {
-        Use();
         var p = FindSimulated(index);
         if (p is null)
         {
-            p = freeSimulated.Count > 0 ? freeSimulated.Pop() : new SimulatedPointer();
-            simulated.Add(p);
+            p = S.freeSimulated.Count > 0 ? S.freeSimulated.Pop() : new SimulatedPointer();
+            S.simulated.Add(p);
         }
         p.Set(index, screenPosition);
     }
 
-    /// <summary>Moves a synthetic finger; it is seen there on the next frame.</summary>
+    /// <summary>Moves a synthetic finger; it is seen there on the next S.frame.</summary>
     public static void SimulateMove(Vector2 screenPosition, int index = 0)
     {
         var p = FindSimulated(index);
@@ -121,7 +108,7 @@ public static class Touch
         p.Dragging = false;
     }
 
-    /// <summary>Lifts a synthetic finger on the next frame; one pressed and lifted before any frame is down for one frame.</summary>
+    /// <summary>Lifts a synthetic finger on the next S.frame; one pressed and lifted before any S.frame is down for one S.frame.</summary>
     public static void SimulateUp(int index = 0)
     {
         var p = FindSimulated(index);
@@ -140,25 +127,20 @@ public static class Touch
 
     private static SimulatedPointer? FindSimulated(int index)
     {
-        for (int i = 0; i < simulated.Count; i++)
-            if (simulated[i].Index == index) return simulated[i];
+        for (int i = 0; i < S.simulated.Count; i++)
+            if (S.simulated[i].Index == index) return S.simulated[i];
         return null;
-    }
-
-    private static void Use()
-    {
-        if (!EngineLoop.HasSystem(system)) EngineLoop.AddSystem(system);
     }
 
     private static void ReadFrame()
     {
-        frame.Clear();
-        source?.Read(frame);
-        screenDpi = frame.ScreenDpi is > 0f and < 10000f ? frame.ScreenDpi : Display.Dpi ?? DefaultScreenDpi;
-        Keyboard.Apply(frame.keys);
-        Gamepad.Apply(frame.LeftStick);
-        UiNavigation.Step(frame.PointerCount > 0);
-        if (keySteering && !UiNavigation.Modal && !Time.Paused) SteerWithKeys();
+        S.frame.Clear();
+        S.source?.Read(S.frame);
+        S.screenDpi = S.frame.ScreenDpi is > 0f and < 10000f ? S.frame.ScreenDpi : Display.Dpi ?? DefaultScreenDpi;
+        Keyboard.Apply(S.frame.keys);
+        Gamepad.Apply(S.frame.LeftStick);
+        UiNavigation.Step(S.frame.PointerCount > 0);
+        if (S.keySteering && !UiNavigation.Modal && !Time.Paused) SteerWithKeys();
         else if (FindSimulated(KeyFingerIndex) is { } held) held.ReleaseRequested = true;
         if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA)))
         {
@@ -166,18 +148,18 @@ public static class Touch
             SimulateUp(KeyTapIndex);
         }
 
-        for (int i = 0; i < simulated.Count; i++)
+        for (int i = 0; i < S.simulated.Count; i++)
         {
-            var p = simulated[i];
+            var p = S.simulated[i];
             if (p.ReleaseRequested && p.Seen)
             {
-                simulated.RemoveAt(i--);
-                freeSimulated.Push(p);
+                S.simulated.RemoveAt(i--);
+                S.freeSimulated.Push(p);
                 continue;
             }
             p.Advance(Time.UnscaledDeltaTime);
             p.Seen = true;
-            frame.Add(p.Index, p.Position, true);
+            S.frame.Add(p.Index, p.Position, true);
         }
     }
 
@@ -203,87 +185,78 @@ public static class Touch
             SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f), KeyFingerIndex);
             return;
         }
-        if (p.ReleaseRequested) return; // lifted this frame; a new press begins on the next one
+        if (p.ReleaseRequested) return; // lifted this S.frame; a new press begins on the next one
         // The stick steers as far as it is pushed; keys and the d-pad at full speed.
         var direction = stick != Vector2.Zero ? stick : new Vector2((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
-        p.Position += direction * (KeySteeringSpeed * screenDpi * Time.UnscaledDeltaTime);
+        p.Position += direction * (KeySteeringSpeed * S.screenDpi * Time.UnscaledDeltaTime);
     }
 
     private static void UpdateFingers()
     {
         float now = Time.UnscaledTime;
-        for (int i = 0; i < fingers.Count; i++)
+        for (int i = 0; i < S.fingers.Count; i++)
         {
-            if (!fingers[i].Up) continue;
-            freeFingers.Push(fingers[i]);
-            fingers.RemoveAt(i--);
+            if (!S.fingers[i].Up) continue;
+            S.freeFingers.Push(S.fingers[i]);
+            S.fingers.RemoveAt(i--);
         }
-        for (int i = 0; i < fingers.Count; i++)
+        for (int i = 0; i < S.fingers.Count; i++)
         {
-            var f = fingers[i];
-            int slot = frame.Find(f.Index);
+            var f = S.fingers[i];
+            int slot = S.frame.Find(f.Index);
             if (slot < 0 || f.LiftNextFrame) f.Release(now);
-            else f.MoveTo(frame.pointerPosition[slot], now);
+            else f.MoveTo(S.frame.pointerPosition[slot], now);
         }
-        for (int s = 0; s < frame.PointerCount; s++)
+        for (int s = 0; s < S.frame.PointerCount; s++)
         {
-            if (GetFinger(frame.pointerIndex[s]) is not null) continue;
-            var f = freeFingers.Count > 0 ? freeFingers.Pop() : new Finger();
-            f.Begin(frame.pointerIndex[s], frame.pointerPosition[s], now, frame.pointerSimulated[s]);
-            f.LiftNextFrame = frame.pointerQuick[s];
-            f.StartedOverUi = f.Index != KeyFingerIndex && f.Index != KeyTapIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? UiSystem.ClaimsPress(f.ScreenPosition));
-            fingers.Add(f);
+            if (GetFinger(S.frame.pointerIndex[s]) is not null) continue;
+            var f = S.freeFingers.Count > 0 ? S.freeFingers.Pop() : new Finger();
+            f.Begin(S.frame.pointerIndex[s], S.frame.pointerPosition[s], now, S.frame.pointerSimulated[s]);
+            f.LiftNextFrame = S.frame.pointerQuick[s];
+            f.StartedOverUi = f.Index != KeyFingerIndex && f.Index != KeyTapIndex && (IsPointerOverUi?.Invoke(f.ScreenPosition) ?? EngineWorld.Current.UiSystem.ClaimsPress(f.ScreenPosition));
+            S.fingers.Add(f);
         }
     }
 
     /// <summary>The interface follows the oldest finger other than the key finger: its press and release click buttons.</summary>
     private static void FeedInterface()
     {
-        for (int i = 0; i < fingers.Count; i++)
+        for (int i = 0; i < S.fingers.Count; i++)
         {
-            if (fingers[i].Index is KeyFingerIndex or KeyTapIndex) continue;
-            UiSystem.Pointer(fingers[i].ScreenPosition, !fingers[i].Up);
+            if (S.fingers[i].Index is KeyFingerIndex or KeyTapIndex) continue;
+            EngineWorld.Current.UiSystem.Pointer(S.fingers[i].ScreenPosition, !S.fingers[i].Up);
             return;
         }
-        UiSystem.Pointer(Vector2.Zero, false);
+        EngineWorld.Current.UiSystem.Pointer(Vector2.Zero, false);
     }
 
     private static void RaiseEvents()
     {
-        for (int i = 0; i < fingers.Count; i++)
+        for (int i = 0; i < S.fingers.Count; i++)
         {
-            var f = fingers[i];
+            var f = S.fingers[i];
             if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
-            if (f.Down) fingerDown?.Invoke(f);
+            if (f.Down) Raise(S.fingerDown, f);
             if (f.Up)
             {
-                fingerUp?.Invoke(f);
-                if (f.Tap) fingerTap?.Invoke(f);
+                Raise(S.fingerUp, f);
+                if (f.Tap) Raise(S.fingerTap, f);
             }
-            else fingerUpdate?.Invoke(f);
+            else Raise(S.fingerUpdate, f);
         }
     }
 
-    private static void Reset()
+    /// <summary>Each handler on its own: one that throws is logged like a failing update, and the others still hear the finger.</summary>
+    private static void Raise(Action<Finger>[] handlers, Finger finger)
     {
-        foreach (var f in fingers) freeFingers.Push(f);
-        fingers.Clear();
-        foreach (var p in simulated) freeSimulated.Push(p);
-        simulated.Clear();
-        fingerDown = fingerUpdate = fingerUp = fingerTap = null;
-        source = null;
-        IsPointerOverUi = null;
-        referenceDpi = DefaultReferenceDpi;
-        screenDpi = DefaultScreenDpi;
-        TapMaxSeconds = 0.25f;
-        TapMaxScaledDistance = 25f;
-        keySteering = true;
-        KeySteeringSpeed = 3f;
-        Keyboard.Reset();
-        Gamepad.Reset();
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](finger); }
+            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
+        }
     }
 
-    private sealed class TouchSystem : IEngineSystem
+    internal sealed class TouchSystem : IEngineSystem
     {
         public int Order => -1000;
 
@@ -294,7 +267,26 @@ public static class Touch
             FeedInterface();
             RaiseEvents();
         }
+    }
 
-        public void Reset() => Touch.Reset();
+    private static State S => EngineWorld.Current.Touch;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly List<Finger> fingers = new(InputFrame.MaxPointers);
+        public readonly Stack<Finger> freeFingers = new(InputFrame.MaxPointers);
+        public readonly List<SimulatedPointer> simulated = new(4);
+        public readonly Stack<SimulatedPointer> freeSimulated = new(4);
+        public readonly InputFrame frame = new();
+        public Action<Finger>[] fingerDown = [], fingerUpdate = [], fingerUp = [], fingerTap = [];
+        public IInputSource? source;
+        public float referenceDpi = DefaultReferenceDpi;
+        public float screenDpi = DefaultScreenDpi;
+        public bool keySteering = true;
+        public Func<Vector2, bool>? IsPointerOverUi;
+        public float TapMaxSeconds = 0.25f;
+        public float TapMaxScaledDistance = 25f;
+        public float KeySteeringSpeed = 3f;
     }
 }

@@ -6,17 +6,8 @@ namespace Engine;
 /// </summary>
 public static class GlobalRandom
 {
-    private static ulong s0, s1;
-
-    static GlobalRandom() => InitState(Environment.TickCount);
-
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void InitState(int seed)
-    {
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        s0 = SplitMix(ref z);
-        s1 = SplitMix(ref z);
-    }
+    public static void InitState(int seed) => S.Seed(seed);
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public static float Value => (float)(Next() >> 40) / ((1 << 24) - 1);
@@ -35,11 +26,12 @@ public static class GlobalRandom
     private static ulong Next()
     {
         // xorshift128+
-        ulong x = s0, y = s1;
-        s0 = y;
+        var s = S;
+        ulong x = s.s0, y = s.s1;
+        s.s0 = y;
         x ^= x << 23;
-        s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
-        return s1 + y;
+        s.s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
+        return s.s1 + y;
     }
 
     private static ulong SplitMix(ref ulong z)
@@ -49,5 +41,23 @@ public static class GlobalRandom
         r = (r ^ (r >> 30)) * 0xBF58476D1CE4E5B9UL;
         r = (r ^ (r >> 27)) * 0x94D049BB133111EBUL;
         return r ^ (r >> 31);
+    }
+
+    private static State S => EngineWorld.Current.Host.GlobalRandom;
+
+    /// <summary>What this holds for the host; it outlives a world reset.</summary>
+    internal sealed class State
+    {
+        public ulong s0, s1;
+
+        /// <summary>A host starts from the clock until the program seeds the generator.</summary>
+        public State() => Seed(Environment.TickCount);
+
+        public void Seed(int seed)
+        {
+            ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+            s0 = SplitMix(ref z);
+            s1 = SplitMix(ref z);
+        }
     }
 }

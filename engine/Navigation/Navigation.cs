@@ -5,10 +5,7 @@ namespace Engine;
 /// <summary>The walkable areas in play, and the queries that look at all of them.</summary>
 public static class Navigation
 {
-    private static readonly List<NavArea> areas = new(4);
-    private static readonly Registry registry = new();
-
-    public static int AreaCount => areas.Count;
+    public static int AreaCount => S.areas.Count;
 
     /// <summary>The walkable floor point nearest to a position over every area, when one lies within maxDistance.</summary>
     public static bool TryGetNearestPoint(Vector3 position, float maxDistance, out Vector3 point)
@@ -23,13 +20,13 @@ public static class Navigation
     {
         NavArea? best = null;
         distance = float.MaxValue;
-        for (int i = 0; i < areas.Count; i++)
+        for (int i = 0; i < S.areas.Count; i++)
         {
-            float d = areas[i].DistanceTo(position);
+            float d = S.areas[i].DistanceTo(position);
             if (d < distance)
             {
                 distance = d;
-                best = areas[i];
+                best = S.areas[i];
             }
         }
         return best;
@@ -37,15 +34,18 @@ public static class Navigation
 
     internal static void Register(NavArea area)
     {
-        EngineLoop.AddSystem(registry);
-        if (!areas.Contains(area)) areas.Add(area);
+        if (!S.areas.Contains(area)) S.areas.Add(area);
     }
 
-    internal static void Unregister(NavArea area) => areas.Remove(area);
+    internal static void Unregister(NavArea area) => S.areas.Remove(area);
 
-    /// <summary>Forgets the areas when the engine starts over.</summary>
-    private sealed class Registry : IEngineSystem
+    /// <summary>Forgets the S.areas when the engine starts over.</summary>
+
+    private static State S => EngineWorld.Current.Navigation;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        public void Reset() => areas.Clear();
+        public readonly List<NavArea> areas = new(4);
     }
 }

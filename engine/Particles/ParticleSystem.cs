@@ -209,21 +209,21 @@ public sealed class ParticleSystem : Component
     /// <summary>Draws the random sequence before the first particle, even on an object that never woke.</summary>
     private void EnsureSeed()
     {
-        if (random == 0) random = ParticleWorld.NextSeed();
+        if (random == 0) random = EngineWorld.Current.ParticleWorld.NextSeed();
     }
 
     protected internal override void Awake() => EnsureSeed();
 
     protected internal override void OnEnable()
     {
-        ParticleWorld.Add(this);
+        EngineWorld.Current.ParticleWorld.Add(this);
         if (playOnAwake) PlaySelf();
     }
 
     /// <summary>A switched-off effect is gone: stopped with nothing left to draw.</summary>
     protected internal override void OnDisable()
     {
-        ParticleWorld.Remove(this);
+        EngineWorld.Current.ParticleWorld.Remove(this);
         playing = emitting = stopActionDue = false;
         count = 0;
     }

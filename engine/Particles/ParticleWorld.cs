@@ -6,21 +6,19 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleWorld : IEngineSystem
 {
-    private static readonly ParticleWorld instance = new();
-    private static readonly List<ParticleSystem> systems = new(64);
-    private static uint seed = 0x2545F491u;
+    private readonly List<ParticleSystem> systems = new(64);
+    private uint seed = 0x2545F491u;
 
-    public static IReadOnlyList<ParticleSystem> Systems => systems;
+    public IReadOnlyList<ParticleSystem> Systems => systems;
 
-    internal static void Add(ParticleSystem ps)
+    internal void Add(ParticleSystem ps)
     {
-        if (!EngineLoop.HasSystem(instance)) EngineLoop.AddSystem(instance);
         if (ps.worldSlot >= 0) return;
         ps.worldSlot = systems.Count;
         systems.Add(ps);
     }
 
-    internal static void Remove(ParticleSystem ps)
+    internal void Remove(ParticleSystem ps)
     {
         int i = ps.worldSlot;
         if (i < 0 || i >= systems.Count || systems[i] != ps) return;
@@ -32,7 +30,7 @@ public sealed class ParticleWorld : IEngineSystem
     }
 
     /// <summary>A different, never-zero start for each new system's random sequence.</summary>
-    internal static uint NextSeed()
+    internal uint NextSeed()
     {
         seed = seed * 1664525u + 1013904223u;
         return seed | 1u;
@@ -43,12 +41,5 @@ public sealed class ParticleWorld : IEngineSystem
         float dt = Time.DeltaTime;
         // A hit handler may switch systems off; one that moves into a visited slot skips this frame only.
         for (int i = 0; i < systems.Count; i++) systems[i].Step(dt);
-    }
-
-    void IEngineSystem.Reset()
-    {
-        foreach (var ps in systems) ps.worldSlot = -1;
-        systems.Clear();
-        seed = 0x2545F491u;
     }
 }

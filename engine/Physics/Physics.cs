@@ -11,28 +11,19 @@ public static class Physics
 {
     public const int AllLayers = -1;
 
-    private static readonly uint[] layerCollisions = new uint[32];
-
-    static Physics()
-    {
-        ResetSettings();
-        // Registered from the first use on, so that a reset of the engine also resets these settings.
-        PhysicsWorld.Touch();
-    }
-
-    public static Vector3 Gravity { get; set; }
+    public static Vector3 Gravity { get => S.Gravity; set => S.Gravity = value; }
 
     /// <summary>Height of an endless floor for dynamic bodies; none when null.</summary>
-    public static float? GroundHeight { get; set; }
+    public static float? GroundHeight { get => S.GroundHeight; set => S.GroundHeight = value; }
 
     /// <summary>Share of the speed into a surface that a dynamic body keeps, bouncing back.</summary>
-    public static float Bounciness { get; set; }
+    public static float Bounciness { get => S.Bounciness; set => S.Bounciness = value; }
 
     /// <summary>How strongly a contact slows the sliding of a dynamic body (0 slides freely).</summary>
-    public static float Friction { get; set; }
+    public static float Friction { get => S.Friction; set => S.Friction = value; }
 
     /// <summary>Whether colliders on these two layers meet at all (for triggers and for solid contacts).</summary>
-    public static bool LayersCollide(int a, int b) => (layerCollisions[a & 31] & (1u << (b & 31))) != 0;
+    public static bool LayersCollide(int a, int b) => (S.layerCollisions[a & 31] & (1u << (b & 31))) != 0;
 
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -40,13 +31,13 @@ public static class Physics
         CheckLayer(b);
         if (ignore)
         {
-            layerCollisions[a] &= ~(1u << b);
-            layerCollisions[b] &= ~(1u << a);
+            S.layerCollisions[a] &= ~(1u << b);
+            S.layerCollisions[b] &= ~(1u << a);
         }
         else
         {
-            layerCollisions[a] |= 1u << b;
-            layerCollisions[b] |= 1u << a;
+            S.layerCollisions[a] |= 1u << b;
+            S.layerCollisions[b] |= 1u << a;
         }
     }
 
@@ -54,7 +45,7 @@ public static class Physics
     public static int GetLayerCollisionMask(int layer)
     {
         CheckLayer(layer);
-        return (int)layerCollisions[layer];
+        return (int)S.layerCollisions[layer];
     }
 
     /// <summary>Sets the layers that a layer meets; the matrix stays symmetric.</summary>
@@ -86,7 +77,7 @@ public static class Physics
         if (!CastDirection(direction, out var dir)) return false;
         bool found = false;
         float best = maxDistance;
-        var list = PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsWorld.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -107,7 +98,7 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(results);
         if (!CastDirection(direction, out var dir) || results.Length == 0) return 0;
         int count = 0;
-        var list = PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsWorld.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -159,7 +150,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         int count = 0;
-        var list = PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsWorld.Colliders;
         for (int i = 0; i < list.Count && count < results.Length; i++)
         {
             var c = list[i];
@@ -172,7 +163,7 @@ public static class Physics
 
     private static Collider? First(in ColliderShape probe, int layerMask, bool hitTriggers)
     {
-        var list = PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsWorld.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -193,13 +184,15 @@ public static class Physics
         return len > 1e-9f;
     }
 
-    /// <summary>Back to the defaults: normal gravity, no ground plane, every layer meets every layer.</summary>
-    internal static void ResetSettings()
+    private static State S => EngineWorld.Current.Physics;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        Gravity = new Vector3(0f, -9.81f, 0f);
-        GroundHeight = null;
-        Bounciness = 0.1f;
-        Friction = 0.4f;
-        Array.Fill(layerCollisions, uint.MaxValue);
+        public readonly uint[] layerCollisions = [.. Enumerable.Repeat(uint.MaxValue, 32)];
+        public Vector3 Gravity = new(0f, -9.81f, 0f);
+        public float? GroundHeight;
+        public float Bounciness = 0.1f;
+        public float Friction = 0.4f;
     }
 }

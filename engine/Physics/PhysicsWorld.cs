@@ -11,30 +11,28 @@ namespace Engine;
 /// </summary>
 internal sealed class PhysicsWorld : IEngineSystem
 {
-    private static readonly PhysicsWorld instance = new();
-    private static readonly List<Collider> colliders = new(1024);
-    private static readonly List<Rigidbody> bodies = new(64);
-    private static readonly Dictionary<long, TriggerContact> contacts = new(256);
-    private static readonly List<TriggerEvent> events = new(256);
-    private static readonly List<TriggerEvent> pendingExits = new(64);
-    private static readonly List<long> staleKeys = new(64);
-    private static readonly List<SolidContact> solids = new(64);
-    private static readonly List<Collider> dynamicColliders = new(64);
-    private static Collider[] order = new Collider[1024];
-    private static float[] minKeys = new float[1024];
-    private static float[] maxKeys = new float[1024];
-    private static ActiveEntry[] activeWithBody = new ActiveEntry[64];
-    private static ActiveEntry[] activeStatic = new ActiveEntry[256];
-    private static int orderCount;
-    private static bool membershipChanged;
-    private static int axis = 2;
-    private static int stamp;
+    private readonly List<Collider> colliders = new(1024);
+    private readonly List<Rigidbody> bodies = new(64);
+    private readonly Dictionary<long, TriggerContact> contacts = new(256);
+    private readonly List<TriggerEvent> events = new(256);
+    private readonly List<TriggerEvent> pendingExits = new(64);
+    private readonly List<long> staleKeys = new(64);
+    private readonly List<SolidContact> solids = new(64);
+    private readonly List<Collider> dynamicColliders = new(64);
+    private Collider[] order = new Collider[1024];
+    private float[] minKeys = new float[1024];
+    private float[] maxKeys = new float[1024];
+    private ActiveEntry[] activeWithBody = new ActiveEntry[64];
+    private ActiveEntry[] activeStatic = new ActiveEntry[256];
+    private int orderCount;
+    private bool membershipChanged;
+    private int axis = 2;
+    private int stamp;
 
-    public static IReadOnlyList<Collider> Colliders => colliders;
+    public IReadOnlyList<Collider> Colliders => colliders;
 
-    public static void Add(Collider c)
+    public void Add(Collider c)
     {
-        Touch();
         if (c.worldSlot >= 0) return;
         c.worldSlot = colliders.Count;
         colliders.Add(c);
@@ -42,7 +40,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Takes a collider out; its contacts leave at the start of the next step.</summary>
-    public static void Remove(Collider c)
+    public void Remove(Collider c)
     {
         int i = c.worldSlot;
         if (i < 0 || i >= colliders.Count || colliders[i] != c) return;
@@ -65,15 +63,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         staleKeys.Clear();
     }
 
-    public static void Add(Rigidbody b)
+    public void Add(Rigidbody b)
     {
-        Touch();
         if (b.worldSlot >= 0) return;
         b.worldSlot = bodies.Count;
         bodies.Add(b);
     }
 
-    public static void Remove(Rigidbody b)
+    public void Remove(Rigidbody b)
     {
         int i = b.worldSlot;
         if (i < 0 || i >= bodies.Count || bodies[i] != b) return;
@@ -84,14 +81,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         b.worldSlot = -1;
     }
 
-    public static void Touch()
-    {
-        if (!EngineLoop.HasSystem(instance)) EngineLoop.AddSystem(instance);
-    }
-
     void IEngineSystem.FixedStep() => Step(Time.FixedDeltaTime);
 
-    public static void Step(float dt)
+    public void Step(float dt)
     {
         stamp++;
         DeliverPendingExits();
@@ -121,13 +113,13 @@ internal sealed class PhysicsWorld : IEngineSystem
         events.Clear();
     }
 
-    private static void DeliverPendingExits()
+    private void DeliverPendingExits()
     {
         for (int i = 0; i < pendingExits.Count; i++) Dispatch(pendingExits[i]);
         pendingExits.Clear();
     }
 
-    private static void FindPairs()
+    private void FindPairs()
     {
         solids.Clear();
         dynamicColliders.Clear();
@@ -180,7 +172,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Sweeps along the axis with the widest spread of centres; switches only on a clear gain, since a switch costs a full sort.</summary>
-    private static void ChooseAxis(Vector3 sum, Vector3 sumSq)
+    private void ChooseAxis(Vector3 sum, Vector3 sumSq)
     {
         float inv = 1f / orderCount;
         var mean = sum * inv;
@@ -193,14 +185,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static void SortAll()
+    private void SortAll()
     {
         Array.Sort(minKeys, order, 0, orderCount);
         for (int i = 0; i < orderCount; i++) maxKeys[i] = order[i].shape.Bounds.Max[axis];
     }
 
     /// <summary>Colliders move little from one step to the next, so the order is nearly sorted already.</summary>
-    private static void InsertionSort()
+    private void InsertionSort()
     {
         for (int i = 1; i < orderCount; i++)
         {
@@ -222,7 +214,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static void Sweep()
+    private void Sweep()
     {
         int withBody = 0, statics = 0;
         for (int i = 0; i < orderCount; i++)
@@ -246,7 +238,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         Array.Clear(activeStatic, 0, statics);
     }
 
-    private static void Prune(ActiveEntry[] list, ref int count, float start)
+    private void Prune(ActiveEntry[] list, ref int count, float start)
     {
         for (int k = count - 1; k >= 0; k--)
         {
@@ -256,13 +248,13 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static void Push(ref ActiveEntry[] list, ref int count, ActiveEntry entry)
+    private void Push(ref ActiveEntry[] list, ref int count, ActiveEntry entry)
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         list[count++] = entry;
     }
 
-    private static void TestPair(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB)
+    private void TestPair(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB)
     {
         if (bodyA is not null && bodyA == bodyB) return;
         if (a.GameObject == b.GameObject) return;
@@ -287,7 +279,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         else solids.Add(new SolidContact(b, bodyB!, a));
     }
 
-    private static void ResolveSolids()
+    private void ResolveSolids()
     {
         float bounce = Physics.Bounciness, friction = Physics.Friction;
         for (int i = 0; i < solids.Count; i++)
@@ -311,7 +303,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static void Dispatch(in TriggerEvent e)
+    private void Dispatch(in TriggerEvent e)
     {
         var c = e.Contact;
         Send(c.A, c.BodyA, c.B, e.Kind);
@@ -319,13 +311,13 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Tells the handlers on the collider's object, and on its body's object when that is another one.</summary>
-    private static void Send(Collider self, Rigidbody? body, Collider other, TriggerEventKind kind)
+    private void Send(Collider self, Rigidbody? body, Collider other, TriggerEventKind kind)
     {
         SendToObject(self.GameObject, other, kind);
         if (body is not null && body.GameObject != self.GameObject) SendToObject(body.GameObject, other, kind);
     }
 
-    private static void SendToObject(GameObject go, Collider other, TriggerEventKind kind)
+    private void SendToObject(GameObject go, Collider other, TriggerEventKind kind)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -345,24 +337,6 @@ internal sealed class PhysicsWorld : IEngineSystem
                 Log.Exception(ex, list[i]);
             }
         }
-    }
-
-    void IEngineSystem.Reset()
-    {
-        foreach (var c in colliders) c.worldSlot = -1;
-        foreach (var b in bodies) b.worldSlot = -1;
-        colliders.Clear();
-        bodies.Clear();
-        contacts.Clear();
-        events.Clear();
-        pendingExits.Clear();
-        solids.Clear();
-        dynamicColliders.Clear();
-        Array.Clear(order);
-        orderCount = 0;
-        membershipChanged = true;
-        axis = 2;
-        Physics.ResetSettings();
     }
 
     private readonly record struct TriggerContact(Collider A, Collider B, Rigidbody? BodyA, Rigidbody? BodyB, int Stamp);

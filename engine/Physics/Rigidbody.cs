@@ -22,8 +22,13 @@ public sealed class Rigidbody : Component
     private Vector3 pendingAcceleration;
     private Vector3 pendingAngularAcceleration;
 
-    /// <summary>Changes whenever a body is switched on or off, so that colliders look for their body again.</summary>
-    internal static int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever a body is switched on or off, so that colliders look for their body again. One stamp for
+    /// every world: a change elsewhere only makes a collider look once more.
+    /// </summary>
+    internal static int Version => version;
+
+    private static int version;
 
     public float Mass
     {
@@ -177,13 +182,13 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        Version++;
-        PhysicsWorld.Add(this);
+        Interlocked.Increment(ref version);
+        EngineWorld.Current.PhysicsWorld.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        Version++;
-        PhysicsWorld.Remove(this);
+        Interlocked.Increment(ref version);
+        EngineWorld.Current.PhysicsWorld.Remove(this);
     }
 }

@@ -10,27 +10,24 @@ public static class DataFolder
 {
     public const string LockFileName = "heirline.lock";
 
-    private static string? path;
-    private static FileStream? lockFile;
-
     public static string Path
     {
         get
         {
-            if (path is null)
+            if (S.path is null)
             {
                 var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
                 if (string.IsNullOrEmpty(root)) root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                path = System.IO.Path.Combine(root, Application.Name);
+                S.path = System.IO.Path.Combine(root, Application.Name);
             }
-            Directory.CreateDirectory(path);
-            return path;
+            Directory.CreateDirectory(S.path);
+            return S.path;
         }
-        set => path = System.IO.Path.GetFullPath(value);
+        set => S.path = System.IO.Path.GetFullPath(value);
     }
 
     /// <summary>The run reads the folder and writes nothing to it: no save, no analytics.</summary>
-    public static bool ReadOnly { get; set; }
+    public static bool ReadOnly { get => S.ReadOnly; set => S.ReadOnly = value; }
 
     /// <summary>The full path of a file in the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);
@@ -54,7 +51,7 @@ public static class DataFolder
                 }
                 Path = folder;
             }
-            string full = path ?? Path;
+            string full = S.path ?? Path;
             where = full;
             if (System.IO.File.Exists(full))
             {
@@ -93,11 +90,11 @@ public static class DataFolder
     public static bool TryLock(out string problem)
     {
         problem = "";
-        if (lockFile is not null) return true;
+        if (S.lockFile is not null) return true;
         string file = File(LockFileName);
         try
         {
-            lockFile = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            S.lockFile = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return true;
         }
         catch (IOException)
@@ -115,7 +112,17 @@ public static class DataFolder
     /// <summary>Lets the folder go (the end of the run, tests).</summary>
     public static void Unlock()
     {
-        lockFile?.Dispose();
-        lockFile = null;
+        S.lockFile?.Dispose();
+        S.lockFile = null;
+    }
+
+    private static State S => EngineWorld.Current.Host.DataFolder;
+
+    /// <summary>What this holds for the host; it outlives a world reset.</summary>
+    internal sealed class State
+    {
+        public string? path;
+        public FileStream? lockFile;
+        public bool ReadOnly;
     }
 }

@@ -7,48 +7,39 @@ namespace Engine;
 /// </summary>
 public static class Haptics
 {
-    private sealed class Resetter : IEngineSystem
-    {
-        public void Reset() => Haptics.Reset();
-    }
-
-    private static readonly Resetter resetter = new();
-    private static readonly int[] counts = new int[Enum.GetValues<HapticPreset>().Length];
-    private static bool enabled = true;
-
     // Motor strength and length per preset, in the order of HapticPreset: selection, success, light, medium, heavy.
     private static readonly float[] RumbleStrength = [0.15f, 0.45f, 0.25f, 0.5f, 0.9f];
     private static readonly float[] RumbleSeconds = [0.04f, 0.15f, 0.06f, 0.1f, 0.2f];
-
     /// <summary>Whether presets are played; on at every start.</summary>
     public static bool Enabled
     {
-        get => enabled;
+        get => S.enabled;
         set
         {
-            EngineLoop.AddSystem(resetter);
-            enabled = value;
+            S.enabled = value;
         }
     }
 
     /// <summary>Presets played since start (only those played while on).</summary>
-    public static int PlayedCount { get; private set; }
+    public static int PlayedCount { get => S.PlayedCount; private set => S.PlayedCount = value; }
 
-    public static int CountOf(HapticPreset preset) => counts[(int)preset];
+    public static int CountOf(HapticPreset preset) => S.counts[(int)preset];
 
     public static void Play(HapticPreset preset)
     {
-        if (!enabled) return;
-        EngineLoop.AddSystem(resetter);
+        if (!S.enabled) return;
         PlayedCount++;
-        counts[(int)preset]++;
+        S.counts[(int)preset]++;
         if (UserSettings.Current.Rumble) Gamepad.Rumble(RumbleStrength[(int)preset], RumbleSeconds[(int)preset]);
     }
 
-    private static void Reset()
+    private static State S => EngineWorld.Current.Haptics;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        enabled = true;
-        PlayedCount = 0;
-        Array.Clear(counts);
+        public readonly int[] counts = new int[Enum.GetValues<HapticPreset>().Length];
+        public bool enabled = true;
+        public int PlayedCount;
     }
 }

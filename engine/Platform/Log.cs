@@ -9,18 +9,18 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     /// <summary>Receives every message with its level.</summary>
-    public static event Action<LogLevel, string>? Message;
+    public static event Action<LogLevel, string>? Message { add => S.Message += value; remove => S.Message -= value; }
 
     /// <summary>Writes informational messages to stdout; off keeps headless output to the JSON lines.</summary>
-    public static bool EchoInfo { get; set; } = true;
+    public static bool EchoInfo { get => S.EchoInfo; set => S.EchoInfo = value; }
 
     /// <summary>When set, an exception inside a component is thrown on instead of logged (tests that want to see it).</summary>
-    public static bool RethrowExceptions { get; set; }
+    public static bool RethrowExceptions { get => S.RethrowExceptions; set => S.RethrowExceptions = value; }
 
     /// <summary>Errors logged since start; a host can end with a failure code when any occurred.</summary>
-    public static int ErrorCount { get; private set; }
+    public static int ErrorCount { get => S.ErrorCount; private set => S.ErrorCount = value; }
 
-    public static int ExceptionCount { get; private set; }
+    public static int ExceptionCount { get => S.ExceptionCount; private set => S.ExceptionCount = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -37,7 +37,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
-        Message?.Invoke(level, message);
+        S.Message?.Invoke(level, message);
         switch (level)
         {
             case LogLevel.Info when EchoInfo: Console.Out.WriteLine(message); break;
@@ -46,9 +46,15 @@ public static class Log
         }
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.Host.Log;
+
+    /// <summary>What this holds for the host; it outlives a world reset.</summary>
+    internal sealed class State
     {
-        ErrorCount = 0;
-        ExceptionCount = 0;
+        public Action<LogLevel, string>? Message;
+        public bool EchoInfo = true;
+        public bool RethrowExceptions;
+        public int ErrorCount;
+        public int ExceptionCount;
     }
 }

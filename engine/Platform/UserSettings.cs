@@ -15,17 +15,15 @@ public sealed class UserSettings
     public const float MinTextSize = 0.8f;
     public const float MaxTextSize = 1.4f;
 
-    private static UserSettings current = new();
-
     /// <summary>The settings in force; the host loads them at start.</summary>
     public static UserSettings Current
     {
-        get => current;
-        set => current = value ?? new UserSettings();
+        get => S.current;
+        set => S.current = value ?? new UserSettings();
     }
 
     /// <summary>Raised after a setting was changed through <see cref="Apply"/>.</summary>
-    public static event Action<UserSettings>? Changed;
+    public static event Action<UserSettings>? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     public float MusicVolume { get; set; } = 0.6f;
     public float EffectsVolume { get; set; } = 0.8f;
@@ -119,16 +117,9 @@ public sealed class UserSettings
     /// <summary>Changes the settings in force, tells the listeners and writes the file in the data folder.</summary>
     public static void Apply(Action<UserSettings> change)
     {
-        change(current);
-        Changed?.Invoke(current);
-        if (!DataFolder.ReadOnly) current.Save(DefaultPath); // a copy run with --no-save writes nothing
-    }
-
-    /// <summary>Back to the defaults with no listeners (an engine reset).</summary>
-    internal static void Reset()
-    {
-        current = new UserSettings();
-        Changed = null;
+        change(S.current);
+        S.Changed?.Invoke(S.current);
+        if (!DataFolder.ReadOnly) S.current.Save(DefaultPath); // a copy run with --no-save writes nothing
     }
 
     private static float Number(JsonObject root, string key, float fallback, float min, float max, string path)
@@ -153,5 +144,14 @@ public sealed class UserSettings
         if (node is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) && d >= min && d <= max) return (int)d;
         Log.Warning($"{path}: {key} is not a usable window size or place; leaving it out");
         return null;
+    }
+
+    private static State S => EngineWorld.Current.UserSettings;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public UserSettings current = new();
+        public Action<UserSettings>? Changed;
     }
 }

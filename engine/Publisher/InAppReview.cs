@@ -40,22 +40,21 @@ public static class InAppReview
     }
 
     /// <summary>Whether the store gives a review flow (off to play a failed request).</summary>
-    public static bool Available { get; set; } = true;
+    public static bool Available { get => S.Available; set => S.Available = value; }
 
     /// <summary>No one is there to close the dialog: flows end on the next frame.</summary>
-    public static bool Headless { get; set; }
+    public static bool Headless { get => S.Headless; set => S.Headless = value; }
 
     /// <summary>The review dialog on screen, if any.</summary>
-    public static Flow? Current { get; private set; }
+    public static Flow? Current { get => S.Current; private set => S.Current = value; }
 
     public static bool IsDialogShowing => Current is { IsOpen: true };
 
     /// <summary>How many flows were launched since start.</summary>
-    public static int LaunchCount { get; private set; }
+    public static int LaunchCount { get => S.LaunchCount; private set => S.LaunchCount = value; }
 
     public static Request RequestReviewFlow()
     {
-        EngineLoop.AddSystem(system);
         return new Request();
     }
 
@@ -65,8 +64,7 @@ public static class InAppReview
         if (token is null) return null;
         LaunchCount++;
         Log.Info("review: the in-app review dialog opened");
-        EngineLoop.AddSystem(system);
-        Graphics.AddScreenLayer(system);
+        Graphics.AddScreenLayer(S.System);
         return Current = new Flow();
     }
 
@@ -74,7 +72,7 @@ public static class InAppReview
     public static void Close() => Current = null;
 
     /// <summary>Draws the review dialog and closes it on a tap of its button.</summary>
-    private sealed class ReviewSystem : IEngineSystem, IScreenLayer
+    internal sealed class ReviewSystem : IEngineSystem, IScreenLayer
     {
         private static readonly string[] buttons = ["Close"];
 
@@ -90,15 +88,17 @@ public static class InAppReview
             if (IsDialogShowing)
                 DialogLayout.Draw(draw, Screen.Width, Screen.Height, $"Enjoying {Application.Title}?", "Tap a star to rate it on the store.\n(simulated in-app review)", buttons);
         }
-
-        public void Reset()
-        {
-            Available = true;
-            Headless = false;
-            Current = null;
-            LaunchCount = 0;
-        }
     }
 
-    private static readonly ReviewSystem system = new();
+    private static State S => EngineWorld.Current.InAppReview;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly ReviewSystem System = new();
+        public bool Available = true;
+        public bool Headless;
+        public Flow? Current;
+        public int LaunchCount;
+    }
 }

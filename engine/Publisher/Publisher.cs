@@ -8,50 +8,37 @@ namespace Engine;
 /// </summary>
 public static class Publisher
 {
-    private sealed class Stepper : IEngineSystem
-    {
-        public void AfterUpdate() => Step(Time.UnscaledDeltaTime);
+    public static PublisherSettings Settings { get => S.Settings; private set => S.Settings = value; }
 
-        public void Reset() => Publisher.Reset();
-    }
-
-    private static readonly Stepper stepper = new();
-    private static bool initializing;
-
-    public static PublisherSettings Settings { get; private set; } = new();
-
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
     /// <summary>The SDK has finished initialising (raised once, on the frame after <see cref="Initialize"/>).</summary>
-    public static event Action? Initialized;
+    public static event Action? Initialized { add => S.Initialized += value; remove => S.Initialized -= value; }
 
     /// <summary>A full-screen ad or the consent dialog covers the game: the host should keep input from the game.</summary>
     public static bool IsShowingOverlay => PublisherAds.Current is not null || PublisherConsent.IsDialogShowing;
 
     /// <summary>The publisher's own generator for fills, separate from the game's.</summary>
-    internal static Random Random { get; private set; } = new(1);
+    internal static Random Random { get => S.Random; private set => S.Random = value; }
 
     public static void Initialize(PublisherSettings settings)
     {
-        Register();
         Graphics.AddScreenLayer(PublisherOverlay.Instance);
         Settings = settings;
         Random = new Random(settings.Seed);
         if (IsInitialized) return;
-        initializing = true;
+        S.initializing = true;
     }
-
-    internal static void Register() => EngineLoop.AddSystem(stepper);
 
     private static void Step(float realDelta)
     {
-        if (initializing)
+        if (S.initializing)
         {
-            initializing = false;
+            S.initializing = false;
             IsInitialized = true;
             Log.Info($"publisher: initialised (ads {Settings.Ads.ToString().ToLowerInvariant()}{(Settings.Headless ? ", headless" : "")})");
             PublisherAds.OnInitialized();
-            Initialized?.Invoke();
+            S.Initialized?.Invoke();
         }
         if (!IsInitialized) return;
         PublisherOverlay.HandleTaps();
@@ -59,16 +46,21 @@ public static class Publisher
         PublisherConsent.Step();
     }
 
-    private static void Reset()
+    /// <summary>Steps the SDK once a frame, after the updates.</summary>
+    internal sealed class PublisherSystem : IEngineSystem
     {
-        Settings = new PublisherSettings();
-        Random = new Random(1);
-        IsInitialized = false;
-        initializing = false;
-        Initialized = null;
-        PublisherAds.Reset();
-        PublisherConsent.Reset();
-        RemoteConfig.Reset();
-        PublisherAnalytics.Reset();
+        public void AfterUpdate() => Step(Time.UnscaledDeltaTime);
+    }
+
+    private static State S => EngineWorld.Current.Publisher;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public bool initializing;
+        public PublisherSettings Settings = new();
+        public bool IsInitialized;
+        public Action? Initialized;
+        public Random Random = new(1);
     }
 }

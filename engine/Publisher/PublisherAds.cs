@@ -10,72 +10,68 @@ public static class PublisherAds
     /// <summary>Seconds before a failed load is tried again.</summary>
     private const float RetrySeconds = 5f;
 
-    /// <summary>The banner's height as a part of the window's height (a standard phone banner).</summary>
+    /// <summary>The S.banner's height as a part of the window's height (a standard phone S.banner).</summary>
     public const float BannerHeightShare = 0.08f;
 
-    private struct Loader
+    internal struct Loader
     {
         public bool Available;
         public bool Loading;
         public float Wait;
     }
 
-    private static Loader banner, interstitial, rewarded;
-    private static bool bannerRequested, bannerWanted;
+    public static event Action? BannerLoaded { add => S.BannerLoaded += value; remove => S.BannerLoaded -= value; }
+    public static event Action<string>? InterstitialClosed { add => S.InterstitialClosed += value; remove => S.InterstitialClosed -= value; }
+    public static event Action<string>? InterstitialShowFailed { add => S.InterstitialShowFailed += value; remove => S.InterstitialShowFailed -= value; }
+    public static event Action? InterstitialLoadFailed { add => S.InterstitialLoadFailed += value; remove => S.InterstitialLoadFailed -= value; }
+    public static event Action<string>? RewardedVideoStarted { add => S.RewardedVideoStarted += value; remove => S.RewardedVideoStarted -= value; }
+    public static event Action<string>? RewardedVideoRewarded { add => S.RewardedVideoRewarded += value; remove => S.RewardedVideoRewarded -= value; }
+    public static event Action<string>? RewardedVideoClosed { add => S.RewardedVideoClosed += value; remove => S.RewardedVideoClosed -= value; }
+    public static event Action<string>? RewardedVideoFailed { add => S.RewardedVideoFailed += value; remove => S.RewardedVideoFailed -= value; }
+    public static event Action<string>? RewardedVideoClicked { add => S.RewardedVideoClicked += value; remove => S.RewardedVideoClicked -= value; }
 
-    public static event Action? BannerLoaded;
-    public static event Action<string>? InterstitialClosed;
-    public static event Action<string>? InterstitialShowFailed;
-    public static event Action? InterstitialLoadFailed;
-    public static event Action<string>? RewardedVideoStarted;
-    public static event Action<string>? RewardedVideoRewarded;
-    public static event Action<string>? RewardedVideoClosed;
-    public static event Action<string>? RewardedVideoFailed;
-    public static event Action<string>? RewardedVideoClicked;
-
-    /// <summary>Raised when a rewarded video becomes available (true) or stops being available (false).</summary>
-    public static event Action<bool>? RewardedVideoAvailabilityChanged;
+    /// <summary>Raised when a S.rewarded video becomes available (true) or stops being available (false).</summary>
+    public static event Action<bool>? RewardedVideoAvailabilityChanged { add => S.RewardedVideoAvailabilityChanged += value; remove => S.RewardedVideoAvailabilityChanged -= value; }
 
     /// <summary>The full-screen ad being shown, if any.</summary>
-    public static SimulatedAd? Current { get; private set; }
+    public static SimulatedAd? Current { get => S.Current; private set => S.Current = value; }
 
-    public static bool IsBannerLoaded => banner.Available;
+    public static bool IsBannerLoaded => S.banner.Available;
 
-    /// <summary>The banner strip is on screen: loaded and asked for.</summary>
-    public static bool IsBannerShowing => banner.Available && bannerWanted;
+    /// <summary>The S.banner strip is on screen: loaded and asked for.</summary>
+    public static bool IsBannerShowing => S.banner.Available && S.bannerWanted;
 
-    public static bool IsInterstitialAvailable => Publisher.IsInitialized && interstitial.Available && Current is null;
+    public static bool IsInterstitialAvailable => Publisher.IsInitialized && S.interstitial.Available && Current is null;
 
-    public static bool IsRewardedVideoAvailable => Publisher.IsInitialized && rewarded.Available && Current is null;
+    public static bool IsRewardedVideoAvailable => Publisher.IsInitialized && S.rewarded.Available && Current is null;
 
-    /// <summary>The banner strip at the bottom of a screen of this size, in pixels from the top left.</summary>
+    /// <summary>The S.banner strip at the bottom of a screen of this size, in pixels from the top left.</summary>
     public static Rect BannerRect(float screenWidth, float screenHeight)
     {
         float h = MathF.Round(screenHeight * BannerHeightShare);
         return new Rect(0f, screenHeight - h, screenWidth, h);
     }
 
-    /// <summary>Asks for a standard banner at the bottom of the screen; <see cref="BannerLoaded"/> follows once it has loaded.</summary>
+    /// <summary>Asks for a standard S.banner at the bottom of the screen; <see cref="BannerLoaded"/> follows once it has loaded.</summary>
     public static void LoadBanner()
     {
-        Publisher.Register();
-        bannerRequested = true;
-        if (Publisher.IsInitialized && !banner.Available && !banner.Loading) StartLoad(ref banner, 0f);
+        S.bannerRequested = true;
+        if (Publisher.IsInitialized && !S.banner.Available && !S.banner.Loading) StartLoad(ref S.banner, 0f);
     }
 
-    public static void ShowBanner() => bannerWanted = true;
+    public static void ShowBanner() => S.bannerWanted = true;
 
-    public static void HideBanner() => bannerWanted = false;
+    public static void HideBanner() => S.bannerWanted = false;
 
     public static void ShowInterstitial(string placement)
     {
         if (!IsInterstitialAvailable)
         {
-            Log.Info($"publisher: interstitial \"{placement}\" not available");
-            InterstitialShowFailed?.Invoke(placement);
+            Log.Info($"publisher: S.interstitial \"{placement}\" not available");
+            S.InterstitialShowFailed?.Invoke(placement);
             return;
         }
-        interstitial.Available = false;
+        S.interstitial.Available = false;
         Open(new SimulatedAd(AdKind.Interstitial, placement, Publisher.Settings.InterstitialCloseDelay));
     }
 
@@ -83,26 +79,26 @@ public static class PublisherAds
     {
         if (!IsRewardedVideoAvailable)
         {
-            Log.Info($"publisher: rewarded video \"{placement}\" not available");
-            RewardedVideoFailed?.Invoke(placement);
+            Log.Info($"publisher: S.rewarded video \"{placement}\" not available");
+            S.RewardedVideoFailed?.Invoke(placement);
             return;
         }
         SetRewardedAvailable(false);
         Open(new SimulatedAd(AdKind.RewardedVideo, placement, Publisher.Settings.RewardedVideoSeconds));
-        RewardedVideoStarted?.Invoke(placement);
+        S.RewardedVideoStarted?.Invoke(placement);
     }
 
     private static void Open(SimulatedAd ad)
     {
         Current = ad;
-        Log.Info($"publisher: {(ad.Kind == AdKind.Interstitial ? "interstitial" : "rewarded video")} \"{ad.Placement}\" shown");
+        Log.Info($"publisher: {(ad.Kind == AdKind.Interstitial ? "S.interstitial" : "S.rewarded video")} \"{ad.Placement}\" shown");
     }
 
     internal static void OnInitialized()
     {
-        StartLoad(ref interstitial, Publisher.Settings.ReloadSeconds);
-        StartLoad(ref rewarded, Publisher.Settings.ReloadSeconds);
-        if (bannerRequested) StartLoad(ref banner, 0f);
+        StartLoad(ref S.interstitial, Publisher.Settings.ReloadSeconds);
+        StartLoad(ref S.rewarded, Publisher.Settings.ReloadSeconds);
+        if (S.bannerRequested) StartLoad(ref S.banner, 0f);
     }
 
     internal static void OnClosed(SimulatedAd ad)
@@ -111,21 +107,21 @@ public static class PublisherAds
         Log.Info($"publisher: \"{ad.Placement}\" closed{(ad.Kind == AdKind.RewardedVideo ? ad.Rewarded ? " after its reward" : " early, no reward" : "")}");
         if (ad.Kind == AdKind.Interstitial)
         {
-            StartLoad(ref interstitial, Publisher.Settings.ReloadSeconds);
-            InterstitialClosed?.Invoke(ad.Placement);
+            StartLoad(ref S.interstitial, Publisher.Settings.ReloadSeconds);
+            S.InterstitialClosed?.Invoke(ad.Placement);
         }
         else
         {
-            StartLoad(ref rewarded, Publisher.Settings.ReloadSeconds);
-            RewardedVideoClosed?.Invoke(ad.Placement);
+            StartLoad(ref S.rewarded, Publisher.Settings.ReloadSeconds);
+            S.RewardedVideoClosed?.Invoke(ad.Placement);
         }
     }
 
-    internal static void OnRewarded(SimulatedAd ad) => RewardedVideoRewarded?.Invoke(ad.Placement);
+    internal static void OnRewarded(SimulatedAd ad) => S.RewardedVideoRewarded?.Invoke(ad.Placement);
 
     internal static void OnClicked(SimulatedAd ad)
     {
-        if (ad.Kind == AdKind.RewardedVideo) RewardedVideoClicked?.Invoke(ad.Placement);
+        if (ad.Kind == AdKind.RewardedVideo) S.RewardedVideoClicked?.Invoke(ad.Placement);
     }
 
     internal static void Step(float realDelta)
@@ -135,17 +131,17 @@ public static class PublisherAds
             if (Publisher.Settings.Headless) ad.Finish();
             else ad.Advance(realDelta);
         }
-        if (Advance(ref banner, realDelta) == true)
+        if (Advance(ref S.banner, realDelta) == true)
         {
-            banner.Available = true;
-            BannerLoaded?.Invoke();
+            S.banner.Available = true;
+            S.BannerLoaded?.Invoke();
         }
-        switch (Advance(ref interstitial, realDelta))
+        switch (Advance(ref S.interstitial, realDelta))
         {
-            case true: interstitial.Available = true; break;
-            case false: InterstitialLoadFailed?.Invoke(); break;
+            case true: S.interstitial.Available = true; break;
+            case false: S.InterstitialLoadFailed?.Invoke(); break;
         }
-        if (Advance(ref rewarded, realDelta) == true) SetRewardedAvailable(true);
+        if (Advance(ref S.rewarded, realDelta) == true) SetRewardedAvailable(true);
     }
 
     private static void StartLoad(ref Loader loader, float seconds)
@@ -169,25 +165,28 @@ public static class PublisherAds
 
     private static void SetRewardedAvailable(bool available)
     {
-        if (rewarded.Available == available) return;
-        rewarded.Available = available;
-        RewardedVideoAvailabilityChanged?.Invoke(available);
+        if (S.rewarded.Available == available) return;
+        S.rewarded.Available = available;
+        S.RewardedVideoAvailabilityChanged?.Invoke(available);
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.PublisherAds;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        banner = interstitial = rewarded = default;
-        bannerRequested = bannerWanted = false;
-        Current = null;
-        BannerLoaded = null;
-        InterstitialClosed = null;
-        InterstitialShowFailed = null;
-        InterstitialLoadFailed = null;
-        RewardedVideoStarted = null;
-        RewardedVideoRewarded = null;
-        RewardedVideoClosed = null;
-        RewardedVideoFailed = null;
-        RewardedVideoClicked = null;
-        RewardedVideoAvailabilityChanged = null;
+        public Loader banner, interstitial, rewarded;
+        public bool bannerRequested, bannerWanted;
+        public Action? BannerLoaded;
+        public Action<string>? InterstitialClosed;
+        public Action<string>? InterstitialShowFailed;
+        public Action? InterstitialLoadFailed;
+        public Action<string>? RewardedVideoStarted;
+        public Action<string>? RewardedVideoRewarded;
+        public Action<string>? RewardedVideoClosed;
+        public Action<string>? RewardedVideoFailed;
+        public Action<string>? RewardedVideoClicked;
+        public Action<bool>? RewardedVideoAvailabilityChanged;
+        public SimulatedAd? Current;
     }
 }

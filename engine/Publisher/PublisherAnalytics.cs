@@ -17,10 +17,6 @@ public static class PublisherAnalytics
     public const string OldFileName = "analytics.1.jsonl";
     public const long MaxBytes = 4L * 1024 * 1024;
 
-    private static readonly ArrayBufferWriter<byte> buffer = new(256);
-    private static bool tailChecked;
-    private static int dropped;
-
     public static string FilePath => DataFolder.File(FileName);
 
     public static void LevelStarted(int level) => Level("level_started", level);
@@ -55,9 +51,8 @@ public static class PublisherAnalytics
 
     private static Utf8JsonWriter Begin(string name)
     {
-        Publisher.Register();
-        buffer.Clear();
-        var w = new Utf8JsonWriter(buffer);
+        S.buffer.Clear();
+        var w = new Utf8JsonWriter(S.buffer);
         w.WriteStartObject();
         w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
         w.WriteString("event", name);
@@ -69,24 +64,24 @@ public static class PublisherAnalytics
         w.WriteEndObject();
         w.Flush();
         w.Dispose();
-        buffer.Write("\n"u8);
+        S.buffer.Write("\n"u8);
         if (DataFolder.ReadOnly) return;
         string path = FilePath;
         try
         {
-            if (!tailChecked) CutTornTail(path);
-            tailChecked = true;
-            if (File.Exists(path) && new FileInfo(path).Length + buffer.WrittenCount > MaxBytes)
+            if (!S.tailChecked) CutTornTail(path);
+            S.tailChecked = true;
+            if (File.Exists(path) && new FileInfo(path).Length + S.buffer.WrittenCount > MaxBytes)
                 File.Move(path, DataFolder.File(OldFileName), overwrite: true);
-            Append(path, buffer.WrittenSpan);
+            Append(path, S.buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are dropped until it can be written again");
+            if (S.dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are S.dropped until it can be written again");
             return;
         }
-        if (dropped > 0) Log.Info($"analytics are written to {path} again; {dropped} event(s) were dropped meanwhile");
-        dropped = 0;
+        if (S.dropped > 0) Log.Info($"analytics are written to {path} again; {S.dropped} event(s) were S.dropped meanwhile");
+        S.dropped = 0;
     }
 
     /// <summary>Appends one whole line; a line the disk took only part of is taken back.</summary>
@@ -131,9 +126,13 @@ public static class PublisherAnalytics
         Log.Warning($"{path} ended in a torn line (the game was stopped while writing it); the line was cut off");
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.PublisherAnalytics;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        dropped = 0;
-        tailChecked = false;
+        public readonly ArrayBufferWriter<byte> buffer = new(256);
+        public bool tailChecked;
+        public int dropped;
     }
 }

@@ -8,18 +8,17 @@ public static class PublisherConsent
 {
     public static bool IsConsentRegion => Publisher.Settings.ConsentRegion;
 
-    public static bool IsDialogShowing { get; private set; }
+    public static bool IsDialogShowing { get => S.IsDialogShowing; private set => S.IsDialogShowing = value; }
 
     /// <summary>The player's last answer; null before any.</summary>
-    public static bool? ConsentGiven { get; private set; }
+    public static bool? ConsentGiven { get => S.ConsentGiven; private set => S.ConsentGiven = value; }
 
     /// <summary>Raised with the answer when the dialog closes.</summary>
-    public static event Action<bool>? DialogClosed;
+    public static event Action<bool>? DialogClosed { add => S.DialogClosed += value; remove => S.DialogClosed -= value; }
 
     /// <summary>Opens the dialog; false (nothing opens) outside a consent region or while it is already open.</summary>
     public static bool ShowDialog()
     {
-        Publisher.Register();
         if (!IsConsentRegion || IsDialogShowing) return false;
         IsDialogShowing = true;
         return true;
@@ -32,7 +31,7 @@ public static class PublisherConsent
         IsDialogShowing = false;
         ConsentGiven = consent;
         Log.Info($"publisher: consent {(consent ? "given" : "refused")}");
-        DialogClosed?.Invoke(consent);
+        S.DialogClosed?.Invoke(consent);
     }
 
     internal static void Step()
@@ -40,10 +39,13 @@ public static class PublisherConsent
         if (IsDialogShowing && Publisher.Settings.Headless) Answer(true);
     }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.PublisherConsent;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        IsDialogShowing = false;
-        ConsentGiven = null;
-        DialogClosed = null;
+        public bool IsDialogShowing;
+        public bool? ConsentGiven;
+        public Action<bool>? DialogClosed;
     }
 }

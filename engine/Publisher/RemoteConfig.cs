@@ -12,8 +12,6 @@ public static class RemoteConfig
 {
     public const string FileName = "remote-config.json";
 
-    private static JsonValues? values;
-
     public static bool GetBool(string key, bool defaultValue) => Values()?.Bool(key) ?? defaultValue;
 
     public static int GetInt(string key, int defaultValue) => Values()?.Int(key) ?? defaultValue;
@@ -24,13 +22,12 @@ public static class RemoteConfig
 
     public static string GetString(string key, string defaultValue) => Values()?.String(key) ?? defaultValue;
 
-    /// <summary>Forgets the values read, so that the next read looks at the file again.</summary>
-    public static void Reload() => values = null;
+    /// <summary>Forgets the S.values read, so that the next read looks at the file again.</summary>
+    public static void Reload() => S.values = null;
 
     private static JsonValues? Values()
     {
-        if (values is { } v) return v;
-        Publisher.Register();
+        if (S.values is { } v) return v;
         string path = DataFolder.File(FileName);
         var json = new JsonObject();
         if (File.Exists(path))
@@ -46,9 +43,15 @@ public static class RemoteConfig
                 Log.Warning($"{path} could not be read ({e.Message}); every remote value takes its default");
             }
         }
-        values = new JsonValues(json, path);
-        return values;
+        S.values = new JsonValues(json, path);
+        return S.values;
     }
 
-    internal static void Reset() => values = null;
+    private static State S => EngineWorld.Current.RemoteConfig;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public JsonValues? values;
+    }
 }

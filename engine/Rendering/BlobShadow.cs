@@ -14,7 +14,7 @@ public sealed class BlobShadow : Component
     [Content] private float fadeHeight = 3f;
 
     /// <summary>The height of the ground under a world point, or NaN where there is none.</summary>
-    public static Func<Vector3, float>? GroundProbe { get; set; }
+    public static Func<Vector3, float>? GroundProbe { get => EngineWorld.Current.RenderSettings.GroundProbe; set => EngineWorld.Current.RenderSettings.GroundProbe = value; }
 
     public float Radius { get => radius; set => radius = MathF.Max(0f, value); }
 
@@ -42,7 +42,7 @@ public sealed class BlobShadow : Component
         return (MathF.Abs(s.X) + MathF.Abs(s.Z)) / 2f;
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.RenderWorld.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.RenderWorld.Remove(this);
 }

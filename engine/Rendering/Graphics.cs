@@ -6,40 +6,36 @@ namespace Engine;
 /// </summary>
 public static class Graphics
 {
-    private static readonly List<IScreenLayer> layers = new(8);
-    private static readonly MeasuringDraw2D measuring = new();
-
     /// <summary>Set by the window host; null when nothing is drawn.</summary>
-    public static IRenderBackend? Backend { get; set; }
+    public static IRenderBackend? Backend { get => H.Backend; set => H.Backend = value; }
 
     /// <summary>Draws on the screen; a headless run draws nothing but still measures text.</summary>
-    public static IDraw2D Screen2D { get; set; } = measuring;
+    public static IDraw2D Screen2D { get => H.Screen2D; set => H.Screen2D = value; }
 
-    public static IReadOnlyList<IScreenLayer> ScreenLayers => layers;
+    public static IReadOnlyList<IScreenLayer> ScreenLayers => S.layers;
 
     /// <summary>Draw calls and triangles of the last drawn frame (zero without a window).</summary>
-    public static int DrawCalls { get; set; }
+    public static int DrawCalls { get => S.DrawCalls; set => S.DrawCalls = value; }
 
-    public static int Triangles { get; set; }
+    public static int Triangles { get => S.Triangles; set => S.Triangles = value; }
 
     /// <summary>Adds a layer drawn over the world each frame, ordered by <see cref="IScreenLayer.ScreenOrder"/> (equal orders keep the order they were added in).</summary>
     public static void AddScreenLayer(IScreenLayer layer)
     {
-        if (layers.Contains(layer)) return;
-        RenderWorld.EnsureRegistered();
+        if (S.layers.Contains(layer)) return;
         int i = 0;
-        while (i < layers.Count && layers[i].ScreenOrder <= layer.ScreenOrder) i++;
-        layers.Insert(i, layer);
+        while (i < S.layers.Count && S.layers[i].ScreenOrder <= layer.ScreenOrder) i++;
+        S.layers.Insert(i, layer);
     }
 
-    public static void RemoveScreenLayer(IScreenLayer layer) => layers.Remove(layer);
+    public static void RemoveScreenLayer(IScreenLayer layer) => S.layers.Remove(layer);
 
     /// <summary>Draws every screen layer in order (the host calls it after drawing the world).</summary>
     public static void DrawScreenLayers(IDraw2D draw)
     {
-        for (int i = 0; i < layers.Count; i++)
+        for (int i = 0; i < S.layers.Count; i++)
         {
-            try { layers[i].DrawScreen(draw); }
+            try { S.layers[i].DrawScreen(draw); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e); }
         }
     }
@@ -50,7 +46,7 @@ public static class Graphics
     /// <summary>Draws every enabled camera, lowest <see cref="Camera.Depth"/> first, into one off-screen image and saves it as a PNG.</summary>
     public static bool RenderAllCamerasToPng(int width, int height, string path)
     {
-        var cameras = new List<Camera>(RenderWorld.Cameras);
+        var cameras = new List<Camera>(EngineWorld.Current.RenderWorld.Cameras);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         return RenderToPng(cameras, width, height, path);
     }
@@ -82,9 +78,15 @@ public static class Graphics
         else Backend.RequestScreenshot(path);
     }
 
-    internal static void ResetState()
+    private static State S => EngineWorld.Current.Graphics;
+
+    private static HostState H => EngineWorld.Current.Host;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        layers.Clear();
-        DrawCalls = Triangles = 0;
+        public readonly List<IScreenLayer> layers = new(8);
+        public int DrawCalls;
+        public int Triangles;
     }
 }

@@ -3,36 +3,30 @@ namespace Engine;
 /// <summary>Scene-wide look: the sky, the sun, the ambient light and the render scale. Switchable at any time.</summary>
 public static class RenderSettings
 {
-    private static Light? sun;
-
-    static RenderSettings() => RenderWorld.EnsureRegistered();
-
-    private static float renderScale = 1f;
-
     /// <summary>The sky drawn behind cameras that clear to the sky; null falls back to <see cref="SkyMaterial"/>'s default colours.</summary>
-    public static SkyMaterial? Sky { get; set; }
+    public static SkyMaterial? Sky { get => S.Sky; set => S.Sky = value; }
 
     /// <summary>The light that lights the scene: the one set here, or the first enabled light.</summary>
     public static Light? Sun
     {
-        get => EngineObject.IsAlive(sun) && sun.IsActiveAndEnabled ? sun : RenderWorld.Lights.Count > 0 ? RenderWorld.Lights[0] : null;
-        set => sun = value;
+        get => EngineObject.IsAlive(S.sun) && S.sun.IsActiveAndEnabled ? S.sun : EngineWorld.Current.RenderWorld.Lights.Count > 0 ? EngineWorld.Current.RenderWorld.Lights[0] : null;
+        set => S.sun = value;
     }
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
-    public static Color AmbientColor { get; set; } = DefaultAmbient;
+    public static Color AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
 
     public static Color DefaultAmbient => new(0.50f, 0.54f, 0.62f);
 
     /// <summary>The scene is drawn at this fraction of the window size and stretched; the interface stays sharp.</summary>
     public static float RenderScale
     {
-        get => renderScale;
-        set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
+        get => S.renderScale;
+        set => S.renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
     }
 
     /// <summary>Sorting layers from back to front: see-through renderers on a later layer draw over earlier ones, whatever their distance.</summary>
-    public static string[] SortingLayers { get; set; } = DefaultSortingLayers;
+    public static string[] SortingLayers { get => S.SortingLayers; set => S.SortingLayers = value; }
 
     private static string[] DefaultSortingLayers => ["Default"];
 
@@ -45,15 +39,19 @@ public static class RenderSettings
     }
 
     /// <summary>How dark blob shadows are at the object's feet (0 to 1).</summary>
-    public static float ShadowStrength { get; set; } = 0.45f;
+    public static float ShadowStrength { get => S.ShadowStrength; set => S.ShadowStrength = value; }
 
-    internal static void Reset()
+    private static State S => EngineWorld.Current.RenderSettings;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
     {
-        sun = null;
-        Sky = null;
-        AmbientColor = DefaultAmbient;
-        renderScale = 1f;
-        ShadowStrength = 0.45f;
-        SortingLayers = DefaultSortingLayers;
+        public Light? sun;
+        public float renderScale = 1f;
+        public SkyMaterial? Sky;
+        public Color AmbientColor = DefaultAmbient;
+        public string[] SortingLayers = DefaultSortingLayers;
+        public float ShadowStrength = 0.45f;
+        public Func<System.Numerics.Vector3, float>? GroundProbe;
     }
 }

@@ -9,11 +9,11 @@ public static class Screen
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Width { get; internal set; } = DefaultWidth;
+    public static int Width { get => S.Width; internal set => S.Width = value; }
 
-    public static int Height { get; internal set; } = DefaultHeight;
+    public static int Height { get => S.Height; internal set => S.Height = value; }
 
-    public static bool FullScreen { get; internal set; }
+    public static bool FullScreen { get => S.FullScreen; internal set => S.FullScreen = value; }
 
     /// <summary>Called by the window host when the window changes size; sizes below one pixel are ignored.</summary>
     public static void SetSize(int width, int height)
@@ -21,5 +21,15 @@ public static class Screen
         if (width < 1 || height < 1) return;
         Width = width;
         Height = height;
+    }
+
+    private static State S => EngineWorld.Current.Host.Screen;
+
+    /// <summary>What this holds for the host; it outlives a world reset.</summary>
+    internal sealed class State
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
+        public bool FullScreen;
     }
 }

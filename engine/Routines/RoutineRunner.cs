@@ -3,18 +3,18 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>Steps the running routines once per frame after the updates, and at the end of the frame or after a physics step for those that asked.</summary>
-internal static class RoutineRunner
+internal sealed class RoutineRunner
 {
     private enum Phase { Frame, EndOfFrame, FixedStep }
 
-    private static readonly List<Routine> frame = new(64);
-    private static readonly List<Routine> endOfFrame = new(8);
-    private static readonly List<Routine> fixedStep = new(8);
-    private static readonly List<Routine> swap = new(64);
+    private readonly List<Routine> frame = new(64);
+    private readonly List<Routine> endOfFrame = new(8);
+    private readonly List<Routine> fixedStep = new(8);
+    private readonly List<Routine> swap = new(64);
 
-    public static int Count => frame.Count + endOfFrame.Count + fixedStep.Count;
+    public int Count => frame.Count + endOfFrame.Count + fixedStep.Count;
 
-    public static Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.GameObject.ActiveInHierarchy)
@@ -28,28 +28,28 @@ internal static class RoutineRunner
     }
 
     /// <summary>A routine that belongs to no component (scene loading).</summary>
-    public static Routine StartGlobal(IEnumerator body)
+    public Routine StartGlobal(IEnumerator body)
     {
         var r = new Routine(null, body);
         Step(r);
         return r;
     }
 
-    public static void Stop(Routine? r)
+    public void Stop(Routine? r)
     {
         if (r is null) return;
         r.IsRunning = false;
         r.stack.Clear();
     }
 
-    public static void StopAll(Component owner)
+    public void StopAll(Component owner)
     {
         StopWhere(frame, owner, null);
         StopWhere(endOfFrame, owner, null);
         StopWhere(fixedStep, owner, null);
     }
 
-    public static void StopAll(GameObject owner)
+    public void StopAll(GameObject owner)
     {
         if (Count == 0) return;
         StopWhere(frame, null, owner);
@@ -57,7 +57,7 @@ internal static class RoutineRunner
         StopWhere(fixedStep, null, owner);
     }
 
-    private static void StopWhere(List<Routine> list, Component? c, GameObject? go)
+    private void StopWhere(List<Routine> list, Component? c, GameObject? go)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -66,11 +66,11 @@ internal static class RoutineRunner
         }
     }
 
-    public static void RunFrame() => Run(frame);
-    public static void RunEndOfFrame() => Run(endOfFrame);
-    public static void RunFixedStep() => Run(fixedStep);
+    public void RunFrame() => Run(frame);
+    public void RunEndOfFrame() => Run(endOfFrame);
+    public void RunFixedStep() => Run(fixedStep);
 
-    private static void Run(List<Routine> list)
+    private void Run(List<Routine> list)
     {
         if (list.Count == 0) return;
         swap.AddRange(list);
@@ -86,7 +86,7 @@ internal static class RoutineRunner
     }
 
     /// <summary>Advances a routine until it yields something that makes it wait.</summary>
-    private static void Step(Routine r)
+    private void Step(Routine r)
     {
         while (r.IsRunning)
         {
@@ -119,16 +119,8 @@ internal static class RoutineRunner
         }
     }
 
-    private static void Park(Routine r, Phase phase)
+    private void Park(Routine r, Phase phase)
     {
         (phase switch { Phase.EndOfFrame => endOfFrame, Phase.FixedStep => fixedStep, _ => frame }).Add(r);
-    }
-
-    public static void Reset()
-    {
-        frame.Clear();
-        endOfFrame.Clear();
-        fixedStep.Clear();
-        swap.Clear();
     }
 }

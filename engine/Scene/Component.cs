@@ -40,7 +40,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
-            if (GameObject is not null && GameObject.ActiveInHierarchy && awoken) Lifecycle.RefreshEnabled(this);
+            if (GameObject is not null && GameObject.ActiveInHierarchy && awoken) EngineWorld.Current.Lifecycle.RefreshEnabled(this);
         }
     }
 
@@ -69,20 +69,20 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Runs a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator routine) => RoutineRunner.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => EngineWorld.Current.RoutineRunner.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => RoutineRunner.Stop(routine);
+    public void StopRoutine(Routine? routine) => EngineWorld.Current.RoutineRunner.Stop(routine);
 
-    public void StopAllRoutines() => RoutineRunner.StopAll(this);
+    public void StopAllRoutines() => EngineWorld.Current.RoutineRunner.StopAll(this);
 
     internal void DestroyComponent()
     {
         if (GameObject is null || destroyCalled) return;
         IsDestroyed = true;
         destroyCalled = true;
-        if (awoken && enabledCalled) Lifecycle.CallDisable(this);
-        RoutineRunner.StopAll(this);
-        if (awoken) Lifecycle.Guard(this, static c => c.OnDestroy());
+        if (awoken && enabledCalled) EngineWorld.Current.Lifecycle.CallDisable(this);
+        EngineWorld.Current.RoutineRunner.StopAll(this);
+        if (awoken) EngineWorld.Current.Lifecycle.Guard(this, static c => c.OnDestroy());
         GameObject.RemoveComponentInternal(this);
     }
 }

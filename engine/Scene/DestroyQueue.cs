@@ -1,16 +1,16 @@
 namespace Engine;
 
 /// <summary>Holds the objects destroyed during a frame until the frame ends.</summary>
-internal static class DestroyQueue
+internal sealed class DestroyQueue
 {
-    private static readonly List<EngineObject> pending = new(64);
-    private static readonly List<(EngineObject obj, float time)> delayed = new(16);
+    private readonly List<EngineObject> pending = new(64);
+    private readonly List<(EngineObject obj, float time)> delayed = new(16);
 
-    public static void Enqueue(EngineObject obj) => pending.Add(obj);
+    public void Enqueue(EngineObject obj) => pending.Add(obj);
 
-    public static void Delay(EngineObject obj, float delay) => delayed.Add((obj, Time.CurrentTime + delay));
+    public void Delay(EngineObject obj, float delay) => delayed.Add((obj, Time.CurrentTime + delay));
 
-    public static void Flush()
+    public void Flush()
     {
         for (int i = delayed.Count - 1; i >= 0; i--)
         {
@@ -24,7 +24,7 @@ internal static class DestroyQueue
         pending.Clear();
     }
 
-    public static void DestroyNow(EngineObject obj)
+    public void DestroyNow(EngineObject obj)
     {
         switch (obj)
         {
@@ -32,11 +32,5 @@ internal static class DestroyQueue
             case Transform: break; // a transform goes with its object only
             case Component c: c.DestroyComponent(); break;
         }
-    }
-
-    public static void Reset()
-    {
-        pending.Clear();
-        delayed.Clear();
     }
 }

@@ -3,31 +3,26 @@ using System.Diagnostics;
 namespace Engine;
 
 /// <summary>
-/// The main loop. One frame: physics steps at the fixed rate (FixedUpdate, then physics), starts, Update,
-/// routines, systems, LateUpdate; the host draws; then end-of-frame routines and deferred destruction.
+/// The main loop of the current world (<see cref="EngineWorld"/>). One frame: physics steps at the fixed rate
+/// (FixedUpdate, then physics), starts, Update, routines, systems, LateUpdate; the host draws; then end-of-frame
+/// routines and deferred destruction.
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<IEngineSystem> systems = new(16);
-    private static float fixedAccumulator;
-
+    /// <summary>The process's clock, for real time since start.</summary>
     internal static readonly Stopwatch Clock = Stopwatch.StartNew();
 
-    public static void AddSystem(IEngineSystem system)
-    {
-        if (systems.Contains(system)) return;
-        int i = 0;
-        while (i < systems.Count && systems[i].Order <= system.Order) i++;
-        systems.Insert(i, system);
-    }
+    /// <summary>Adds a service to the current world's loop (a library's own, when it is first used).</summary>
+    public static void AddSystem(IEngineSystem system) => EngineWorld.Current.AddSystem(system);
 
-    public static bool HasSystem(IEngineSystem system) => systems.Contains(system);
+    public static bool HasSystem(IEngineSystem system) => EngineWorld.Current.HasSystem(system);
 
     /// <summary>Runs one whole frame of <paramref name="realDelta"/> seconds (headless hosts and tests).</summary>
     public static void Step(float realDelta = 1f / 60f)
     {
-        BeginFrame(realDelta);
-        EndFrame();
+        var world = EngineWorld.Current;
+        world.BeginFrame(realDelta);
+        world.EndFrame();
     }
 
     /// <summary>Runs a number of frames of 1/60 s.</summary>
@@ -44,63 +39,11 @@ public static class EngineLoop
     }
 
     /// <summary>Everything of a frame up to drawing.</summary>
-    public static void BeginFrame(float realDelta)
-    {
-        realDelta = MathF.Max(0f, realDelta);
-        Time.UnscaledDeltaTime = realDelta;
-        Time.UnscaledTime += realDelta;
-        float dt = Time.Paused ? 0f : MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
-
-        Lifecycle.RunPendingStarts();
-
-        fixedAccumulator += dt;
-        float step = Time.FixedDeltaTime;
-        if (step > 0f)
-        {
-            Time.InFixedStep = true;
-            Time.DeltaTime = step;
-            while (fixedAccumulator >= step - 1e-6f)
-            {
-                fixedAccumulator -= step;
-                Time.FixedTime += step;
-                Lifecycle.RunPendingStarts();
-                Lifecycle.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep();
-                RoutineRunner.RunFixedStep();
-            }
-            Time.InFixedStep = false;
-        }
-
-        Time.DeltaTime = dt;
-        Time.CurrentTime += dt;
-        for (int i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
-        Lifecycle.RunPendingStarts();
-        Lifecycle.RunUpdate();
-        RoutineRunner.RunFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
-        Lifecycle.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
-    }
+    public static void BeginFrame(float realDelta) => EngineWorld.Current.BeginFrame(realDelta);
 
     /// <summary>Everything of a frame after drawing.</summary>
-    public static void EndFrame()
-    {
-        RoutineRunner.RunEndOfFrame();
-        DestroyQueue.Flush();
-        Time.FrameCount++;
-    }
+    public static void EndFrame() => EngineWorld.Current.EndFrame();
 
-    /// <summary>Back to an empty world: no scenes, objects, routines or time; every system drops its state.</summary>
-    public static void Reset()
-    {
-        foreach (var s in systems) s.Reset();
-        RoutineRunner.Reset();
-        SceneManager.Reset();
-        DestroyQueue.Reset();
-        Lifecycle.Reset();
-        Time.Reset();
-        Log.Reset();
-        UserSettings.Reset();
-        fixedAccumulator = 0f;
-    }
+    /// <summary>Back to an empty world: the current one is disposed and a new one takes its place.</summary>
+    public static void Reset() => EngineWorld.Reset();
 }

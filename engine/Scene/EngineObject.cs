@@ -21,12 +21,12 @@ public abstract class EngineObject
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            DestroyQueue.Delay(obj, delay);
+            EngineWorld.Current.DestroyQueue.Delay(obj, delay);
             return;
         }
         if (obj is GameObject go) go.MarkTreeDestroyed();
         else obj.IsDestroyed = true;
-        DestroyQueue.Enqueue(obj);
+        EngineWorld.Current.DestroyQueue.Enqueue(obj);
     }
 
     /// <summary>Destroys at once, without waiting for the end of the frame (tests and tools).</summary>
@@ -34,7 +34,7 @@ public abstract class EngineObject
     {
         if (obj is null) return;
         obj.IsDestroyed = true;
-        DestroyQueue.DestroyNow(obj);
+        EngineWorld.Current.DestroyQueue.DestroyNow(obj);
     }
 
     public override string ToString() => $"{Name} ({GetType().Name})";

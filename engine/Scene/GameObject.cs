@@ -76,8 +76,8 @@ public sealed class GameObject : EngineObject
         if (ActiveInHierarchy)
         {
             c.awoken = true;
-            Lifecycle.Guard(c, static x => x.Awake());
-            if (c.Enabled && ActiveInHierarchy && !c.IsDestroyed && !c.enabledCalled) Lifecycle.CallEnable(c);
+            EngineWorld.Current.Lifecycle.Guard(c, static x => x.Awake());
+            if (c.Enabled && ActiveInHierarchy && !c.IsDestroyed && !c.enabledCalled) EngineWorld.Current.Lifecycle.CallEnable(c);
         }
         return c;
     }
@@ -187,14 +187,14 @@ public sealed class GameObject : EngineObject
         ActiveInHierarchy = now;
         if (now)
         {
-            Lifecycle.Activate(this);
+            EngineWorld.Current.Lifecycle.Activate(this);
             for (int i = 0; i < Transform.ChildCount && ActiveInHierarchy; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
         }
         else
         {
             for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
-            Lifecycle.Deactivate(this);
-            RoutineRunner.StopAll(this);
+            EngineWorld.Current.Lifecycle.Deactivate(this);
+            EngineWorld.Current.RoutineRunner.StopAll(this);
         }
     }
 
@@ -238,16 +238,16 @@ public sealed class GameObject : EngineObject
         if (ActiveInHierarchy)
         {
             ActiveInHierarchy = false;
-            Lifecycle.Deactivate(this);
+            EngineWorld.Current.Lifecycle.Deactivate(this);
         }
-        RoutineRunner.StopAll(this);
+        EngineWorld.Current.RoutineRunner.StopAll(this);
         for (int i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];
             c.IsDestroyed = true;
             if (c.destroyCalled) continue;
             c.destroyCalled = true;
-            if (c.awoken && c is not Engine.Transform) Lifecycle.Guard(c, static x => x.OnDestroy());
+            if (c.awoken && c is not Engine.Transform) EngineWorld.Current.Lifecycle.Guard(c, static x => x.OnDestroy());
         }
         if (Transform.Parent is null) Scene?.RemoveRoot(this);
         else Transform.DetachFromParent();

@@ -4,18 +4,18 @@ namespace Engine;
 /// Keeps the per-frame lists of components and calls their callbacks in order.
 /// Lists are compacted after each pass, so components can be enabled or disabled from inside a callback.
 /// </summary>
-internal static class Lifecycle
+internal sealed class Lifecycle
 {
-    private static readonly UpdateList updates = new(static c => c.Update(), static (c, i) => c.updateSlot = i);
-    private static readonly UpdateList lateUpdates = new(static c => c.LateUpdate(), static (c, i) => c.lateUpdateSlot = i);
-    private static readonly UpdateList fixedUpdates = new(static c => c.FixedUpdate(), static (c, i) => c.fixedUpdateSlot = i);
-    private static readonly List<Component> pendingStart = new(256);
-    private static readonly List<Component> startBatch = new(256);
+    private readonly UpdateList updates = new(static c => c.Update(), static (c, i) => c.updateSlot = i);
+    private readonly UpdateList lateUpdates = new(static c => c.LateUpdate(), static (c, i) => c.lateUpdateSlot = i);
+    private readonly UpdateList fixedUpdates = new(static c => c.FixedUpdate(), static (c, i) => c.fixedUpdateSlot = i);
+    private readonly List<Component> pendingStart = new(256);
+    private readonly List<Component> startBatch = new(256);
 
-    public static int UpdateCount => updates.Count;
+    public int UpdateCount => updates.Count;
 
     /// <summary>Wakes and enables the components of an object that just became active in the hierarchy.</summary>
-    public static void Activate(GameObject go)
+    public void Activate(GameObject go)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -32,7 +32,7 @@ internal static class Lifecycle
         }
     }
 
-    public static void Deactivate(GameObject go)
+    public void Deactivate(GameObject go)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -42,13 +42,13 @@ internal static class Lifecycle
         }
     }
 
-    public static void RefreshEnabled(Component c)
+    public void RefreshEnabled(Component c)
     {
         if (c.Enabled && c.GameObject.ActiveInHierarchy) { if (!c.enabledCalled) CallEnable(c); }
         else if (c.enabledCalled) CallDisable(c);
     }
 
-    public static void CallEnable(Component c)
+    public void CallEnable(Component c)
     {
         c.enabledCalled = true;
         var info = c.TypeInfo;
@@ -60,7 +60,7 @@ internal static class Lifecycle
         Guard(c, static x => x.OnEnable());
     }
 
-    public static void CallDisable(Component c)
+    public void CallDisable(Component c)
     {
         c.enabledCalled = false;
         updates.Remove(c.updateSlot);
@@ -70,7 +70,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Calls Start on every enabled component that has not started yet.</summary>
-    public static void RunPendingStarts()
+    public void RunPendingStarts()
     {
         while (pendingStart.Count > 0)
         {
@@ -88,27 +88,18 @@ internal static class Lifecycle
         }
     }
 
-    public static void RunFixedUpdate() => fixedUpdates.Run();
-    public static void RunUpdate() => updates.Run();
-    public static void RunLateUpdate() => lateUpdates.Run();
+    public void RunFixedUpdate() => fixedUpdates.Run();
+    public void RunUpdate() => updates.Run();
+    public void RunLateUpdate() => lateUpdates.Run();
 
     /// <summary>An exception in one component is logged and does not stop the frame for the others.</summary>
-    public static void Guard(Component c, Action<Component> call)
+    public void Guard(Component c, Action<Component> call)
     {
         try { call(c); }
         catch (Exception e) when (!Log.RethrowExceptions)
         {
             Log.Exception(e, c);
         }
-    }
-
-    public static void Reset()
-    {
-        updates.Clear();
-        lateUpdates.Clear();
-        fixedUpdates.Clear();
-        pendingStart.Clear();
-        startBatch.Clear();
     }
 
     private sealed class UpdateList(Action<Component> call, Action<Component, int> setSlot)
@@ -161,13 +152,6 @@ internal static class Lifecycle
                 w++;
             }
             items.RemoveRange(w, items.Count - w);
-            holes = 0;
-        }
-
-        public void Clear()
-        {
-            foreach (var c in items) if (c is not null) setSlot(c, -1);
-            items.Clear();
             holes = 0;
         }
     }

@@ -8,29 +8,22 @@ namespace Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<Scene> loaded = new(4);
-    private static readonly Dictionary<string, Func<Scene, IEnumerator?>> builders = new();
-    private static Scene persistent = null!;
-    private static Scene active = null!;
-
-    static SceneManager() => Reset();
-
     /// <summary>New objects are placed here.</summary>
-    public static Scene ActiveScene => active;
+    public static Scene ActiveScene => S.active;
 
     /// <summary>Holds the roots marked with <see cref="GameObject.DontDestroyOnLoad"/>.</summary>
-    public static Scene PersistentScene => persistent;
+    public static Scene PersistentScene => S.persistent;
 
-    public static int LoadedCount => loaded.Count;
+    public static int LoadedCount => S.loaded.Count;
 
-    public static Scene GetLoaded(int index) => loaded[index];
+    public static Scene GetLoaded(int index) => S.loaded[index];
 
     /// <summary>Registers how to build a scene. The builder may return a routine that builds it over several frames.</summary>
-    public static void Register(string name, Func<Scene, IEnumerator?> builder) => builders[name] = builder;
+    public static void Register(string name, Func<Scene, IEnumerator?> builder) => S.builders[name] = builder;
 
-    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.builders.ContainsKey(name);
 
-    /// <summary>Replaces the loaded scenes with a new one, built at once.</summary>
+    /// <summary>Replaces the S.loaded scenes with a new one, built at once.</summary>
     public static Scene LoadScene(string name)
     {
         var scene = BeginLoad(name, out var routine);
@@ -42,7 +35,7 @@ public static class SceneManager
     public static SceneLoadOperation LoadSceneAsync(string name)
     {
         var op = new SceneLoadOperation(name);
-        RoutineRunner.StartGlobal(LoadCo(name, op));
+        EngineWorld.Current.RoutineRunner.StartGlobal(LoadCo(name, op));
         return op;
     }
 
@@ -66,16 +59,16 @@ public static class SceneManager
 
     private static Scene BeginLoad(string name, out IEnumerator? routine)
     {
-        if (!builders.TryGetValue(name, out var build)) throw new InvalidOperationException($"No scene is registered under the name \"{name}\".");
-        for (int i = loaded.Count - 1; i >= 0; i--)
+        if (!S.builders.TryGetValue(name, out var build)) throw new InvalidOperationException($"No scene is registered under the name \"{name}\".");
+        for (int i = S.loaded.Count - 1; i >= 0; i--)
         {
-            var old = loaded[i];
-            if (old == persistent) continue;
+            var old = S.loaded[i];
+            if (old == S.persistent) continue;
             Unload(old);
         }
         var scene = new Scene(name);
-        loaded.Add(scene);
-        active = scene;
+        S.loaded.Add(scene);
+        S.active = scene;
         routine = build(scene);
         return scene;
     }
@@ -85,7 +78,7 @@ public static class SceneManager
         var roots = scene.GetRootObjects();
         foreach (var go in roots) EngineObject.DestroyImmediate(go);
         scene.IsLoaded = false;
-        loaded.Remove(scene);
+        S.loaded.Remove(scene);
     }
 
     private static bool MoveNext(IEnumerator routine)
@@ -103,9 +96,9 @@ public static class SceneManager
 
     public static GameObject? FindObject(string name)
     {
-        for (int s = 0; s < loaded.Count; s++)
+        for (int s = 0; s < S.loaded.Count; s++)
         {
-            var scene = loaded[s];
+            var scene = S.loaded[s];
             for (int i = 0; i < scene.RootCount; i++)
             {
                 var found = FindByName(scene.GetRoot(i), name);
@@ -128,12 +121,12 @@ public static class SceneManager
         return null;
     }
 
-    /// <summary>The first component of type T in the loaded scenes, depth first in scene and root order.</summary>
+    /// <summary>The first component of type T in the S.loaded scenes, depth first in scene and root order.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        for (int s = 0; s < loaded.Count; s++)
+        for (int s = 0; s < S.loaded.Count; s++)
         {
-            var scene = loaded[s];
+            var scene = S.loaded[s];
             for (int i = 0; i < scene.RootCount; i++)
             {
                 var found = FindInTree<T>(scene.GetRoot(i), includeInactive);
@@ -146,9 +139,9 @@ public static class SceneManager
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        for (int s = 0; s < loaded.Count; s++)
+        for (int s = 0; s < S.loaded.Count; s++)
         {
-            var scene = loaded[s];
+            var scene = S.loaded[s];
             for (int i = 0; i < scene.RootCount; i++) CollectInTree(scene.GetRoot(i), includeInactive, results);
         }
         return results.ToArray();
@@ -179,18 +172,31 @@ public static class SceneManager
         for (int i = 0; i < tr.ChildCount; i++) CollectInTree(tr.GetChild(i).GameObject, includeInactive, results);
     }
 
-    /// <summary>Drops every scene and object and starts with one empty scene (tests, restarts).</summary>
-    public static void Reset()
-    {
-        foreach (var scene in loaded.ToArray())
-            foreach (var go in scene.GetRootObjects()) EngineObject.DestroyImmediate(go);
-        loaded.Clear();
-        persistent = new Scene("DontDestroyOnLoad");
-        active = new Scene("Untitled");
-        loaded.Add(active);
-        loaded.Add(persistent);
-    }
+    /// <summary>Forgets the registered scene S.builders as well (tests).</summary>
+    public static void ClearRegistrations() => S.builders.Clear();
 
-    /// <summary>Forgets the registered scene builders as well (tests).</summary>
-    public static void ClearRegistrations() => builders.Clear();
+    private static State S => EngineWorld.Current.SceneManager;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly List<Scene> loaded = new(4);
+        public readonly Dictionary<string, Func<Scene, IEnumerator?>> builders = new();
+        public readonly Scene persistent = new("DontDestroyOnLoad");
+        public Scene active = new("Untitled");
+
+        public State()
+        {
+            loaded.Add(active);
+            loaded.Add(persistent);
+        }
+
+        /// <summary>Destroys every object of every loaded scene (a world's end).</summary>
+        public void DestroyAll()
+        {
+            foreach (var scene in loaded.ToArray())
+                foreach (var go in scene.GetRootObjects()) EngineObject.DestroyImmediate(go);
+            loaded.Clear();
+        }
+    }
 }

@@ -6,7 +6,9 @@ namespace Engine;
 /// </summary>
 internal static class SceneStructure
 {
-    public static int Version { get; private set; }
+    public static int Version => version;
 
-    public static void Changed() => Version++;
+    private static int version;
+
+    public static void Changed() => Interlocked.Increment(ref version);
 }

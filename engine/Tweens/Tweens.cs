@@ -9,31 +9,25 @@ namespace Engine;
 /// </summary>
 public static class Tweens
 {
-    private static readonly Stack<Tweener> freeTweeners = new(64);
-    private static readonly Stack<Sequence> freeSequences = new(8);
-    private static readonly List<Tween> active = new(64);
-    private static readonly List<Tween> retiring = new(16);
-    private static readonly TweenRunner runner = new();
-
     /// <summary>The ease of a new tween until it is given one.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => S.DefaultEase; set => S.DefaultEase = value; }
 
     /// <summary>Tweens and sequences being played or kept alive (not those inside sequences).</summary>
-    public static int ActiveCount => active.Count;
+    public static int ActiveCount => S.active.Count;
 
-    public static int FreeTweenerCount => freeTweeners.Count;
+    public static int FreeTweenerCount => S.freeTweeners.Count;
 
-    public static int FreeSequenceCount => freeSequences.Count;
+    public static int FreeSequenceCount => S.freeSequences.Count;
 
     /// <summary>Fills the pools up to these sizes now, so that the first tweens of play allocate nothing.</summary>
     public static void SetCapacity(int tweeners, int sequences)
     {
         tweeners = Math.Max(0, tweeners);
         sequences = Math.Max(0, sequences);
-        while (freeTweeners.Count < tweeners) freeTweeners.Push(new Tweener());
-        while (freeSequences.Count < sequences) freeSequences.Push(new Sequence());
-        if (active.Capacity < tweeners + sequences) active.Capacity = tweeners + sequences;
-        if (retiring.Capacity < tweeners + sequences) retiring.Capacity = tweeners + sequences;
+        while (S.freeTweeners.Count < tweeners) S.freeTweeners.Push(new Tweener());
+        while (S.freeSequences.Count < sequences) S.freeSequences.Push(new Sequence());
+        if (S.active.Capacity < tweeners + sequences) S.active.Capacity = tweeners + sequences;
+        if (S.retiring.Capacity < tweeners + sequences) S.retiring.Capacity = tweeners + sequences;
     }
 
     // --- numbers through a getter and a setter --------------------------------------------------------------
@@ -70,10 +64,9 @@ public static class Tweens
 
     public static Sequence Sequence()
     {
-        Run();
-        var s = freeSequences.Count > 0 ? freeSequences.Pop() : new Sequence();
+        var s = S.freeSequences.Count > 0 ? S.freeSequences.Pop() : new Sequence();
         s.Setup();
-        active.Add(s);
+        S.active.Add(s);
         return s;
     }
 
@@ -83,9 +76,9 @@ public static class Tweens
     public static int Kill(EngineObject target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < S.active.Count; i++)
         {
-            var t = active[i];
+            var t = S.active[i];
             if (t.killed || t.owner is not null || !Targets(t, target)) continue;
             t.Kill(complete);
             n++;
@@ -95,15 +88,15 @@ public static class Tweens
 
     public static void KillAll(bool complete = false)
     {
-        for (int i = 0; i < active.Count; i++)
-            if (!active[i].killed && active[i].owner is null) active[i].Kill(complete);
+        for (int i = 0; i < S.active.Count; i++)
+            if (!S.active[i].killed && S.active[i].owner is null) S.active[i].Kill(complete);
     }
 
     /// <summary>Whether any live tween targets <paramref name="target"/>.</summary>
     public static bool IsTweening(EngineObject target)
     {
-        for (int i = 0; i < active.Count; i++)
-            if (!active[i].killed && Targets(active[i], target)) return true;
+        for (int i = 0; i < S.active.Count; i++)
+            if (!S.active[i].killed && Targets(S.active[i], target)) return true;
         return false;
     }
 
@@ -114,10 +107,9 @@ public static class Tweens
 
     internal static Tweener NewTweener(TweenProperty property, Vector4 end, float duration)
     {
-        Run();
-        var t = freeTweeners.Count > 0 ? freeTweeners.Pop() : new Tweener();
+        var t = S.freeTweeners.Count > 0 ? S.freeTweeners.Pop() : new Tweener();
         t.Setup(property, end, duration);
-        active.Add(t);
+        S.active.Add(t);
         return t;
     }
 
@@ -143,17 +135,14 @@ public static class Tweens
         if (t.killed) return;
         t.MarkKilled();
         t.killedFrame = Time.FrameCount;
-        retiring.Add(t);
+        S.retiring.Add(t);
         if (t is Sequence s) s.RetireChildren();
-    }
-
-    private static void Run()
-    {
-        if (!EngineLoop.HasSystem(runner)) EngineLoop.AddSystem(runner);
     }
 
     private static void Recycle()
     {
+        var retiring = S.retiring;
+        var s = S;
         int w = 0;
         for (int i = 0; i < retiring.Count; i++)
         {
@@ -163,8 +152,8 @@ public static class Tweens
             t.onStart = t.onUpdate = t.onComplete = null;
             t.target = null;
             t.owner = null;
-            if (t is Tweener tw) { tw.ClearReferences(); freeTweeners.Push(tw); }
-            else freeSequences.Push((Sequence)t);
+            if (t is Tweener tw) { tw.ClearReferences(); s.freeTweeners.Push(tw); }
+            else s.freeSequences.Push((Sequence)t);
         }
         retiring.RemoveRange(w, retiring.Count - w);
     }
@@ -173,6 +162,7 @@ public static class Tweens
     {
         Recycle();
         float dt = Time.DeltaTime, realDt = Time.UnscaledDeltaTime;
+        var active = S.active;
         int count = active.Count;
         int w = 0;
         for (int i = 0; i < count; i++)
@@ -195,19 +185,20 @@ public static class Tweens
         active.RemoveRange(w, active.Count - w);
     }
 
-    private static void Reset()
-    {
-        active.Clear();
-        retiring.Clear();
-        freeTweeners.Clear();
-        freeSequences.Clear();
-        DefaultEase = Ease.OutQuad;
-    }
-
-    private sealed class TweenRunner : IEngineSystem
+    internal sealed class TweenSystem : IEngineSystem
     {
         public void AfterUpdate() => Step();
+    }
 
-        public void Reset() => Tweens.Reset();
+    private static State S => EngineWorld.Current.Tweens;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly Stack<Tweener> freeTweeners = new(64);
+        public readonly Stack<Sequence> freeSequences = new(8);
+        public readonly List<Tween> active = new(64);
+        public readonly List<Tween> retiring = new(16);
+        public Ease DefaultEase = Ease.OutQuad;
     }
 }

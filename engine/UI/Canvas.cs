@@ -2,14 +2,29 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>How a canvas scales its reference resolution to the window.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Blends between matching the width and the height by <c>matchWidthOrHeight</c>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The whole reference fits in the window: a window of another shape adds room on one axis and
+    /// never cuts any, so a layout made for the reference holds at every window shape.</summary>
+    Expand,
+
+    /// <summary>The reference covers the window: a window of another shape cuts it on one axis.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// The screen-space interface: a tree of elements laid out against a reference resolution and scaled to the
-/// window (blending between matching the width and the height). Elements draw in tree order, so later
-/// siblings are on top; the pointer hits the topmost element that catches it.
+/// window by its match mode. Elements draw in tree order, so later siblings are on top; the pointer hits the
+/// topmost element that catches it.
 /// </summary>
 public sealed class Canvas : Component, IScreenLayer
 {
     [Content] private Vector2 referenceResolution = new(1080f, 1920f);
+    [Content] private ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     [Content] private float matchWidthOrHeight = 0.5f;
     [Content] private int sortOrder = 0;
     [Content] private Camera? worldCamera;
@@ -27,6 +42,8 @@ public sealed class Canvas : Component, IScreenLayer
     }
 
     public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
+
+    public ScreenMatchMode ScreenMatchMode { get => screenMatchMode; set => screenMatchMode = value; }
 
     /// <summary>The camera the canvas belongs to (for interface elements that follow world objects).</summary>
     public Camera? WorldCamera { get => worldCamera; set => worldCamera = value; }
@@ -48,13 +65,13 @@ public sealed class Canvas : Component, IScreenLayer
     protected internal override void OnEnable()
     {
         Graphics.AddScreenLayer(this);
-        UiSystem.Register(this);
+        EngineWorld.Current.UiSystem.Register(this);
     }
 
     protected internal override void OnDisable()
     {
         Graphics.RemoveScreenLayer(this);
-        UiSystem.Unregister(this);
+        EngineWorld.Current.UiSystem.Unregister(this);
     }
 
     /// <summary>An element of the tree in drawing order, with the components the layout reads, found once.</summary>
@@ -81,6 +98,18 @@ public sealed class Canvas : Component, IScreenLayer
         public bool Catches;
     }
 
+    /// <summary>Screen pixels per canvas unit for a window of this size.</summary>
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        float w = screenWidth / MathF.Max(1f, referenceResolution.X), h = screenHeight / MathF.Max(1f, referenceResolution.Y);
+        return screenMatchMode switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(w, h),
+            ScreenMatchMode.Shrink => MathF.Max(w, h),
+            _ => MathF.Exp(MathF.Log(w) + (MathF.Log(h) - MathF.Log(w)) * MathX.Clamp01(matchWidthOrHeight)),
+        };
+    }
+
     private Node[] nodes = new Node[64];
     private Frame[] frames = new Frame[64];
     private int nodeCount;
@@ -90,9 +119,7 @@ public sealed class Canvas : Component, IScreenLayer
     public void Layout()
     {
         float sw = Screen.Width, sh = Screen.Height;
-        float logW = MathF.Log(sw / MathF.Max(1f, referenceResolution.X));
-        float logH = MathF.Log(sh / MathF.Max(1f, referenceResolution.Y));
-        ScaleFactor = MathF.Exp(logW + (logH - logW) * MathX.Clamp01(matchWidthOrHeight));
+        ScaleFactor = ScaleFor(sw, sh);
         Size = new Vector2(sw, sh) / ScaleFactor;
         entries.Clear();
         if (builtStructure != SceneStructure.Version) Flatten();

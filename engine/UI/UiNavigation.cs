@@ -12,28 +12,25 @@ namespace Engine;
 /// </summary>
 public static class UiNavigation
 {
-    private static readonly List<Selectable> reachable = new(16);
     private static readonly Layer layer = new();
-    private static Selectable? focused;
-    private static bool ringShown;
 
-    /// <summary>The element the keys act on; null when none is reachable.</summary>
-    public static Selectable? Focused => focused;
+    /// <summary>The element the keys act on; null when none is S.reachable.</summary>
+    public static Selectable? Focused => S.focused;
 
     /// <summary>Whether the focus ring is drawn (keys were used since the last mouse press).</summary>
-    public static bool RingShown => ringShown && focused is not null;
+    public static bool RingShown => S.ringShown && S.focused is not null;
 
     /// <summary>A full-screen element covers the game: the arrows and Space go to the interface.</summary>
-    public static bool Modal { get; private set; }
+    public static bool Modal { get => S.Modal; private set => S.Modal = value; }
 
     /// <summary>Escape or B was taken by a cancel element this frame (so it does not also pause the game).</summary>
-    public static bool BackHandled { get; private set; }
+    public static bool BackHandled { get => S.BackHandled; private set => S.BackHandled = value; }
 
-    /// <summary>Enter, Space or A pressed a focused element this frame.</summary>
-    public static bool PressHandled { get; private set; }
+    /// <summary>Enter, Space or A pressed a S.focused element this frame.</summary>
+    public static bool PressHandled { get => S.PressHandled; private set => S.PressHandled = value; }
 
     /// <summary>The elements the keys can reach now, in order.</summary>
-    public static IReadOnlyList<Selectable> Reachable => reachable;
+    public static IReadOnlyList<Selectable> Reachable => S.reachable;
 
     /// <summary>Reads this frame's keys; called by the input before the game hears anything.</summary>
     internal static void Step(bool pointerPressed)
@@ -41,9 +38,9 @@ public static class UiNavigation
         Graphics.AddScreenLayer(layer);
         BackHandled = PressHandled = false;
         Collect();
-        if (pointerPressed) ringShown = false;
-        if (focused is not null && !reachable.Contains(focused)) focused = null;
-        if (reachable.Count == 0) return;
+        if (pointerPressed) S.ringShown = false;
+        if (S.focused is not null && !S.reachable.Contains(S.focused)) S.focused = null;
+        if (S.reachable.Count == 0) return;
 
         bool shift = Keyboard.IsDown(Key.LeftShift) || Keyboard.IsDown(Key.RightShift);
         int move = 0;
@@ -55,7 +52,7 @@ public static class UiNavigation
             int side = Pressed(Key.Right, Key.PadRight) ? 1 : Pressed(Key.Left, Key.PadLeft) ? -1 : 0;
             if (side != 0)
             {
-                if (focused is Slider slider && ringShown) slider.StepBy(side);
+                if (S.focused is Slider slider && S.ringShown) slider.StepBy(side);
                 else move = side;
             }
         }
@@ -72,11 +69,11 @@ public static class UiNavigation
             }
         }
         bool press = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || (Modal && Keyboard.WasPressed(Key.Space));
-        if (press && focused is not null && (ringShown || Modal))
+        if (press && S.focused is not null && (S.ringShown || Modal))
         {
-            ringShown = true;
+            S.ringShown = true;
             Audio.PlayPress();
-            focused.Click();
+            S.focused.Click();
             PressHandled = true;
         }
         else if (press && Modal)
@@ -88,28 +85,28 @@ public static class UiNavigation
 
     private static bool Pressed(Key key, Key pad) => Keyboard.WasPressed(key) || Keyboard.WasPressed(pad);
 
-    /// <summary>Moves the focus by a step through the reachable elements; the first key press only shows the ring.</summary>
+    /// <summary>Moves the focus by a step through the S.reachable elements; the first key press only shows the ring.</summary>
     private static void Move(int step)
     {
-        int i = focused is null ? -1 : reachable.IndexOf(focused);
-        if (i < 0) focused = reachable[step < 0 ? reachable.Count - 1 : 0];
-        else if (ringShown) focused = reachable[(i + step + reachable.Count) % reachable.Count];
-        ringShown = true;
+        int i = S.focused is null ? -1 : S.reachable.IndexOf(S.focused);
+        if (i < 0) S.focused = S.reachable[step < 0 ? S.reachable.Count - 1 : 0];
+        else if (S.ringShown) S.focused = S.reachable[(i + step + S.reachable.Count) % S.reachable.Count];
+        S.ringShown = true;
     }
 
     private static Selectable? FindCancel()
     {
-        for (int i = reachable.Count - 1; i >= 0; i--)
-            if (reachable[i].Cancel) return reachable[i];
+        for (int i = S.reachable.Count - 1; i >= 0; i--)
+            if (S.reachable[i].Cancel) return S.reachable[i];
         return null;
     }
 
     /// <summary>The interactable elements above the topmost covering one, over every canvas.</summary>
     private static void Collect()
     {
-        reachable.Clear();
+        S.reachable.Clear();
         Modal = false;
-        var canvases = UiSystem.Canvases;
+        var canvases = EngineWorld.Current.UiSystem.Canvases;
         for (int c = canvases.Count - 1; c >= 0 && !Modal; c--)
         {
             var entries = canvases[c].Entries;
@@ -129,20 +126,12 @@ public static class UiNavigation
             {
                 var s = entries[i].Selectable;
                 if (s is null || !entries[i].CatchesPointer || !s.Interactable || !s.IsActiveAndEnabled || !EngineObject.IsAlive(s)) continue;
-                if (!reachable.Contains(s)) reachable.Add(s);
+                if (!S.reachable.Contains(s)) S.reachable.Add(s);
             }
         }
     }
 
-    internal static void Reset()
-    {
-        reachable.Clear();
-        focused = null;
-        ringShown = false;
-        Modal = BackHandled = PressHandled = false;
-    }
-
-    /// <summary>Draws the ring around the focused element, above the interface.</summary>
+    /// <summary>Draws the ring around the S.focused element, above the interface.</summary>
     private sealed class Layer : IScreenLayer
     {
         private static readonly Color Ring = new(1f, 0.85f, 0.2f);
@@ -152,13 +141,26 @@ public static class UiNavigation
 
         public void DrawScreen(IDraw2D draw)
         {
-            if (!RingShown || focused!.GetComponent<RectTransform>() is not { } rt) return;
+            if (!RingShown || S.focused!.GetComponent<RectTransform>() is not { } rt) return;
             var r = rt.ScreenRect;
             float u = MathF.Max(2f, MathF.Min(Screen.Width, Screen.Height) / 180f);
-            float radius = focused.TargetGraphic is Image image ? image.CornerRadius * rt.ScreenScale : 0f;
+            float radius = S.focused.TargetGraphic is Image image ? image.CornerRadius * rt.ScreenScale : 0f;
             var outer = new Rect(r.X - 2f * u, r.Y - 2f * u, r.Width + 4f * u, r.Height + 4f * u);
             draw.DrawRectOutline(new Rect(outer.X - u, outer.Y - u, outer.Width + 2f * u, outer.Height + 2f * u), Shade, u, radius + 3f * u);
             draw.DrawRectOutline(outer, Ring, 1.5f * u, radius + 2f * u);
         }
+    }
+
+    private static State S => EngineWorld.Current.UiNavigation;
+
+    /// <summary>What this holds for one world.</summary>
+    internal sealed class State
+    {
+        public readonly List<Selectable> reachable = new(16);
+        public Selectable? focused;
+        public bool ringShown;
+        public bool Modal;
+        public bool BackHandled;
+        public bool PressHandled;
     }
 }

@@ -9,30 +9,27 @@ namespace Engine;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private static readonly UiSystem instance = new();
-    private static readonly List<Canvas> canvases = new(4);
-    private static Selectable? pressed;
-    private static bool pointerDown;
-
-
-    internal static List<Canvas> Canvases => canvases;
+    private readonly List<Canvas> canvases = new(4);
+    private Selectable? pressed;
+    private bool pointerDown;
 
     /// <summary>True while the current press started over an element that catches the pointer.</summary>
-    public static bool PointerOverUi { get; private set; }
+    public bool PointerOverUi { get; private set; }
 
-    internal static void Register(Canvas canvas)
+    internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
         int i = 0;
         while (i < canvases.Count && canvases[i].ScreenOrder <= canvas.ScreenOrder) i++;
         canvases.Insert(i, canvas);
-        EngineLoop.AddSystem(instance);
     }
 
-    internal static void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal List<Canvas> Canvases => canvases;
 
     /// <summary>The topmost element under a screen point over every canvas (the highest sort order first; kept sorted as canvases register).</summary>
-    public static bool Raycast(Vector2 screenPoint, out Graphic? graphic, out Selectable? selectable)
+    public bool Raycast(Vector2 screenPoint, out Graphic? graphic, out Selectable? selectable)
     {
         for (int i = canvases.Count - 1; i >= 0; i--)
             if (canvases[i].Raycast(screenPoint, out graphic, out selectable)) return true;
@@ -42,10 +39,10 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Whether a press here belongs to the interface: an ad or a system dialog over the game takes every press, as does an element that catches the pointer.</summary>
-    public static bool ClaimsPress(Vector2 screenPoint) => SystemOverlays.IsShowing || Raycast(screenPoint, out _, out _);
+    public bool ClaimsPress(Vector2 screenPoint) => SystemOverlays.IsShowing || Raycast(screenPoint, out _, out _);
 
     /// <summary>Feeds the pointer of this frame (the host's mouse or first touch, or a synthetic one).</summary>
-    public static void Pointer(Vector2 screenPoint, bool isDown)
+    public void Pointer(Vector2 screenPoint, bool isDown)
     {
         if (isDown && !pointerDown)
         {
@@ -80,14 +77,5 @@ public sealed class UiSystem : IEngineSystem
     public void AfterLateUpdate()
     {
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
-    }
-
-    public void Reset()
-    {
-        canvases.Clear();
-        pressed = null;
-        pointerDown = false;
-        PointerOverUi = false;
-        UiNavigation.Reset();
     }
 }

@@ -285,7 +285,7 @@ public sealed class Character : Component
         if (animator is null) return;
         animator.SetLayerWeight(OverlayLayer, 1f);
         animator.Play("Trophy", OverlayLayer, 0f);
-        if (stat is not null) animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.ShowTrophy(stat);
+        if (stat is not null) animator.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.ShowTrophy(stat);
     }
 
     public void StopHoldingTrophy()
@@ -293,7 +293,7 @@ public sealed class Character : Component
         if (animator is not null)
         {
             animator.SetLayerWeight(OverlayLayer, 0f);
-            animator.GameObject.GetComponentInChildren<IHeldTrophy>(includeInactive: true)?.HideTrophy();
+            animator.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.HideTrophy();
         }
         ShowItem(true);
     }
@@ -452,10 +452,6 @@ public sealed class Character : Component
 
     public Item? GetItem() => item?.CurrentItem;
 
-    public void SpawnParticle(GameObject template)
-    {
-        if (particleSpawn is null || template is null) return;
-        var t = particleSpawn.Transform;
-        GameObject.Instantiate(template, t.Position, t.Rotation, t);
-    }
+    /// <summary>Where effects on the body play (a pickup's sparkles); null when the body has no such place.</summary>
+    public Transform? ParticleSpawn => particleSpawn?.Transform;
 }

@@ -12,6 +12,14 @@ public sealed class StandInChallenge : EndOfLevelController
 
     [Content] private Transform? playerPosition = null;
 
+    protected override void OnAwake() { }
+
+    public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) { }
+
+    public override void OnChargingDone(float wantedMultiplier) { }
+
+    public override void DeactivateAllCams() { }
+
     public override void Triggered(Player player)
     {
         base.Triggered(player);
@@ -33,7 +41,7 @@ public sealed class StandInChallenge : EndOfLevelController
             if (duration > 0f) yield return t.MoveTween(to, duration).SetEase(Ease.Linear).WaitForCompletion();
             t.SetPositionAndRotation(to, playerPosition.Rotation);
         }
-        ContestDone();
+        ContestDone(false);
         if (PlayerState is not null) PlayerState.Value = global::PlayerState.EndOfLevelDone;
         yield return new WaitSeconds(DonePause);
         if (PlayerState is not null) PlayerState.Value = global::PlayerState.GameDone;

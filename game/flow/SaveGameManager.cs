@@ -32,7 +32,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     private PlayerState lastPlayerState;
     private bool writePending;
 
-    static SaveGameManager() => EngineLoop.AddSystem(new Resetter());
+    private static readonly Resetter resetter = new();
 
     public int Level => saveData.level;
     public int Money => saveData.money;
@@ -65,6 +65,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     protected override void OnAwake()
     {
         file = SaveStore.Open(DataFolder.File(FileName), DataFolder.ReadOnly);
+        EngineLoop.AddSystem(resetter);
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;
@@ -167,6 +168,9 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
         AddToMoney(amount);
         levelMoneyBanked = Math.Max(0, amount);
     }
+
+    /// <summary>The money the player will have once this payout of the level is claimed (part of it may be banked already).</summary>
+    public int MoneyAfterClaim(int payout) => MathX.AddSaturated(saveData.money, Math.Max(0, payout - levelMoneyBanked));
 
     /// <summary>The player claimed the level's payout: only what it adds to the money banked at the level's end is added.</summary>
     public void ClaimLevelMoney(int payout)

@@ -100,6 +100,7 @@ public sealed class LoungeStatArea : Component
     {
         Activate(null);
         ShowUpgradeFx();
+        Audio.Play(Sfx.Upgrade);
     }
 
     public void LevelUp()
@@ -107,6 +108,7 @@ public sealed class LoungeStatArea : Component
         if (upgradableStat is null) return;
         upgradableStat.LevelUp();
         ShowUpgradeFx();
+        Audio.Play(Sfx.Upgrade);
         UpdateUpgradedContent(upgradableStat.Level);
         RunnerController.Shake("lounge_upgrade");
         Haptics.Play(HapticPreset.MediumImpact);

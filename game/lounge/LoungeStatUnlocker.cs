@@ -19,6 +19,7 @@ public sealed class LoungeStatUnlocker : Component
     public void OnGemUsed(int price)
     {
         animator?.SetTrigger("Count");
+        Audio.Play(Sfx.LoungeTick);
         SetPrice(price);
     }
 }

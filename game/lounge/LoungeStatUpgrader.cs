@@ -60,6 +60,7 @@ public sealed class LoungeStatUpgrader : Component
             if (Time.CurrentTime > lastHapticTime + HapticInterval)
             {
                 Haptics.Play(HapticPreset.LightImpact);
+                Audio.Play(Sfx.LoungeTick);
                 lastHapticTime = Time.CurrentTime;
             }
         }

@@ -6,8 +6,8 @@ using TestKit;
 namespace Game.Tests;
 
 /// <summary>
-/// Base of the game's tests: every test starts from an empty world with its own data folder and the content types
-/// of the game and its debug views (the shipped content names both).
+/// Base of the game's tests: every test starts from an empty world with its own data folder (the content types
+/// are registered by <see cref="TestContent"/>).
 /// </summary>
 public abstract class GameFixture : EngineTest
 {
@@ -16,7 +16,6 @@ public abstract class GameFixture : EngineTest
 
     protected GameFixture()
     {
-        Heirline.ToolsContent.Register();
         DataFolder.Path = dataFolder;
     }
 

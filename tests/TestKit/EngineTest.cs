@@ -5,8 +5,9 @@ using Xunit;
 namespace TestKit;
 
 /// <summary>
-/// Base of every test fixture: each test starts from an empty engine, fails on a component exception, records
-/// what is logged, and has the content types of its own test assembly registered.
+/// Base of every test fixture: each test owns an empty world (its own log, data folder and random generator
+/// too), fails on a component exception, records what is logged, and has the content types of its own test
+/// assembly registered.
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
@@ -14,7 +15,7 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
-        EngineLoop.Reset();
+        EngineWorld.Own();
         ContentTypes.Register(GetType().Assembly);
         Log.RethrowExceptions = true;
         Log.EchoInfo = false;
@@ -25,7 +26,7 @@ public abstract class EngineTest : IDisposable
     {
         Log.Message -= Record;
         Log.RethrowExceptions = false;
-        EngineLoop.Reset();
+        EngineWorld.Release();
         GC.SuppressFinalize(this);
     }
 

@@ -11,6 +11,10 @@ public sealed class BlinkFx : BlinkFxBase<MeshRenderer, BlinkFx.Slots>
 
     [Content] private Material? material = null;
 
+    /// <summary>Flash slots by slot count, shared by every part with that many: each holds the flash material
+    /// only, and bodies replace their material arrays rather than writing into them, so a flash allocates nothing.</summary>
+    private Material[][] flashSlots = [];
+
     public Material? Material => material;
 
     public override void TriggerOn(Component newTarget)
@@ -22,7 +26,10 @@ public sealed class BlinkFx : BlinkFxBase<MeshRenderer, BlinkFx.Slots>
     protected override Slots ReadLook(MeshRenderer part)
     {
         var normal = part.Materials;
-        var flash = new Material[normal.Length];
+        int n = normal.Length;
+        if (n >= flashSlots.Length) Array.Resize(ref flashSlots, n + 1);
+        var flash = flashSlots[n] ??= new Material[n];
+        // Filled again at each flash, in case a slot was written into.
         Array.Fill(flash, material ?? Engine.Material.Default);
         return new Slots(normal, flash);
     }

@@ -26,6 +26,9 @@ public sealed class Player : Component, ITriggerHandler
 
     public Character Character => character!;
 
+    /// <summary>The effects played on the body, kept across births so a child's first pickup reuses its mother's sparkles.</summary>
+    public EffectPool Effects { get; } = new();
+
     public CapsuleCollider Collider => collider!;
 
     public PlayerBehaviour? CurrentBehaviour => currentBehaviour;
@@ -70,6 +73,7 @@ public sealed class Player : Component, ITriggerHandler
         var t = Transform;
         character = GameObject.Instantiate(Vars.babyFab!, t.Position, t.Rotation, t);
         character.SetCurrentItem();
+        Effects.MoveTo(character.ParticleSpawn);
     }
 
     /// <summary>Replaces the body by the grown-up one of <paramref name="newAge"/>, with the old body's look.</summary>
@@ -92,6 +96,7 @@ public sealed class Player : Component, ITriggerHandler
             }
         }
         character.SetCurrentItem();
+        Effects.MoveTo(character.ParticleSpawn);
         Destroy(old.GameObject);
     }
 
@@ -103,6 +108,7 @@ public sealed class Player : Component, ITriggerHandler
         successor.Transform.SetParent(Transform, false);
         successor.Transform.LocalPosition = Vector3.Zero;
         successor.Transform.LocalRotation = Quaternion.Identity;
+        Effects.MoveTo(successor.ParticleSpawn);
         SaveGameManager.Instance.SavePlayerCharacter(GetCharacterDefinition(), stats, null);
     }
 

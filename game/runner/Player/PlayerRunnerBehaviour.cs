@@ -195,7 +195,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     private void OnPickup(Pickup pickup)
     {
         pickup.PickedUp();
-        if (PlayerVars.fxPickup is { } fx) Character.SpawnParticle(fx.GameObject);
+        if (PlayerVars.fxPickup is { } fx && Character.ParticleSpawn is { } spawn) Player.Effects.Play(fx.GameObject, spawn);
         switch (pickup)
         {
             case PickupStat stat:

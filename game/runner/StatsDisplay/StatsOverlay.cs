@@ -113,25 +113,26 @@ public sealed class StatsOverlay : BasePanel
     public void ShowAsStatPickedUp(StatCollection before, StatCollection after, StatType? stat)
     {
         if (board is null || pickupHat is null) return;
-        bool newBar = !IsAlive(pickupBar) || !pickupBar.CompareStatType(stat) || !pickupBar.GameObject.ActiveSelf;
+        bool sameStat = IsAlive(pickupBar) && pickupBar.CompareStatType(stat);
+        bool newBar = !sameStat || !pickupBar!.GameObject.ActiveSelf;
         board.GameObject.SetActive(false);
         if (newBar)
         {
-            DestroyPickupBars();
-            var source = board.GetStatBar(stat);
-            if (source is null)
+            if (!sameStat)
             {
-                Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
-                return;
+                if (IsAlive(pickupBar)) pickupBar.GameObject.SetActive(false);
+                pickupBar = KeptPickupBar(stat) ?? NewPickupBar(stat);
+                if (pickupBar is null) return;
             }
-            pickupBar = CopyBar(source, pickupHat.Transform);
-            AddPickupBack(pickupBar);
+            // A bar of this stat that has flown and hidden itself flies again rather than being copied anew.
+            pickupBar!.GameObject.SetActive(true);
             pickupBar.Transform.LocalScale = new Vector3(PickupBarScale, PickupBarScale, 1f);
             pickupBar.SetValue(before);
             pickupBar.HideDiff();
             if (pickupBar.GetComponent<RectTransform>() is { } rect)
             {
                 // Canvas y grows downwards: the bar drops in from above its place.
+                Tweens.Kill(rect); // a kept bar hidden in mid-flight
                 rect.AnchoredPosition = new Vector2(0f, -PickupBarDrop);
                 rect.AnchorMoveYTween(0f, PickupBarFlyTime).SetEase(Ease.OutExpo).SetRealTime();
             }
@@ -147,7 +148,7 @@ public sealed class StatsOverlay : BasePanel
         if (board is null) yield break;
         board.GameObject.SetActive(false);
         board.SetStats(stats);
-        DestroyPickupBars();
+        HidePickupBars();
         yield return new WaitRealSeconds(EolBarDelay);
         var source = board.GetStatBar(stat);
         if (source is null)
@@ -187,14 +188,36 @@ public sealed class StatsOverlay : BasePanel
         UiManager.Instance?.HideOverlay<StatsOverlay>();
     }
 
-    /// <summary>Removes the bars shown for pickups; the board is not waited for any more.</summary>
-    public void DestroyPickupBars()
+    /// <summary>Hides the bars shown for pickups (they are kept for the next pickups); the board is not waited for any more.</summary>
+    public void HidePickupBars()
     {
-        // Without this the next frame would take a removed pickup bar for a finished one and bring the board back.
+        // Without this the next frame would take a hidden pickup bar for a finished one and bring the board back.
         pickingUp = false;
         if (pickupHat is null) return;
         var t = pickupHat.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) Destroy(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(false);
+    }
+
+    /// <summary>The bar of a stat already copied for a pickup during this run, hidden or not.</summary>
+    private StatBar? KeptPickupBar(StatType? stat)
+    {
+        var t = pickupHat!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<StatBar>() is { } bar && !bar.IsDestroyed && bar.CompareStatType(stat)) return bar;
+        return null;
+    }
+
+    private StatBar? NewPickupBar(StatType? stat)
+    {
+        var source = board!.GetStatBar(stat);
+        if (source is null)
+        {
+            Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
+            return null;
+        }
+        var bar = CopyBar(source, pickupHat!.Transform);
+        AddPickupBack(bar);
+        return bar;
     }
 
     /// <summary>

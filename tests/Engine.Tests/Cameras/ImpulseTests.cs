@@ -41,7 +41,7 @@ public class ImpulseTests : EngineFixture
         Assert.InRange(largest, 0.05f, 0.3f * 1.6f);
         EngineLoop.StepFrames(2);
         Assert.Equal(rest, brain.Transform.Position);
-        Assert.Equal(0, CameraImpulses.Count);
+        Assert.Equal(0, EngineWorld.Current.CameraImpulses.Count);
     }
 
     [Fact]

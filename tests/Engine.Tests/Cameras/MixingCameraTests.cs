@@ -41,6 +41,35 @@ public class MixingCameraTests : EngineFixture
         Assert.Equal([near, far], mixer.Children);
     }
 
+    /// <summary>Weights 0 and 1 by sibling place; after a frame the children change and the next frame mixes the new order.</summary>
+    [Theory]
+    [InlineData("none", 10f)]
+    [InlineData("far first", 0f)]
+    [InlineData("far destroyed", 0f)]
+    [InlineData("new child first", 0f)]
+    [InlineData("near destroyed", 10f)]
+    public void A_change_of_children_between_frames_changes_the_mix(string change, float x)
+    {
+        var (mixer, near, far) = Rig();
+        mixer.SetWeight(0, 0f);
+        mixer.SetWeight(1, 1f);
+        EngineLoop.Step();
+        switch (change)
+        {
+            case "far first": far.Transform.SetAsFirstSibling(); break;
+            case "far destroyed": EngineObject.Destroy(far.GameObject); break;
+            case "near destroyed": EngineObject.Destroy(near.GameObject); break;
+            case "new child first":
+                var extra = new GameObject("extra").AddComponent<VirtualCamera>();
+                extra.Transform.SetParent(mixer.Transform);
+                extra.Transform.SetAsFirstSibling();
+                break;
+        }
+        EngineLoop.Step();
+        EngineLoop.Step();
+        Assert.Equal(x, brain.Transform.Position.X, 1e-3f);
+    }
+
     [Fact]
     public void Children_are_framings_of_the_mix_not_cameras_of_their_own()
     {

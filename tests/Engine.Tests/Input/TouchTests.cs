@@ -253,7 +253,7 @@ public sealed class TouchTests : EngineFixture
         EngineLoop.StepFrames(3);
         Assert.False(Touch.GetFinger(Touch.KeyFingerIndex)!.StartedOverUi);
         Assert.Equal($"down {Touch.KeyFingerIndex} 270", events[0]);
-        Assert.False(UiSystem.PointerOverUi);
+        Assert.False(EngineWorld.Current.UiSystem.PointerOverUi);
     }
 
     [Fact]

@@ -189,11 +189,11 @@ public class ParticleSystemTests : EngineFixture
         ps.GameObject.SetActive(false);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.DoesNotContain(ps, ParticleWorld.Systems);
+        Assert.DoesNotContain(ps, EngineWorld.Current.ParticleWorld.Systems);
 
         ps.GameObject.SetActive(true);
         Assert.Equal(6, ps.ParticleCount);
-        Assert.Contains(ps, ParticleWorld.Systems);
+        Assert.Contains(ps, EngineWorld.Current.ParticleWorld.Systems);
     }
 
     [Fact]

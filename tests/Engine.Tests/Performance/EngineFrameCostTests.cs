@@ -46,7 +46,7 @@ public class EngineFrameCostTests(ITestOutputHelper output) : EngineFixture
             go.AddComponent<SphereCollider>().IsTrigger = true;
             if (i % 3 == 0) go.AddComponent<Pickup>();
         }
-        Assert.Equal(500, PhysicsWorld.Colliders.Count);
+        Assert.Equal(500, EngineWorld.Current.PhysicsWorld.Colliders.Count);
 
         var clock = Stopwatch.StartNew();
         while (clock.ElapsedMilliseconds < 1000) EngineLoop.Step();

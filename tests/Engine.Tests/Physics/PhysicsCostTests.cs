@@ -60,7 +60,7 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
             bricks[i] = go.AddComponent<Rigidbody>();
             go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.3f, 0.3f);
         }
-        Assert.Equal(500, PhysicsWorld.Colliders.Count);
+        Assert.Equal(500, EngineWorld.Current.PhysicsWorld.Colliders.Count);
 
         int step = 0;
         void Advance()
@@ -74,7 +74,7 @@ public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
                     bricks[i].Transform.Position = new Vector3(i - 3f, 3f, 100f);
                     bricks[i].AddExplosionForce(7f, new Vector3(0f, 1f, 95f), 12f, 1f, ForceMode.VelocityChange);
                 }
-            PhysicsWorld.Step(Time.FixedDeltaTime);
+            EngineWorld.Current.PhysicsWorld.Step(Time.FixedDeltaTime);
         }
 
         // Long enough a warm-up for the optimising compiler to take over, even on a busy machine.

@@ -3,12 +3,10 @@ namespace Engine.Tests.Platform;
 public class DataFolderTests : EngineFixture
 {
     private readonly TempFolder folder = new();
-    private readonly string? before = typeof(DataFolder).GetField("path", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null) as string;
 
     public override void Dispose()
     {
         DataFolder.Unlock();
-        if (before is not null) DataFolder.Path = before;
         folder.Dispose();
         base.Dispose();
     }

@@ -31,12 +31,17 @@ public class CanvasTests : EngineFixture
             $"expected {expected}, got {actual}");
 
     [Theory]
-    [InlineData(540, 960, 0.5f)]    // the portrait window is half the reference size
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(1080, 960, 0.7071f)] // a wide window blends width and height
-    public void The_canvas_scales_the_reference_resolution_to_the_window(int w, int h, float scale)
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 540, 960, 0.5f)]    // the portrait window is half the reference size
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1080, 1920, 1f)]
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1080, 960, 0.7071f)] // a wide window blends width and height
+    [InlineData(ScreenMatchMode.Expand, 540, 960, 0.5f)]
+    [InlineData(ScreenMatchMode.Expand, 1600, 900, 0.46875f)]           // landscape: the full height, room at the sides
+    [InlineData(ScreenMatchMode.Expand, 540, 1200, 0.5f)]               // a taller portrait: the full width, room above and below
+    [InlineData(ScreenMatchMode.Shrink, 1600, 900, 1.48148f)]
+    public void The_canvas_scales_the_reference_resolution_to_the_window(ScreenMatchMode mode, int w, int h, float scale)
     {
         Screen.SetSize(w, h);
+        canvas.ScreenMatchMode = mode;
         canvas.Layout();
         Assert.Equal(scale, canvas.ScaleFactor, 3);
         Assert.Equal(w / scale, canvas.Size.X, 1);
@@ -68,28 +73,28 @@ public class CanvasTests : EngineFixture
         EngineLoop.Step();
 
         var centre = new Vector2(270, 480);
-        UiSystem.Pointer(centre, true);
-        Assert.True(UiSystem.PointerOverUi);
+        EngineWorld.Current.UiSystem.Pointer(centre, true);
+        Assert.True(EngineWorld.Current.UiSystem.PointerOverUi);
         Assert.True(button.IsPressed);
-        UiSystem.Pointer(centre, false);
+        EngineWorld.Current.UiSystem.Pointer(centre, false);
         Assert.Equal(1, clicks);
 
         var overCover = new Vector2(270 + 70, 480); // the later sibling lies on top
-        UiSystem.Pointer(overCover, true);
-        UiSystem.Pointer(overCover, false);
+        EngineWorld.Current.UiSystem.Pointer(overCover, true);
+        EngineWorld.Current.UiSystem.Pointer(overCover, false);
         Assert.Equal(1, clicks);
 
-        UiSystem.Pointer(centre, true); // pressed on the button, released elsewhere
-        UiSystem.Pointer(new Vector2(5, 5), false);
+        EngineWorld.Current.UiSystem.Pointer(centre, true); // pressed on the button, released elsewhere
+        EngineWorld.Current.UiSystem.Pointer(new Vector2(5, 5), false);
         Assert.Equal(1, clicks);
 
-        UiSystem.Pointer(new Vector2(5, 5), true);
-        Assert.False(UiSystem.PointerOverUi); // the track gets this finger
+        EngineWorld.Current.UiSystem.Pointer(new Vector2(5, 5), true);
+        Assert.False(EngineWorld.Current.UiSystem.PointerOverUi); // the track gets this finger
 
         button.Interactable = false;
-        UiSystem.Pointer(centre, false);
-        UiSystem.Pointer(centre, true);
-        UiSystem.Pointer(centre, false);
+        EngineWorld.Current.UiSystem.Pointer(centre, false);
+        EngineWorld.Current.UiSystem.Pointer(centre, true);
+        EngineWorld.Current.UiSystem.Pointer(centre, false);
         Assert.Equal(1, clicks);
         Assert.NotNull(cover);
     }
@@ -124,7 +129,7 @@ public class CanvasTests : EngineFixture
         faded.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         hidden.SetActive(false);
         EngineLoop.Step();
-        Assert.True(UiSystem.Raycast(new Vector2(10, 10), out _, out var selectable));
+        Assert.True(EngineWorld.Current.UiSystem.Raycast(new Vector2(10, 10), out _, out var selectable));
         Assert.Same(back, selectable);
     }
 
@@ -159,7 +164,7 @@ public class CanvasTests : EngineFixture
         }
         EngineLoop.Step();
 
-        Assert.True(UiSystem.Raycast(new Vector2(10, 10), out var graphic, out _));
+        Assert.True(EngineWorld.Current.UiSystem.Raycast(new Vector2(10, 10), out var graphic, out _));
         Assert.Equal(hit, graphic!.GameObject.Name);
     }
 
@@ -175,8 +180,8 @@ public class CanvasTests : EngineFixture
         toggle.ValueChanged += seen.Add;
         EngineLoop.Step();
         Assert.False(check.ActiveSelf);
-        UiSystem.Pointer(new Vector2(270, 480), true);
-        UiSystem.Pointer(new Vector2(270, 480), false);
+        EngineWorld.Current.UiSystem.Pointer(new Vector2(270, 480), true);
+        EngineWorld.Current.UiSystem.Pointer(new Vector2(270, 480), false);
         Assert.True(toggle.IsOn);
         Assert.True(check.ActiveSelf);
         Assert.Equal([true], seen);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Heirline.Autoplay;
+using VeltoBase;
 
 namespace Game.Tests.Autoplay;
 
@@ -36,11 +37,14 @@ public sealed class AutoplayTests : GameFixture
         {
             var r = results[i];
             Assert.Equal(savedLevel + i, r.GetProperty("level").GetInt32());
-            Assert.Equal("end_of_level", r.GetProperty("outcome").GetString());
+            Assert.Equal("game_done", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("frames").GetInt32() > 60);
-            // Each level's money is saved when it is done; the lounge before the next line may spend it on upgrades.
-            int earnedBefore = results.Take(i).Sum(p => p.GetProperty("money").GetInt32());
-            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earnedBefore);
+            // The run's money is paid out times the challenge's multiplier and saved once claimed, before the line;
+            // the lounges before it may have spent some on upgrades.
+            Assert.Equal(r.GetProperty("payout").GetInt32(), r.GetProperty("money").GetInt32());
+            Assert.InRange(r.GetProperty("shown").GetSingle(), 0f, 10f);
+            int earned = results.Take(i + 1).Sum(p => p.GetProperty("payout").GetInt32());
+            Assert.InRange(r.GetProperty("savedMoney").GetInt32(), 0, moneyBefore + earned);
         }
         Assert.True(results.Last().GetProperty("stats").GetProperty("cute").GetInt32() > 0);
 
@@ -91,5 +95,37 @@ public sealed class AutoplayTests : GameFixture
         }
         Assert.True(steady > 600, $"only {steady} steady frames");
         Assert.True(allocating * 20 < steady, $"{allocating} of {steady} steady frames allocated");
+    }
+
+    /// <summary>
+    /// Pickups reuse what the first ones made (the sparkles, the flying bar of each stat, the flash's slots): in a
+    /// second level, a frame with a pickup allocates nothing. The run's first second is left out: the level's start
+    /// (its panels, the save) falls there.
+    /// </summary>
+    [Fact]
+    public void Pickups_in_a_second_level_allocate_nothing()
+    {
+        SaveGameManager.WriteFreshSave(dataFolder, 6, money: 0);
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var stats = Engine.Content.Asset<StatCollectionValue>("values/stats/total")!;
+        var money = Engine.Content.Asset<IntValue>("values/level_money")!;
+        var ingame = Engine.Content.Asset<IngameStateValue>("values/ingame_state")!;
+        int pickups = 0, walkingFrames = 0;
+        var allocating = new List<string>();
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            var statsBefore = stats.Value;
+            int moneyBefore = money.Value;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool picked = !stats.Value.Equals(statsBefore) || money.Value != moneyBefore;
+            if (ingame.Value != IngameState.Walk || SaveGameManager.Instance.CurrentLevel != 7 || ++walkingFrames <= 60 || !picked) continue;
+            pickups++;
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes (pickup {pickups})");
+        }
+        Assert.True(pickups > 10, $"only {pickups} pickups in the second level");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {pickups} pickups allocated: " + string.Join(", ", allocating));
     }
 }

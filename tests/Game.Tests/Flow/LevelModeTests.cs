@@ -8,35 +8,6 @@ namespace Game.Tests.Flow;
 /// <summary>The level cycle as the level mode drives it, in the shipped main scene with ads that only record.</summary>
 public sealed class LevelModeTests : GameFixture
 {
-    /// <summary>Ads that record what the game asks for; interstitials end at once, rewarded videos as told.</summary>
-    private sealed class RecordingAds : VeltoAds
-    {
-        public readonly List<string> Interstitials = [];
-        public bool VideoReady;
-        public bool VideoSucceeds = true;
-
-        public override void SetInterstitialInterval(int seconds) { }
-        public override void SetRewardVideoCooldown(int seconds) { }
-        public override void ShowBanner(string placement) { }
-        public override void HideBanner() { }
-
-        public override void ShowInterstitial(string placement, Action? doneCallback)
-        {
-            Interstitials.Add(placement);
-            doneCallback?.Invoke();
-        }
-
-        public override void SetShowNonRewardAds(bool showAds) { }
-        public override bool IsRewardedVideoReady() => VideoReady;
-        public override void SuggestRewardedVideo(string placement) { }
-
-        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
-        {
-            if (VideoSucceeds) success?.Invoke();
-            else fail?.Invoke();
-        }
-    }
-
     private readonly RecordingAds ads = new();
     private LevelMode mode = null!;
 

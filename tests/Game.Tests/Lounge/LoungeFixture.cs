@@ -10,6 +10,9 @@ public abstract class LoungeFixture : GameFixture
 {
     protected LevelMode Mode = null!;
 
+    /// <summary>The ads the game sees; a test may swap in its own before the game starts.</summary>
+    protected VeltoAds Ads = new VeltoAdsDummy();
+
     protected static T Asset<T>(string path) where T : DataAsset => Engine.Content.Asset<T>(path) ?? throw new InvalidOperationException("no asset " + path);
 
     protected static StatType Stat(string id) => Asset<StatType>("stats/" + id);
@@ -50,7 +53,7 @@ public abstract class LoungeFixture : GameFixture
         if (saveText is not null) File.WriteAllText(SavePath, saveText);
         var scene = Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene");
         var root = GameObject.Instantiate(scene);
-        typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), new VeltoAdsDummy());
+        typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), Ads);
         EngineLoop.StepFrames(3);
         Assert.True(Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? current));
         Mode = current;

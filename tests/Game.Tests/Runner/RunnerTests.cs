@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using VeltoBase;
 
@@ -203,6 +204,55 @@ public sealed class RunnerTests : RunnerFixture
         Assert.Equal(grow.teenToAdult, changes[1].distance, 0.2f);
         Assert.Single(Player.GetComponentsInChildren<Character>());
         Assert.Equal(Vars.femaleFab!.Name, Player.Character.Name.Replace("(Clone)", "").Trim());
+    }
+
+    [Fact]
+    public void A_growing_child_stands_taller_at_each_step_in_the_world()
+    {
+        BuildRun(new Seg(400));
+        Tap();
+        var grow = Vars.growDistanceData;
+        var mother = Player.Character;
+        float adultBefore = WorldHeight();
+        Player.SetBabyAsCharacter();
+        GameObject.Destroy(mother.GameObject);
+        Age.Value = global::Age.Baby;
+        Frames(2);
+        float baby = WorldHeight();
+        float born = Time.CurrentTime;
+        RunUntil(() => Age.Value == global::Age.Teen, 30f);
+        Frames(40); // past the teen's scale-in
+        float teen = WorldHeight();
+        RunUntil(() => Runner.DistanceSinceBabyTouchDown > grow.teenToAdult - 1f, 30f);
+        float grownTeen = WorldHeight();
+        RunUntil(() => Age.Value == global::Age.Adult, 30f);
+        float grownUpIn = Time.CurrentTime - born;
+        Frames(40);
+        float adult = WorldHeight();
+
+        Assert.True(baby < teen && teen < grownTeen && grownTeen < adult, $"baby {baby:F2}, teen {teen:F2} to {grownTeen:F2}, adult {adult:F2}");
+        Assert.Equal(adultBefore, adult, 0.1f); // back to the mother's size
+        Assert.True(baby < 0.6f * adult, $"a baby of {baby:F2} beside an adult of {adult:F2}");
+        // The child grows over a stretch a player can watch, not in a blink.
+        Assert.True(grownUpIn >= 7f, $"grown up in {grownUpIn:F1} s");
+    }
+
+    /// <summary>The height of the drawn body above the player's feet, in world units.</summary>
+    private float WorldHeight()
+    {
+        float top = float.MinValue;
+        foreach (var filter in Player.Character.GetComponentsInChildren<MeshFilter>())
+        {
+            if (filter.Mesh is not { } mesh || filter.GetComponent<MeshRenderer>() is not { Enabled: true }) continue;
+            var m = filter.Transform.LocalToWorldMatrix;
+            var b = mesh.Bounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = b.Center + new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * b.Size;
+                top = MathF.Max(top, Vector3.Transform(corner, m).Y);
+            }
+        }
+        return top - Player.Transform.Position.Y;
     }
 
     [Fact]

@@ -67,5 +67,9 @@ public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
         Assert.True(keys <= 1);
         float toGate = level.GetDistanceToGoalChoiceSign(segments[0].Spline, 0.0);
         Assert.InRange(toGate, 100f, 999f);
+        // A child born at a station has grown up well before the next station's sign.
+        float grownUp = Engine.Content.Asset<Variables>("variables")!.player.growDistanceData.teenToAdult;
+        foreach (int station in level.BreedSegmentIndices)
+            Assert.True(level.GetDistanceToNextSign(segments[station + 1].Spline, 0.0) > grownUp + 15f, $"too little track after station {station}");
     }
 }

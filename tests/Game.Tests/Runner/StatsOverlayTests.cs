@@ -61,6 +61,14 @@ public class StatsOverlayTests : HudFixture
         Assert.Equal(Enumerable.Range(0, bars).Select(i => 55f + 70f * i), ys);
     }
 
+    private static List<StatBar> ShownBars(Transform hat)
+    {
+        var shown = new List<StatBar>();
+        for (int i = 0; i < hat.ChildCount; i++)
+            if (hat.GetChild(i).GameObject is { ActiveSelf: true } go && go.GetComponent<StatBar>() is { } bar) shown.Add(bar);
+        return shown;
+    }
+
     [Fact]
     public void Quick_pickups_of_one_stat_add_to_one_bar_and_another_stat_replaces_it()
     {
@@ -95,9 +103,21 @@ public class StatsOverlayTests : HudFixture
         Assert.NotSame(first, second);
         Assert.Equal(Stat("scary"), second.StatType);
         EngineLoop.Step(0f);
-        Assert.False(EngineObject.IsAlive(first));
-        Assert.Equal(1, pickupHat.ChildCount);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal([second], ShownBars(pickupHat));
         Assert.Equal(30f, second.GetValue());
+
+        // Back to the first stat: its bar is kept and flies in again from above, with the new value and one plate.
+        EngineLoop.StepSeconds(0.2f);
+        Overlay.ShowAsStatPickedUp(new StatCollection(30, 10, 35, 5), new StatCollection(40, 10, 35, 5), Stat("cute"));
+        Assert.Same(first, Overlay.PickupBar);
+        Assert.Equal([first], ShownBars(pickupHat));
+        Assert.Equal(-200f, first.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+        Assert.Equal(30f, first.GetValue());
+        Assert.Equal(barChildren, first.Transform.ChildCount);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal(0f, first.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
+        Assert.Equal(40f, first.GetValue());
     }
 
     [Fact]

@@ -26,6 +26,18 @@ public sealed class Autoplayer : Component
     public const float MaxLevelSeconds = 900f;
     /// <summary>The share of the remaining sideways distance the finger covers each frame.</summary>
     public const float SteerGain = 0.25f;
+    /// <summary>The range of the challenge's tap rate, drawn per level from the seed.</summary>
+    public const float MinTapsPerSecond = 5f;
+    public const float MaxTapsPerSecond = 12f;
+    /// <summary>How often the doubling video is taken when it is offered.</summary>
+    public const float VideoChance = 0.35f;
+    /// <summary>The tap-time arrow is stopped this many points below the top of its sweep.</summary>
+    public const float ArrowTopMargin = 4f;
+    /// <summary>Presses of claim before the autoplayer gives up pressing (the stuck check then reports it).</summary>
+    public const int MaxClaimPresses = 20;
+
+    /// <summary>How long the rating question is looked at before "later" is tapped.</summary>
+    public const float RateReadSeconds = 1f;
 
     private static int exitCode;
     private static readonly List<string> lines = [];
@@ -40,12 +52,18 @@ public sealed class Autoplayer : Component
     private readonly LoungeWalker walker = new();
     private bool inLounge;
     private bool fingerDown;
+    private float rateSeenAt = -1f;
     private Vector2 fingerPosition;
     private float lastProgressTime;
     private long lastProgress;
     private float goalPathSince = -1f;
     private float startTime;
     private int startFrame;
+    private EndOfLevel? arena;
+    private float tapInterval;
+    private float nextTapTime;
+    private bool takeVideo;
+    private int claimPresses;
 
     /// <summary>Stopwatch ticks spent in the autoplayer's own updates, so a benchmark can tell the game's cost from its player's.</summary>
     public static long SpentTicks { get; private set; }
@@ -91,6 +109,7 @@ public sealed class Autoplayer : Component
         if (player is null || !IsAlive(player)) return;
         var state = playerState!.Value;
         WatchProgress(player, state);
+        if (CloseAd()) return;
         switch (state)
         {
             case PlayerState.Start:
@@ -102,11 +121,16 @@ public sealed class Autoplayer : Component
                 if (player.CurrentBehaviour is PlayerRunnerBehaviour runner) Steer(runner);
                 break;
             case PlayerState.EndOfLevel:
-                ReportLevelDone();
+                EnterArena();
+                PlayChallenge();
                 break;
-            case PlayerState.GameDone when levelsLeft <= 0:
+            case PlayerState.EndOfLevelDone:
+                Claim();
+                break;
+            case PlayerState.GameDone:
+                ReportLevelDone();
                 // The last level is saved as done on this frame; the program writes the save as it quits.
-                Quit();
+                if (levelsLeft <= 0) Quit();
                 break;
             case PlayerState.Lounge:
                 if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) WalkLounge(lounge);
@@ -201,7 +225,79 @@ public sealed class Autoplayer : Component
         if (Time.UnscaledTime - lastProgressTime > StuckSeconds) Stuck($"nothing changed for {StuckSeconds} seconds in player state {state}, run state {ingameState.Value}");
     }
 
-    /// <summary>One line per level that reached its end-of-level trigger; the challenge and the lounge play on.</summary>
+    /// <summary>The run reached an arena: the challenge's tap rate and whether to take the doubling video are drawn from the seed.</summary>
+    private void EnterArena()
+    {
+        var level = mode?.Level;
+        if (arena is not null && IsAlive(arena) && arena.Controller is { Active: true }) return;
+        arena = null;
+        if (level is null) return;
+        foreach (var found in level.GetComponentsInChildren<EndOfLevel>())
+            if (found.Controller is { Active: true }) arena = found;
+        if (arena is null) return;
+        Lift();
+        tapInterval = 1f / GlobalRandom.Range(MinTapsPerSecond, MaxTapsPerSecond);
+        takeVideo = GlobalRandom.Value < VideoChance;
+        nextTapTime = 0f;
+        claimPresses = 0;
+        goalPathSince = -1f;
+    }
+
+    /// <summary>Fast taps while tap-spam listens; one tap when the tap-time arrow is near the top of its sweep.</summary>
+    private void PlayChallenge()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        switch (arena?.Controller?.Input)
+        {
+            case EolControllerInputTapSpam spam when spam.Listening && Time.CurrentTime >= nextTapTime:
+                nextTapTime = Time.CurrentTime + tapInterval;
+                Press(TapPoint);
+                break;
+            case EolControllerInputTapTime time when time.Listening && time.StatBar?.TapTimer is { } timer && timer.GetCurrentCharge() >= timer.MaxScore - ArrowTopMargin:
+                Press(TapPoint);
+                break;
+        }
+    }
+
+    /// <summary>Where the finger taps during a challenge: the middle of the screen, clear of the panel's counters.</summary>
+    private static Vector2 TapPoint => new(Screen.Width * 0.5f, Screen.Height * 0.55f);
+
+    /// <summary>Presses the doubling video when it drew it and it is offered, else claim; the finger lifts on the next frame.</summary>
+    private void Claim()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        if (!UiManager.Instance.TryGetCurrentPanel<EolPanel>(out var panel) || panel.Claiming || claimPresses > MaxClaimPresses) return;
+        var button = takeVideo && panel.VideoButton is { } video && video.GameObject.ActiveInHierarchy ? video : panel.ClaimButton;
+        if (button is null || !button.GameObject.ActiveInHierarchy || button.GetComponent<RectTransform>() is not { } rect) return;
+        // A frame for the layout to place the button before it is pressed.
+        if (rect.ScreenRect.Width <= 0f) return;
+        claimPresses++;
+        Press(rect.ScreenRect.Center);
+    }
+
+    /// <summary>A simulated ad on the screen is closed with its button once it may be (a video once it has paid); true while one shows.</summary>
+    private bool CloseAd()
+    {
+        if (PublisherAds.Current is not { } ad) return false;
+        if (fingerDown)
+        {
+            Lift();
+            return true;
+        }
+        if (ad.CanClose && (ad.Kind != AdKind.RewardedVideo || ad.Rewarded))
+            Press(SimulatedAd.CloseButton(Screen.Width, Screen.Height).Center);
+        return true;
+    }
+
+    /// <summary>One line per level that was paid out; the lounge plays on.</summary>
     private void ReportLevelDone()
     {
         int level = GameObject.FindObjectOfType<SaveGameManager>()?.CurrentLevel ?? 0;
@@ -209,8 +305,9 @@ public sealed class Autoplayer : Component
         reportedLevel = level;
         Lift();
         levelsLeft--;
-        Console.Out.WriteLine(ResultLine("end_of_level"));
+        Console.Out.WriteLine(ResultLine("game_done"));
         goalPathSince = -1f;
+        arena = null;
     }
 
     /// <summary>
@@ -280,10 +377,19 @@ public sealed class Autoplayer : Component
         return true;
     }
 
-    /// <summary>The rating question covers the lounge now and then: a tap on its "later" button, down on one frame and up on the next.</summary>
+    /// <summary>
+    /// The rating question covers the lounge now and then: after reading it for a moment (real time, so a capture can
+    /// see it), a tap on its "later" button, down on one frame and up on the next.
+    /// </summary>
     private bool TapRateLater()
     {
-        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy) return false;
+        if (!UiManager.Instance.TryGetOverlay<RateOverlay>(out var rate) || !rate.GameObject.ActiveInHierarchy)
+        {
+            rateSeenAt = -1f;
+            return false;
+        }
+        if (rateSeenAt < 0f) rateSeenAt = Time.UnscaledTime;
+        if (Time.UnscaledTime - rateSeenAt < RateReadSeconds) return true;
         if (fingerDown)
         {
             Lift();
@@ -351,7 +457,17 @@ public sealed class Autoplayer : Component
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder(200);
         sb.Append("{\"level\":").Append(save?.CurrentLevel ?? 0)
-          .Append(",\"outcome\":\"").Append(outcome).Append('"')
+          .Append(",\"outcome\":\"").Append(outcome).Append('"');
+        if (arena is not null && IsAlive(arena) && arena.Controller is { } challenge)
+        {
+            var panel = challenge.Panel;
+            sb.Append(",\"challenge\":\"").Append(arena.Stat?.Id ?? "").Append('"')
+              .Append(",\"wanted\":").Append(challenge.WantedMultiplier.ToString("0.00", inv))
+              .Append(",\"shown\":").Append((panel?.Multiplier?.Value ?? 0f).ToString("0.00", inv))
+              .Append(",\"payout\":").Append(levelMoney?.Value ?? 0)
+              .Append(",\"trophy\":").Append(arena.Trophy is { Got: true } ? "true" : "false");
+        }
+        sb
           .Append(",\"stats\":{\"cute\":").Append(stats.cute)
           .Append(",\"divine\":").Append(stats.divine)
           .Append(",\"scary\":").Append(stats.scary)

@@ -56,8 +56,9 @@ public sealed class LoungeWalker
         goal = default;
         if (lounge is null || !behaviour.CanMove) return false;
         var at = behaviour.Player.Transform.Position;
-        foreach (var area in lounge.StatAreas)
-            if (area.PlaceTrophyTrigger is { Enabled: true } stand && stand.GameObject.ActiveInHierarchy)
+        var areas = lounge.StatAreas;
+        for (int i = 0; i < areas.Count; i++)
+            if (areas[i].PlaceTrophyTrigger is { Enabled: true } stand && stand.GameObject.ActiveInHierarchy)
             {
                 goal = stand.Transform.Position;
                 return true;
@@ -109,9 +110,10 @@ public sealed class LoungeWalker
         if (pad is not null && pad.GameObject.ActiveInHierarchy && (pad.UpgradeCompleted || steppingOff || pad.GetRestPrice() > 0)) return pad;
         pad = null;
         int best = int.MaxValue;
-        foreach (var area in lounge!.StatAreas)
+        var areas = lounge!.StatAreas;
+        for (int i = 0; i < areas.Count; i++)
         {
-            if (area.Upgrader is not { } upgrader || !upgrader.GameObject.ActiveInHierarchy) continue;
+            if (areas[i].Upgrader is not { } upgrader || !upgrader.GameObject.ActiveInHierarchy) continue;
             int rest = upgrader.GetRestPrice();
             if (rest > 0 && rest < best)
             {

@@ -26,6 +26,7 @@ public static class BenchRun
         double startupMs = -1;
         var results = new List<BenchLevel>();
         var all = new BenchLevel(0, MaxFrames * Levels.Length);
+        BenchLevel? lounge = null;
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
         try
@@ -36,6 +37,7 @@ public static class BenchRun
                 results.Add(result);
                 if (Autoplayer.ExitCode != 0) break;
             }
+            if (Autoplayer.ExitCode == 0) lounge = BenchLounge.Play(seed, ads, Path.Combine(root, "lounge"));
         }
         finally
         {
@@ -44,10 +46,13 @@ public static class BenchRun
         }
         Total(results, all);
         Console.Out.Write(Text(results, all, startupMs));
+        if (lounge is not null) Console.Out.Write(BenchLounge.Text(lounge));
         Console.Out.WriteLine(Json(results, all, startupMs, seed));
+        if (lounge is not null) Console.Out.WriteLine(BenchLounge.Json(lounge));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
         foreach (var r in results) errors += r.Exceptions;
+        errors += lounge?.Exceptions ?? 0;
         if (errors == 0) return 0;
         Console.Error.WriteLine($"error: {errors} error(s) were thrown by the game during the benchmark");
         return ExitCodes.Error;

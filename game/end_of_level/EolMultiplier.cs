@@ -1,0 +1,50 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>The payout panel's multiplier, "*3.5"; it glides to each new value.</summary>
+public sealed class EolMultiplier : Component
+{
+    public const float TweenSeconds = 0.2f;
+    public const string MultiplyTrigger = "multiply";
+
+    [Content] private Text? mulitplierTxt = null;
+    private float cachedValue;
+    private Tweener? valueTween;
+    private Animator? animator;
+    private Action<float>? setValue;
+
+    public float Value => cachedValue;
+
+    public Text? MultiplierText => mulitplierTxt;
+
+    protected override void Awake() => animator = GetComponent<Animator>();
+
+    protected override void OnDestroy()
+    {
+        valueTween?.Kill();
+        valueTween = null;
+    }
+
+    public void SetValue(float value)
+    {
+        cachedValue = value;
+        if (mulitplierTxt is not null) mulitplierTxt.Value = Format(value);
+    }
+
+    public static string Format(float value) => "*" + value.ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>Glides from the shown value to <paramref name="value"/>; one tween is kept and restarted for every change.</summary>
+    public void TweenToValue(float value)
+    {
+        if (value == cachedValue) return;
+        if (valueTween is { IsActive: true })
+        {
+            valueTween.ChangeValues(cachedValue, value);
+            valueTween.Restart();
+            return;
+        }
+        valueTween = Tweens.Float(cachedValue, value, TweenSeconds, setValue ??= SetValue).SetEase(Tweens.DefaultEase).SetAutoKill(false).SetTarget(this);
+    }
+
+    public void PlayMultiply() => animator?.SetTrigger(MultiplyTrigger);
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The money counter that coins fly into: each coin that lands counts one, and when the last burst is over the
+/// counter shows the exact total it was given, however many coins landed.
+/// </summary>
+public sealed class CoinCounter : Component
+{
+    [Content] private Text? text = null;
+    /// <summary>Where the coins land.</summary>
+    [Content] private RectTransform? target = null;
+    [Content] private CoinBurst? coinSpawnFab = null;
+    private readonly List<CoinBurst> coinSpawners = new(4);
+    private int cachedCoins;
+    private int cahcedTotalAfterReward;
+    private bool counting;
+    private ContentEvent onCountStart = new();
+    private ContentEvent onCountDone = new();
+    private Action<CoinBurst>? onCoinLanded;
+
+    public ContentEvent OnCountStart => onCountStart;
+
+    public ContentEvent OnCountDone => onCountDone;
+
+    public bool IsCounting => counting;
+
+    public int Coins => cachedCoins;
+
+    public int TotalAfterReward => cahcedTotalAfterReward;
+
+    public IReadOnlyList<CoinBurst> Bursts => coinSpawners;
+
+    protected override void Awake()
+    {
+        onCountStart = new ContentEvent();
+        onCountDone = new ContentEvent();
+    }
+
+    public void SetValue(int value)
+    {
+        cachedCoins = value;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (text is not null) text.Value = cachedCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> coins to what the counter will show: to the final total of a count under way,
+    /// so that the coins of a burst still in the air are not lost, else to the count shown.
+    /// </summary>
+    public void RewardCoins(Vector2 screenPosition, int amount) =>
+        RewardCoins(screenPosition, amount, amount + (counting ? cahcedTotalAfterReward : cachedCoins));
+
+    /// <summary>A burst of <paramref name="amount"/> coins from a screen point; the counter ends at <paramref name="endTotalAmount"/>.</summary>
+    public void RewardCoins(Vector2 screenPosition, int amount, int endTotalAmount)
+    {
+        if (!counting) onCountStart.Invoke();
+        counting = true;
+        cahcedTotalAfterReward = endTotalAmount;
+        if (coinSpawnFab is null) return;
+        var parent = Transform.Parent ?? Transform;
+        var burst = GameObject.Instantiate(coinSpawnFab, parent.Position, parent.Rotation, parent);
+        float seconds = burst.Duration > 0f ? burst.Duration : 1f;
+        burst.RateOverTime = (amount + 2) / seconds;
+        burst.MaxParticles = amount;
+        burst.Play(screenPosition, target, onCoinLanded ??= OnCoinLanded);
+        coinSpawners.Add(burst);
+    }
+
+    private void OnCoinLanded(CoinBurst burst)
+    {
+        cachedCoins++;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (coinSpawners.Count == 0)
+        {
+            // A reward with no burst to wait for is over at once.
+            if (counting) FinishCounting();
+            return;
+        }
+        for (int i = coinSpawners.Count - 1; i >= 0; i--)
+        {
+            var burst = coinSpawners[i];
+            if (IsAlive(burst) && (burst.IsPlaying || burst.ParticleCount > 0)) continue;
+            if (IsAlive(burst)) Destroy(burst.GameObject);
+            coinSpawners.RemoveAt(i);
+        }
+        if (coinSpawners.Count == 0) FinishCounting();
+    }
+
+    private void FinishCounting()
+    {
+        cachedCoins = cahcedTotalAfterReward;
+        Show();
+        counting = false;
+        onCountDone.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var burst in coinSpawners)
+            if (IsAlive(burst)) Destroy(burst.GameObject);
+        coinSpawners.Clear();
+    }
+}

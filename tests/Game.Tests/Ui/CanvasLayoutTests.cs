@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Ui;
+
+/// <summary>
+/// The shipped interface at portrait, square and landscape windows: in each view of a run no two texts on screen
+/// overlap, every text stays inside the window, and no two buttons touch.
+/// </summary>
+public sealed class CanvasLayoutTests : GameFixture
+{
+    /// <summary>Keeps where each text is drawn, measured the way the headless drawing measures it.</summary>
+    private sealed class TextRecorder : IDraw2D
+    {
+        private readonly MeasuringDraw2D measure = new();
+        public readonly List<(string text, Rect rect)> Texts = [];
+
+        public void DrawText(string text, Rect box, float size, Color color, TextAlign align = TextAlign.Left, TextVerticalAlign verticalAlign = TextVerticalAlign.Top,
+            Font? font = null, float outlineWidth = 0f, Color outlineColor = default)
+        {
+            if (color.A <= 0.05f || string.IsNullOrWhiteSpace(text)) return;
+            var s = measure.MeasureText(text, size, font);
+            float x = align switch { TextAlign.Left => box.X, TextAlign.Right => box.XMax - s.X, _ => box.X + (box.Width - s.X) / 2f };
+            float y = verticalAlign switch { TextVerticalAlign.Top => box.Y, TextVerticalAlign.Bottom => box.YMax - s.Y, _ => box.Y + (box.Height - s.Y) / 2f };
+            Texts.Add((text, new Rect(x, y, s.X, s.Y)));
+        }
+
+        public Vector2 MeasureText(string text, float size, Font? font = null) => measure.MeasureText(text, size, font);
+        public void DrawRect(Rect rect, Color color, float cornerRadius = 0f, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
+        public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) { }
+        public void DrawTexture(Texture texture, Rect rect, Color tint, Rect? uv = null, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    public static TheoryData<int, int> Windows() => new() { { 540, 960 }, { 1280, 1024 }, { 1600, 900 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_start_the_run_and_the_game_over_views_read_at_any_window_shape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Publisher.Initialize(new PublisherSettings { Ads = AdsMode.Always, FillRate = 1f });
+        GameObject.Instantiate(Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene"));
+        EngineLoop.StepFrames(3);
+        var playerState = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        CheckLayout("start");
+
+        playerState.Value = PlayerState.Ingame;
+        EngineLoop.StepSeconds(1f);
+        CheckLayout("run");
+
+        playerState.Value = PlayerState.GameOver;
+        EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 1f);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out _));
+        CheckLayout("game over");
+    }
+
+    private static void CheckLayout(string view)
+    {
+        var recorder = new TextRecorder();
+        Graphics.DrawScreenLayers(recorder);
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        var texts = recorder.Texts;
+        Assert.NotEmpty(texts);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var (text, rect) = texts[i];
+            Assert.True(rect.XMin >= -1f && rect.YMin >= -1f && rect.XMax <= screen.XMax + 1f && rect.YMax <= screen.YMax + 1f, $"{view}: \"{text}\" at {rect} leaves the window");
+            for (int j = i + 1; j < texts.Count; j++)
+                Assert.False(rect.Overlaps(texts[j].rect), $"{view}: \"{text}\" at {rect} overlaps \"{texts[j].text}\" at {texts[j].rect}");
+        }
+        var buttons = new List<RectTransform>();
+        foreach (var button in GameObject.FindObjectsOfType<Button>())
+            if (button.GameObject.ActiveInHierarchy && button.GetComponent<RectTransform>() is { } rt) buttons.Add(rt);
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].ScreenRect.Overlaps(buttons[j].ScreenRect), $"{view}: the buttons {buttons[i].Name} and {buttons[j].Name} touch");
+    }
+}
