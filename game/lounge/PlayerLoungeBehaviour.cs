@@ -223,6 +223,7 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         int amount = Math.Min(save.Money, Math.Min(currentUpgrader.GetRestPrice(), TickAmount(spendCount)));
         if (amount <= 0 || !save.SpendMoney(amount)) return;
         currentUpgrader.OnMoneySpent(amount);
+        if (UiManager.Instance.TryGetOverlay<CoinCounterPanel>(out var coins) && coins.GameObject.ActiveSelf) coins.SetCount(save.Money);
         spendCount++;
         if (save.Money == 0) currentUpgrader.OnNoMoreMoney();
     }
