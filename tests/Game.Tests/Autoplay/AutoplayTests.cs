@@ -128,4 +128,32 @@ public sealed class AutoplayTests : GameFixture
         Assert.True(pickups > 10, $"only {pickups} pickups in the second level");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {pickups} pickups allocated: " + string.Join(", ", allocating));
     }
+
+    /// <summary>
+    /// The level after the first is built at the lounge's spawn point while the game runs: from the frame that makes
+    /// it to the one where it is built, nothing is collected (a collection there is a visible hitch).
+    /// </summary>
+    [Fact]
+    public void The_next_level_is_built_without_a_garbage_collection()
+    {
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        LevelMode? mode = null;
+        LevelBase? first = null;
+        int buildFrames = 0, collections = 0;
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            int before = GC.CollectionCount(0);
+            EngineLoop.Step(1f / 60f);
+            mode ??= GameObject.FindObjectOfType<LevelMode>();
+            if (mode?.Level is not { } level) continue;
+            first ??= level;
+            if (level == first) continue;
+            buildFrames++;
+            collections += GC.CollectionCount(0) - before;
+            if (level.IsBuilt) break;
+        }
+        Assert.InRange(buildFrames, 1, 3);
+        Assert.Equal(0, collections);
+    }
 }

@@ -20,6 +20,11 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
     /// <summary>Wall time from starting the game to the first frame with the runner on the track.</summary>
     public double BuildMs { get; set; }
 
+    /// <summary>Bytes allocated and garbage collections (of any generation) while the level was built.</summary>
+    public long BuildBytes { get; set; }
+
+    public int BuildCollections { get; set; }
+
     public long SteadyBytes { get; set; }
 
     public int SteadyFrames { get; set; }

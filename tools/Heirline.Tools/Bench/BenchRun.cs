@@ -29,6 +29,7 @@ public static class BenchRun
         BenchLevel? lounge = null;
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
+        NextLevelBuild? next = null;
         try
         {
             foreach (int level in Levels)
@@ -37,6 +38,7 @@ public static class BenchRun
                 results.Add(result);
                 if (Autoplayer.ExitCode != 0) break;
             }
+            if (Autoplayer.ExitCode == 0) next = MeasureNextLevelBuild(1, seed, ads, Path.Combine(root, "next"));
             if (Autoplayer.ExitCode == 0) lounge = BenchLounge.Play(seed, ads, Path.Combine(root, "lounge"));
         }
         finally
@@ -45,9 +47,9 @@ public static class BenchRun
             Directory.Delete(root, true);
         }
         Total(results, all);
-        Console.Out.Write(Text(results, all, startupMs));
+        Console.Out.Write(Text(results, all, startupMs, next));
         if (lounge is not null) Console.Out.Write(BenchLounge.Text(lounge));
-        Console.Out.WriteLine(Json(results, all, startupMs, seed));
+        Console.Out.WriteLine(Json(results, all, startupMs, seed, next));
         if (lounge is not null) Console.Out.WriteLine(BenchLounge.Json(lounge));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
@@ -58,7 +60,8 @@ public static class BenchRun
         return ExitCodes.Error;
     }
 
-    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
+    /// <summary>A fresh game from the start: the engine reset, a fresh save at the level in its own folder, the seed.</summary>
+    private static void NewGame(int level, int seed, AdsMode? ads, string folder)
     {
         EngineLoop.Reset();
         GlobalRandom.InitState(seed);
@@ -66,9 +69,16 @@ public static class BenchRun
         SaveGameManager.WriteFreshSave(folder, level);
         Publisher.Initialize(PublisherSettings.Load(ads, true));
         InAppReview.Headless = true;
+    }
+
+    private static BenchLevel PlayLevel(int level, int seed, AdsMode? ads, string folder, ref double startupMs, BenchLevel all)
+    {
+        NewGame(level, seed, ads, folder);
 
         var result = new BenchLevel(level);
         long begin = Stopwatch.GetTimestamp();
+        long buildBytes = GC.GetAllocatedBytesForCurrentThread();
+        int buildGcs = GC.CollectionCount(0);
         Autoplayer.Begin(1);
         GameScenes.Start();
         LevelMode? mode = null;
@@ -91,6 +101,8 @@ public static class BenchRun
                 mode ??= GameObject.FindObjectOfType<LevelMode>();
                 if (mode?.Player is null) continue;
                 result.BuildMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                result.BuildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytes;
+                result.BuildCollections = GC.CollectionCount(0) - buildGcs;
                 steadyAt = frame + WarmUpFrames;
             }
             else if (frame > steadyAt && !Application.QuitRequested)
@@ -107,6 +119,43 @@ public static class BenchRun
         return result;
     }
 
+    /// <summary>What building the next level costs once a game runs: the frames from the one that makes it at the
+    /// lounge's spawn point to the one where it is built (its segments placed, its partners dealt).</summary>
+    public readonly record struct NextLevelBuild(int Level, int Frames, double Ms, double WorstFrameMs, long Bytes, int Collections);
+
+    /// <summary>Plays a level and on through the lounge until the next level is built.</summary>
+    private static NextLevelBuild? MeasureNextLevelBuild(int level, int seed, AdsMode? ads, string folder)
+    {
+        NewGame(level, seed, ads, folder);
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        LevelMode? mode = null;
+        LevelBase? first = null;
+        int frames = 0, collections = 0;
+        double ms = 0, worst = 0;
+        long bytes = 0;
+        for (int frame = 0; frame < MaxFrames && !Application.QuitRequested; frame++)
+        {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = GC.CollectionCount(0);
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.Step(HeadlessHost.Step);
+            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            mode ??= GameObject.FindObjectOfType<LevelMode>();
+            if (mode?.Level is not { } now) continue;
+            first ??= now;
+            if (now == first) continue;
+            frames++;
+            ms += frameMs;
+            worst = Math.Max(worst, frameMs);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            collections += GC.CollectionCount(0) - collectionsBefore;
+            if (now.IsBuilt) break;
+        }
+        Application.NotifyQuitting();
+        return frames > 0 ? new NextLevelBuild(level + 1, frames, ms, worst, bytes, collections) : null;
+    }
+
     private static string OutcomeOf(string line)
     {
         const string key = "\"outcome\":\"";
@@ -117,18 +166,21 @@ public static class BenchRun
         return end > at ? line[at..end] : "unknown";
     }
 
-    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,8}";
+    private const string RowFormat = "  {0,-6} {1,-13} {2,7} {3,9} {4,9} {5,9} {6,9} {7,9} {8,11} {9,11} {10,9} {11,9} {12,6} {13,8}";
 
-    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs)
+    private static string Text(List<BenchLevel> results, BenchLevel all, double startupMs, NextLevelBuild? next)
     {
         var inv = CultureInfo.InvariantCulture;
         var w = new StringBuilder();
         w.AppendLine("benchmark (ms of logic per frame, headless; game = without the autoplayer's own update):");
         w.AppendLine(string.Format(inv, RowFormat, "level", "outcome", "frames", "game med", "game 99%", "play med", "play 99%",
-            "worst", "bytes/frame", "alloc fr.", "build ms", "x real"));
+            "worst", "bytes/frame", "alloc fr.", "build ms", "build MB", "GCs", "x real"));
         foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
         w.AppendLine(Row(all, "all"));
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
+        if (next is { } n)
+            w.AppendLine(string.Format(inv, "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections",
+                n.Level, n.Frames, n.Ms, n.WorstFrameMs, n.Bytes / 1048576.0, n.Collections));
         return w.ToString();
     }
 
@@ -136,11 +188,11 @@ public static class BenchRun
         name, r.Outcome, r.Frames.Count, Ms(r.GameFrames.Median), Ms(r.GameFrames.Percentile(0.99)), Ms(r.PlayerFrames.Median),
         Ms(r.PlayerFrames.Percentile(0.99)), Ms(r.Frames.Worst), r.BytesPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
         $"{r.AllocatingFrames}/{r.SteadyFrames}", r.BuildMs.ToString("0.0", CultureInfo.InvariantCulture),
-        r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
+        (r.BuildBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture), r.BuildCollections, r.RealTimeFactor.ToString("0", CultureInfo.InvariantCulture));
 
     private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed)
+    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed, NextLevelBuild? next)
     {
         var w = new StringBuilder("{\"bench\":{\"seed\":").Append(seed).Append(",\"levels\":[");
         for (int i = 0; i < results.Count; i++)
@@ -152,7 +204,10 @@ public static class BenchRun
         }
         w.Append("],\"all\":{");
         JsonFigures(w, all);
-        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}}}}}");
+        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}");
+        if (next is { } n)
+            w.Append(CultureInfo.InvariantCulture, $",\"nextLevelBuild\":{{\"level\":{n.Level},\"frames\":{n.Frames},\"ms\":{n.Ms:0.00},\"worstFrameMs\":{n.WorstFrameMs:0.00},\"bytes\":{n.Bytes},\"collections\":{n.Collections}}}");
+        w.Append("}}");
         return w.ToString();
     }
 
@@ -163,10 +218,10 @@ public static class BenchRun
         w.Append(inv, $",\"gameMedianMs\":{r.GameFrames.Median:0.0000},\"gameP99Ms\":{r.GameFrames.Percentile(0.99):0.0000}");
         w.Append(inv, $",\"autoplayerMedianMs\":{r.PlayerFrames.Median:0.0000},\"autoplayerP99Ms\":{r.PlayerFrames.Percentile(0.99):0.0000}");
         w.Append(inv, $",\"bytesPerFrame\":{r.BytesPerFrame:0.0},\"allocatingFrames\":{r.AllocatingFrames},\"steadyFrames\":{r.SteadyFrames}");
-        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"realTimeFactor\":{r.RealTimeFactor:0}");
+        w.Append(inv, $",\"buildMs\":{r.BuildMs:0.0},\"buildBytes\":{r.BuildBytes},\"buildCollections\":{r.BuildCollections},\"realTimeFactor\":{r.RealTimeFactor:0}");
     }
 
-    /// <summary>Adds the levels' steady figures into the row of all levels; its build time is their average.</summary>
+    /// <summary>Adds the levels' steady figures into the row of all levels; its build time and bytes are their average, its collections their sum.</summary>
     private static void Total(List<BenchLevel> results, BenchLevel all)
     {
         double build = 0;
@@ -177,7 +232,10 @@ public static class BenchRun
             all.SteadyMs += r.SteadyMs;
             all.AllocatingFrames += r.AllocatingFrames;
             build += r.BuildMs;
+            all.BuildBytes += r.BuildBytes;
+            all.BuildCollections += r.BuildCollections;
         }
         all.BuildMs = results.Count > 0 ? build / results.Count : 0;
+        all.BuildBytes = results.Count > 0 ? all.BuildBytes / results.Count : 0;
     }
 }
