@@ -74,6 +74,7 @@ public abstract class EndOfLevelController : Component
     public void ChargingDone(float wantedMultiplier)
     {
         this.wantedMultiplier = wantedMultiplier;
+        Audio.Play(Sfx.ChallengeCharge);
         OnChargingDone(wantedMultiplier);
     }
 

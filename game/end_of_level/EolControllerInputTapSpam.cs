@@ -48,6 +48,8 @@ public sealed class EolControllerInputTapSpam : EolControllerInputBase
         charge = Math.Clamp(charge + chargePerTap * chargePerTapMultiplier, 0f, MathF.Min(statOnEnter + maxChargeFromTapSpam, 150f));
         tappedInFrame = true;
         Haptics.Play(HapticPreset.LightImpact);
+        // The taps climb in pitch as the charge fills.
+        Audio.Play(Sfx.ChallengeTap, 1f + charge / 150f);
     }
 
     private void BeginCharging()

@@ -47,6 +47,7 @@ public sealed class EolControllerInputTapTime : EolControllerInputBase
         var timer = statBar?.TapTimer;
         timer?.StopArrow();
         Haptics.Play(HapticPreset.HeavyImpact);
+        Audio.Play(Sfx.ChallengeTap);
         // Without a bar there is no arrow to read: the stat alone is the charge.
         float charge = timer?.GetCurrentCharge() ?? MathF.Min(startCharge, 100f);
         StartRoutine(ChargeDoneCo(charge));

@@ -30,5 +30,6 @@ public sealed class EolTrophy : Component
     {
         got = true;
         animtor?.SetTrigger(GetTrigger);
+        Audio.Play(Sfx.Trophy);
     }
 }

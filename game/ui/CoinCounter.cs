@@ -75,6 +75,7 @@ public sealed class CoinCounter : Component
     private void OnCoinLanded(CoinBurst burst)
     {
         cachedCoins++;
+        Audio.Play(Sfx.CoinCount);
         Show();
     }
 

@@ -116,6 +116,7 @@ public sealed class EolStrongController : EndOfLevelController
         ballLaunched = true;
         float m = multiplierResult;
         SimpleCameraShakeManager.Instance.Shake(ShakeName(m));
+        Audio.Play(Sfx.Flight);
         button?.PlayHit(m);
         strongBallCam?.GameObject.SetActive(true);
         if (ball is null)

@@ -79,7 +79,8 @@ public abstract class BlinkFxBase<TPart, TLook> : Component where TPart : Compon
     {
         if (!active) return;
         float now = Time.CurrentTime;
-        if (looping && duration > 0f)
+        // With reduced motion a blinking flash stays on: one steady flash instead of a flicker.
+        if (looping && duration > 0f && !UserSettings.Current.ReducedMotion)
         {
             int period = (int)MathF.Floor((now - startTime) / duration);
             if (period != currentLoop)

@@ -72,13 +72,16 @@ public class BlinkFxTests : GameFixture
     }
 
     [Theory]
-    [InlineData(0.1f, true)]
-    [InlineData(0.3f, false)]
-    [InlineData(0.5f, true)]
-    [InlineData(0.7f, false)]
-    [InlineData(1.0f, false)]
-    public void Three_loops_of_a_fifth_of_a_second_blink_on_off_on(float at, bool flashed)
+    [InlineData(0.1f, false, true)]
+    [InlineData(0.3f, false, false)]
+    [InlineData(0.5f, false, true)]
+    [InlineData(0.7f, false, false)]
+    [InlineData(1.0f, false, false)]
+    [InlineData(0.3f, true, true)] // reduced motion: one steady flash instead of a flicker
+    [InlineData(0.7f, true, false)]
+    public void Three_loops_of_a_fifth_of_a_second_blink_on_off_on(float at, bool reducedMotion, bool flashed)
     {
+        UserSettings.Current.ReducedMotion = reducedMotion;
         whiteFlash.TriggerOnWithLoops(body, 3);
         StepTo(at);
         Assert.Equal(flashed ? white : skin, torso.Materials[0]);
@@ -149,5 +152,16 @@ public class BlinkFxTests : GameFixture
         flash.Kill();
         Assert.Equal(Color.Black, image.Color);
         Assert.Equal(Color.Black, keptImage.Color);
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_colour_flash_goes_only_halfway()
+    {
+        UserSettings.Current.ReducedMotion = true;
+        var block = new GameObject("Block");
+        var image = block.AddComponent<Image>();
+        image.Color = Color.Black;
+        block.AddComponent<BlinkFxColor>().TriggerOn(image);
+        Assert.Equal(Color.Lerp(Color.Black, Color.White, BlinkFxColor.ReducedMotionStrength), image.Color);
     }
 }
