@@ -60,7 +60,7 @@ public sealed class SaveStore
             return Refused(path, path, $"save file {path} is a link that leads nowhere ({e.Message})");
         }
         if (Directory.Exists(target)) return Refused(path, target, $"save file {path} is a folder, not a file");
-        if (!File.Exists(target)) return new SaveStore(path, target, new JsonObject(), null, null, readOnly);
+        if (!File.Exists(target)) return FromTempOnly(path, target, readOnly) ?? new SaveStore(path, target, new JsonObject(), null, null, readOnly);
 
         string text;
         try
@@ -106,9 +106,31 @@ public sealed class SaveStore
         return new SaveStore(path, target, new JsonObject(), aside, null);
     }
 
+    /// <summary>
+    /// No save file, but a whole temporary one: the very first write was stopped between flushing it and putting
+    /// it in place. It is the newest progress there is, so it becomes the save file. A torn one is left alone.
+    /// </summary>
+    private static SaveStore? FromTempOnly(string path, string target, bool readOnly)
+    {
+        string temp = target + ".tmp";
+        if (!File.Exists(temp)) return null;
+        try
+        {
+            if (JsonText.Parse(File.ReadAllText(temp), $"save file {temp}") is not JsonObject parsed) return null;
+            if (!readOnly) File.Move(temp, target);
+            Log.Warning($"save file {path} was missing, but {temp} held a whole save (the game was stopped while saving); it is used");
+            return new SaveStore(path, target, parsed, null, null, readOnly);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static SaveStore Refused(string path, string target, string reason)
     {
         Log.Error(reason + "; the game starts from an empty save, and progress will not be saved");
+        Application.ReportSaved(false); // from the start, not only at the first write
         return new SaveStore(path, target, new JsonObject(), null, reason);
     }
 

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// A strip at the top of the window while the player's progress cannot be saved (<see cref="Application.SaveFailing"/>),
+/// A notice at the top of the window while the player's progress cannot be saved (<see cref="Application.SaveFailing"/>),
 /// and for a few seconds after saving works again, so a full disk or a broken save folder never goes unseen.
 /// </summary>
 public sealed class SaveNotice : IScreenLayer
@@ -36,8 +36,10 @@ public sealed class SaveNotice : IScreenLayer
     {
         if (Shown is not { } text) return;
         float u = MathF.Max(1f, MathF.Min(Screen.Width, Screen.Height) / 540f);
-        var strip = new Rect(0f, 0f, Screen.Width, 34f * u);
-        draw.DrawRect(strip, Application.SaveFailing ? FailingBack : RecoveredBack);
-        draw.DrawText(text, strip, 18f * u, Color.White, TextAlign.Center, TextVerticalAlign.Middle);
+        // A pill in the middle of the top edge, clear of the corner buttons.
+        float width = Screen.Width * 0.56f;
+        var pill = new Rect((Screen.Width - width) * 0.5f, 6f * u, width, 28f * u);
+        draw.DrawRect(pill, Application.SaveFailing ? FailingBack : RecoveredBack, pill.Height * 0.5f);
+        draw.DrawText(text, pill, 15f * u, Color.White, TextAlign.Center, TextVerticalAlign.Middle);
     }
 }

@@ -344,16 +344,19 @@ public class SaveStoreFaultTests : EngineFixture
     }
 
     [Theory]
-    [InlineData("good", true)]
-    [InlineData("broken", false)]
-    [InlineData("missing", false)]
-    public void A_temporary_file_left_by_a_cut_write_is_removed_at_start_only_when_the_main_file_is_good(string main, bool removed)
+    [InlineData("good", """{ "n": 2 """, 1, false)]
+    [InlineData("good", """{ "n": 2 }""", 1, false)]
+    [InlineData("broken", """{ "n": 2 """, 0, true)]
+    [InlineData("missing", """{ "n": 2 """, 0, true)]
+    [InlineData("missing", """{ "n": 2 }""", 2, false)]
+    public void A_temporary_file_left_by_a_cut_write_is_removed_once_the_main_file_is_good_or_becomes_it_when_it_is_the_only_save(string main, string temp, int loaded, bool tempKept)
     {
         if (main == "good") File.WriteAllText(FilePath, """{ "n": 1 }""");
         if (main == "broken") File.WriteAllText(FilePath, """{ "n": """);
-        File.WriteAllText(FilePath + ".tmp", """{ "n": 2 """);
-        SaveStore.Open(FilePath);
-        Assert.Equal(!removed, File.Exists(FilePath + ".tmp"));
+        File.WriteAllText(FilePath + ".tmp", temp);
+        var store = SaveStore.Open(FilePath);
+        Assert.Equal(loaded, store.Load("n", 0));
+        Assert.Equal(tempKept, File.Exists(FilePath + ".tmp"));
     }
 
     [Fact]
