@@ -69,21 +69,32 @@ public static class Program
         if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
+        // The content loads and is checked on a worker while the window opens: the two take about as long.
+        var contentCheck = Task.Run(() => ContentCheck.Problems(requirements: GameScenes.StartProblems));
+        DataFolder.ReadOnly = options.NoSave;
+        if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
+        {
+            contentCheck.Wait();
+            Console.Error.WriteLine($"error: {lockProblem}");
+            return ExitCodes.Usage;
+        }
+        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        string why = "";
+        using var window = options.Headless ? null : WindowHost.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
+
         // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
-        var contentProblems = ContentCheck.Problems(requirements: GameScenes.StartProblems);
+        var contentProblems = contentCheck.GetAwaiter().GetResult();
         if (contentProblems.Count > 0)
         {
             foreach (var problem in contentProblems) Console.Error.WriteLine($"error: {problem}");
             Console.Error.WriteLine($"error: the game's content has {contentProblems.Count} problem(s) (see above); the game does not start");
             return ExitCodes.Error;
         }
-        DataFolder.ReadOnly = options.NoSave;
-        if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
+        if (!options.Headless && window is null)
         {
-            Console.Error.WriteLine($"error: {lockProblem}");
-            return ExitCodes.Usage;
+            Console.Error.WriteLine($"error: {why}");
+            return ExitCodes.NoDisplay;
         }
-        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
         foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         QuitSignals.Install();
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
@@ -101,13 +112,10 @@ public static class Program
         }
         else
         {
-            using var window = WindowHost.TryOpen(FontFolders(), options.WindowSize, out var why);
-            if (window is null)
-            {
-                Console.Error.WriteLine($"error: {why}");
-                return ExitCodes.NoDisplay;
-            }
+            var startup = new StartupClock();
+            window!.FrameDrawn = startup.OnFrameDrawn;
             window.Run(limits);
+            Log.Info(startup.Summary());
             Log.Info(window.FrameIntervals.Summary("frame interval"));
             Log.Info(window.FrameWork.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");

@@ -30,6 +30,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Bytes allocated on the main thread per frame after the warm-up; null when the run was too short to tell.</summary>
     public double? AllocatedPerFrame => steadyFrames > 0 ? (steadyEnd - steadyStart) / (double)steadyFrames : null;
 
+    /// <summary>Called after each frame is drawn (the start-up clock watches for the first frame and the first level).</summary>
+    public Action? FrameDrawn { get; set; }
+
     /// <summary>Time of each frame's own work: game logic and drawing, without waiting for the frame rate.</summary>
     public FrameTimes FrameWork { get; } = new();
 
@@ -55,7 +58,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
-    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, out string error)
+    /// <param name="loading">Work on another thread that the window waits for once it is open, before it touches the engine (the content loading).</param>
+    public static WindowHost? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, Task? loading, out string error)
     {
         error = "";
         if (DisplayProbe.Problem() is string problem)
@@ -76,6 +80,8 @@ public sealed class WindowHost : IDisposable
         WindowIcon.Set();
         RestorePlace(UserSettings.Current);
         if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
+        try { loading?.Wait(); }
+        catch (AggregateException) { } // the caller reports what went wrong in the loading
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         return new WindowHost(fontFolders);
     }
@@ -111,6 +117,7 @@ public sealed class WindowHost : IDisposable
             }
             renderer.DrawFrame();
             EngineLoop.EndFrame();
+            FrameDrawn?.Invoke();
             if (frames > 0) FrameIntervals.Add(dt * 1000.0);
             if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
             else if (frames > WarmUpFrames) steadyFrames++;
