@@ -7,7 +7,7 @@ public static class Keyboard
 
     public static bool IsDown(Key key) => Valid(key) && S.down[(int)key];
 
-    /// <summary>Went S.down this frame.</summary>
+    /// <summary>Went down this frame.</summary>
     public static bool WasPressed(Key key) => Valid(key) && S.down[(int)key] && !S.wasDown[(int)key];
 
     /// <summary>Went up this frame.</summary>

@@ -47,7 +47,7 @@ public static class Touch
     /// </summary>
     public static Func<Vector2, bool>? IsPointerOverUi { get => S.IsPointerOverUi; set => S.IsPointerOverUi = value; }
 
-    /// <summary>The S.fingers held this S.frame and those lifted this S.frame, in the order they went down.</summary>
+    /// <summary>The fingers held this frame and those lifted this frame, in the order they went down.</summary>
     public static IReadOnlyList<Finger> Fingers => S.fingers;
 
     public static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
@@ -87,7 +87,7 @@ public static class Touch
         return null;
     }
 
-    /// <summary>Presses a synthetic finger (index 0 is the mouse's) from the next S.frame on, until <see cref="SimulateUp"/>.</summary>
+    /// <summary>Presses a synthetic finger (index 0 is the mouse's) from the next frame on, until <see cref="SimulateUp"/>.</summary>
     public static void SimulateDown(Vector2 screenPosition, int index = 0)
     {
         var p = FindSimulated(index);
@@ -99,7 +99,7 @@ public static class Touch
         p.Set(index, screenPosition);
     }
 
-    /// <summary>Moves a synthetic finger; it is seen there on the next S.frame.</summary>
+    /// <summary>Moves a synthetic finger; it is seen there on the next frame.</summary>
     public static void SimulateMove(Vector2 screenPosition, int index = 0)
     {
         var p = FindSimulated(index);
@@ -108,7 +108,7 @@ public static class Touch
         p.Dragging = false;
     }
 
-    /// <summary>Lifts a synthetic finger on the next S.frame; one pressed and lifted before any S.frame is down for one S.frame.</summary>
+    /// <summary>Lifts a synthetic finger on the next frame; one pressed and lifted before any frame is down for one frame.</summary>
     public static void SimulateUp(int index = 0)
     {
         var p = FindSimulated(index);

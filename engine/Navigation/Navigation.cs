@@ -39,7 +39,7 @@ public static class Navigation
 
     internal static void Unregister(NavArea area) => S.areas.Remove(area);
 
-    /// <summary>Forgets the S.areas when the engine starts over.</summary>
+    /// <summary>Forgets the areas when the engine starts over.</summary>
 
     private static State S => EngineWorld.Current.Navigation;
 

@@ -10,7 +10,7 @@ public static class PublisherAds
     /// <summary>Seconds before a failed load is tried again.</summary>
     private const float RetrySeconds = 5f;
 
-    /// <summary>The S.banner's height as a part of the window's height (a standard phone S.banner).</summary>
+    /// <summary>The banner's height as a part of the window's height (a standard phone banner).</summary>
     public const float BannerHeightShare = 0.08f;
 
     internal struct Loader
@@ -30,7 +30,7 @@ public static class PublisherAds
     public static event Action<string>? RewardedVideoFailed { add => S.RewardedVideoFailed += value; remove => S.RewardedVideoFailed -= value; }
     public static event Action<string>? RewardedVideoClicked { add => S.RewardedVideoClicked += value; remove => S.RewardedVideoClicked -= value; }
 
-    /// <summary>Raised when a S.rewarded video becomes available (true) or stops being available (false).</summary>
+    /// <summary>Raised when a rewarded video becomes available (true) or stops being available (false).</summary>
     public static event Action<bool>? RewardedVideoAvailabilityChanged { add => S.RewardedVideoAvailabilityChanged += value; remove => S.RewardedVideoAvailabilityChanged -= value; }
 
     /// <summary>The full-screen ad being shown, if any.</summary>
@@ -38,21 +38,21 @@ public static class PublisherAds
 
     public static bool IsBannerLoaded => S.banner.Available;
 
-    /// <summary>The S.banner strip is on screen: loaded and asked for.</summary>
+    /// <summary>The banner strip is on screen: loaded and asked for.</summary>
     public static bool IsBannerShowing => S.banner.Available && S.bannerWanted;
 
     public static bool IsInterstitialAvailable => Publisher.IsInitialized && S.interstitial.Available && Current is null;
 
     public static bool IsRewardedVideoAvailable => Publisher.IsInitialized && S.rewarded.Available && Current is null;
 
-    /// <summary>The S.banner strip at the bottom of a screen of this size, in pixels from the top left.</summary>
+    /// <summary>The banner strip at the bottom of a screen of this size, in pixels from the top left.</summary>
     public static Rect BannerRect(float screenWidth, float screenHeight)
     {
         float h = MathF.Round(screenHeight * BannerHeightShare);
         return new Rect(0f, screenHeight - h, screenWidth, h);
     }
 
-    /// <summary>Asks for a standard S.banner at the bottom of the screen; <see cref="BannerLoaded"/> follows once it has loaded.</summary>
+    /// <summary>Asks for a standard banner at the bottom of the screen; <see cref="BannerLoaded"/> follows once it has loaded.</summary>
     public static void LoadBanner()
     {
         S.bannerRequested = true;
@@ -67,7 +67,7 @@ public static class PublisherAds
     {
         if (!IsInterstitialAvailable)
         {
-            Log.Info($"publisher: S.interstitial \"{placement}\" not available");
+            Log.Info($"publisher: interstitial \"{placement}\" not available");
             S.InterstitialShowFailed?.Invoke(placement);
             return;
         }
@@ -79,7 +79,7 @@ public static class PublisherAds
     {
         if (!IsRewardedVideoAvailable)
         {
-            Log.Info($"publisher: S.rewarded video \"{placement}\" not available");
+            Log.Info($"publisher: rewarded video \"{placement}\" not available");
             S.RewardedVideoFailed?.Invoke(placement);
             return;
         }
@@ -91,7 +91,7 @@ public static class PublisherAds
     private static void Open(SimulatedAd ad)
     {
         Current = ad;
-        Log.Info($"publisher: {(ad.Kind == AdKind.Interstitial ? "S.interstitial" : "S.rewarded video")} \"{ad.Placement}\" shown");
+        Log.Info($"publisher: {(ad.Kind == AdKind.Interstitial ? "interstitial" : "rewarded video")} \"{ad.Placement}\" shown");
     }
 
     internal static void OnInitialized()

@@ -77,10 +77,10 @@ public static class PublisherAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (S.dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are S.dropped until it can be written again");
+            if (S.dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are dropped until it can be written again");
             return;
         }
-        if (S.dropped > 0) Log.Info($"analytics are written to {path} again; {S.dropped} event(s) were S.dropped meanwhile");
+        if (S.dropped > 0) Log.Info($"analytics are written to {path} again; {S.dropped} event(s) were dropped meanwhile");
         S.dropped = 0;
     }
 

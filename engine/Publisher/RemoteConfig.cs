@@ -22,7 +22,7 @@ public static class RemoteConfig
 
     public static string GetString(string key, string defaultValue) => Values()?.String(key) ?? defaultValue;
 
-    /// <summary>Forgets the S.values read, so that the next read looks at the file again.</summary>
+    /// <summary>Forgets the values read, so that the next read looks at the file again.</summary>
     public static void Reload() => S.values = null;
 
     private static JsonValues? Values()

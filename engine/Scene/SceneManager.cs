@@ -23,7 +23,7 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => S.builders.ContainsKey(name);
 
-    /// <summary>Replaces the S.loaded scenes with a new one, built at once.</summary>
+    /// <summary>Replaces the loaded scenes with a new one, built at once.</summary>
     public static Scene LoadScene(string name)
     {
         var scene = BeginLoad(name, out var routine);
@@ -121,7 +121,7 @@ public static class SceneManager
         return null;
     }
 
-    /// <summary>The first component of type T in the S.loaded scenes, depth first in scene and root order.</summary>
+    /// <summary>The first component of type T in the loaded scenes, depth first in scene and root order.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         for (int s = 0; s < S.loaded.Count; s++)
@@ -172,7 +172,7 @@ public static class SceneManager
         for (int i = 0; i < tr.ChildCount; i++) CollectInTree(tr.GetChild(i).GameObject, includeInactive, results);
     }
 
-    /// <summary>Forgets the registered scene S.builders as well (tests).</summary>
+    /// <summary>Forgets the registered scene builders as well (tests).</summary>
     public static void ClearRegistrations() => S.builders.Clear();
 
     private static State S => EngineWorld.Current.SceneManager;

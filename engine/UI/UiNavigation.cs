@@ -14,7 +14,7 @@ public static class UiNavigation
 {
     private static readonly Layer layer = new();
 
-    /// <summary>The element the keys act on; null when none is S.reachable.</summary>
+    /// <summary>The element the keys act on; null when none is reachable.</summary>
     public static Selectable? Focused => S.focused;
 
     /// <summary>Whether the focus ring is drawn (keys were used since the last mouse press).</summary>
@@ -26,7 +26,7 @@ public static class UiNavigation
     /// <summary>Escape or B was taken by a cancel element this frame (so it does not also pause the game).</summary>
     public static bool BackHandled { get => S.BackHandled; private set => S.BackHandled = value; }
 
-    /// <summary>Enter, Space or A pressed a S.focused element this frame.</summary>
+    /// <summary>Enter, Space or A pressed a focused element this frame.</summary>
     public static bool PressHandled { get => S.PressHandled; private set => S.PressHandled = value; }
 
     /// <summary>The elements the keys can reach now, in order.</summary>
@@ -85,7 +85,7 @@ public static class UiNavigation
 
     private static bool Pressed(Key key, Key pad) => Keyboard.WasPressed(key) || Keyboard.WasPressed(pad);
 
-    /// <summary>Moves the focus by a step through the S.reachable elements; the first key press only shows the ring.</summary>
+    /// <summary>Moves the focus by a step through the reachable elements; the first key press only shows the ring.</summary>
     private static void Move(int step)
     {
         int i = S.focused is null ? -1 : S.reachable.IndexOf(S.focused);
@@ -131,7 +131,7 @@ public static class UiNavigation
         }
     }
 
-    /// <summary>Draws the ring around the S.focused element, above the interface.</summary>
+    /// <summary>Draws the ring around the focused element, above the interface.</summary>
     private sealed class Layer : IScreenLayer
     {
         private static readonly Color Ring = new(1f, 0.85f, 0.2f);
