@@ -9,7 +9,8 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParse(
             ["--headless", "--frames", "300", "--seconds=2.5", "--screenshot-at", "2:/tmp/a.png", "--screenshot-at=0.5:b c.png",
-             "--seed", "-7", "--data-dir", "/tmp/heirline", "--ads", "Random", "--check-content", "--help"], out var o, out var error), error);
+             "--seed", "-7", "--data-dir", "/tmp/heirline", "--ads", "Random", "--check-content", "--help",
+             "--press", "Escape@2", "--press=padstart@0.5", "--dump-sounds", "/tmp/sounds"], out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
@@ -19,6 +20,8 @@ public class LaunchOptionsTests
         Assert.Equal(AdsMode.Random, o.Ads);
         Assert.True(o.CheckContent);
         Assert.True(o.Help);
+        Assert.Equal([(Key.Escape, 2f), (Key.PadStart, 0.5f)], o.KeyPresses);
+        Assert.Equal("/tmp/sounds", o.DumpSounds);
     }
 
     [Fact]
@@ -50,6 +53,10 @@ public class LaunchOptionsTests
     [InlineData("--screenshot-at soon:a.png", "--screenshot-at: 'soon' is not a time")]
     [InlineData("--ads sometimes", "--ads: 'sometimes' is not always, never or random")]
     [InlineData("--ads=1", "--ads: '1' is not always, never or random")]
+    [InlineData("--press Escape", "--press: 'Escape' is not KEY@SECONDS")]
+    [InlineData("--press Flute@2", "--press: 'Flute' is not a key name")]
+    [InlineData("--press 7@2", "--press: '7' is not a key name")]
+    [InlineData("--press P@later", "--press: 'later' is not a time in seconds")]
     public void Mistakes_are_reported_with_the_option_they_concern(string args, string message)
     {
         Assert.False(LaunchOptions.TryParse(args.Split(' '), out _, out var error));

@@ -193,4 +193,35 @@ public sealed class PauseAndKeysTests : GameFixture
         UiManager.Instance.ShowOverlay<PausePanel>()!.QuitButton!.Click();
         Assert.True(Application.QuitRequested);
     }
+
+    [Fact]
+    public void A_frame_with_the_pause_panel_and_its_focus_ring_allocates_nothing()
+    {
+        StartGame();
+        Press(Key.Escape);
+        Press(Key.Down);
+        EngineLoop.StepFrames(30);
+        var draw = new NullDraw2D();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            EngineLoop.Step(1f / 60f);
+            Graphics.DrawScreenLayers(draw);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(UiNavigation.RingShown);
+    }
+
+    /// <summary>Takes the drawing calls and keeps nothing, so only the interface's own work is measured.</summary>
+    private sealed class NullDraw2D : IDraw2D
+    {
+        public void DrawRect(Rect rect, Color color, float cornerRadius = 0f, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
+        public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) { }
+        public void DrawTexture(Texture texture, Rect rect, Color tint, Rect? uv = null, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
+        public void DrawText(string text, Rect box, float size, Color color, TextAlign align = TextAlign.Left, TextVerticalAlign verticalAlign = TextVerticalAlign.Top,
+            Font? font = null, float outlineWidth = 0f, Color outlineColor = default) { }
+        public System.Numerics.Vector2 MeasureText(string text, float size, Font? font = null) => new(size * text.Length * 0.5f, size);
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
 }
