@@ -126,7 +126,7 @@ public sealed class LoungeRewardTests : RewardFixture
         Enter(3);
         Save.SaveAndSync();
         Assert.Equal(3, KeysOnDisk());
-        Room.TryOpen(Room.Chests[4]);
+        Room.TryOpen(ChestWith(p => p is LoungePrizeMoney));
         Save.SaveAndSync();
         Assert.Equal(2, KeysOnDisk());
 
