@@ -82,6 +82,26 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
+    public void Killed_outright_again_and_again_the_game_never_goes_back_and_never_finds_its_save_broken()
+    {
+        int lastLevel = 1;
+        var random = new Random(15);
+        for (int kill = 0; kill < 6; kill++)
+        {
+            var run = Start(AppFolder, "--headless", "--autoplay", "--levels", "1000", "--data-dir", folder);
+            WaitForLevels(run, 1);
+            Thread.Sleep(random.Next(0, 400));
+            run.Process.Kill(); // SIGKILL: no quit, no save
+            run.Wait();
+            var record = JsonNode.Parse(File.ReadAllText(SavePath))!["SaveData100"]!;
+            int level = (int)record["level"]!;
+            Assert.True(level > lastLevel, $"kill {kill}: level {level} after {lastLevel}");
+            lastLevel = level;
+            Assert.Empty(Directory.GetFiles(folder, "savegame.json.*-*")); // nothing was ever moved or copied aside
+        }
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_refuses_to_start_unless_it_runs_without_saving()
     {
         var first = Start(AppFolder, "--headless", "--autoplay", "--levels", "1000", "--data-dir", folder);
