@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Heirline;
@@ -15,28 +16,46 @@ public static class GameStart
     public static bool TryPrepareData(LaunchOptions options, out string error)
     {
         error = "";
-        if (options.Level is null && !options.Autoplay) return true;
+        if (options.Level is null && options.Challenge is null && !options.Autoplay) return true;
         if (options.DataDir is null) DataFolder.Path = FreshFolder = Directory.CreateTempSubdirectory("heirline-fresh-").FullName;
-        if (options.Level is not int level) return true;
+        if (options.Level is null && options.Challenge is null) return true;
+        int level = options.Level ?? ChallengeStartLevel;
+        string start = options.Challenge is null ? $"--level {level}" : "--challenge";
         var savePath = DataFolder.File(SaveGameManager.FileName);
         if (File.Exists(savePath) || Directory.Exists(savePath))
         {
             error = Directory.Exists(savePath)
-                ? $"--level {level} writes a fresh save to {savePath}, but that is a folder; name another --data-dir"
-                : $"--level {level} starts on a fresh save, but {savePath} exists; name an empty --data-dir or leave out --data-dir";
+                ? $"{start} writes a fresh save to {savePath}, but that is a folder; name another --data-dir"
+                : $"{start} starts on a fresh save, but {savePath} exists; name an empty --data-dir or leave out --data-dir";
             return false;
         }
         try
         {
             SaveGameManager.WriteFreshSave(DataFolder.Path, level);
+            if (options.Challenge is { } stat) OpenOnly(DataFolder.File(SaveGameManager.FileName), stat);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"--level {level}: the fresh save {savePath} could not be written ({e.Message})";
+            error = $"{start}: the fresh save {savePath} could not be written ({e.Message})";
             return false;
         }
         return true;
     }
+
+    /// <summary>The level a debug challenge start plays: the first that offers more than the cute stat.</summary>
+    public const int ChallengeStartLevel = 3;
+
+    /// <summary>Opens only one stat in a fresh save, so both goal paths lead to its challenge.</summary>
+    private static void OpenOnly(string savePath, string statId)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(savePath))!;
+        var stats = new JsonArray();
+        foreach (var id in ChallengeStats) stats.Add(new JsonObject { ["id"] = id, ["level"] = id == statId ? 0 : -1, ["balance"] = 0 });
+        root["SaveData100"]!["upgradableStats"] = stats;
+        File.WriteAllText(savePath, root.ToJsonString());
+    }
+
+    private static readonly string[] ChallengeStats = ["cute", "divine", "scary", "strong"];
 
     /// <summary>Removes the fresh save's temporary folder at the end of the run.</summary>
     public static void RemoveFreshFolder()
@@ -56,6 +75,7 @@ public static class GameStart
     public static void Build(LaunchOptions options)
     {
         if (options.Autoplay) Autoplay.Autoplayer.Begin(options.Levels ?? 1);
+        if (options.Challenge is not null) GoalShortcut.Begin();
         GameScenes.Start();
     }
 }

@@ -26,6 +26,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public int? Level { get; private set; }
+    /// <summary>The stat id of the challenge a debug start goes straight to ("cute" for pretty).</summary>
+    public string? Challenge { get; private set; }
     public bool Bench { get; private set; }
     public bool NoSave { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
@@ -54,6 +56,7 @@ public sealed class LaunchOptions
         new("--autoplay", null, "a built-in player plays the game; one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: stop after N finished levels (default 1)", (o, v) => o.Levels = PositiveInt(v)),
         new("--level", "N", "start at level N on a fresh save (a debug start level)", (o, v) => o.Level = PositiveInt(v)),
+        new("--challenge", "strong|scary|divine|pretty", "start on a fresh save (level 3, or --level N) where only that challenge is open; the first touch puts the runner at the goal", (o, v) => o.Challenge = ChallengeStat(v)),
         new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -145,6 +148,14 @@ public sealed class LaunchOptions
     private static float PositiveFloat(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
             ? f : throw new FormatException($"'{v}' is not a number of seconds above zero");
+
+    /// <summary>The stat of a challenge's name; the pretty challenge tests the cute stat.</summary>
+    private static string ChallengeStat(string v) => v switch
+    {
+        "strong" or "scary" or "divine" => v,
+        "pretty" or "cute" => "cute",
+        _ => throw new FormatException($"'{v}' is not strong, scary, divine or pretty"),
+    };
 
     private static AdsMode AdsMode(string v) =>
         PublisherSettings.TryParseAdsMode(v, out var mode) ? mode : throw new FormatException($"'{v}' is not always, never or random");

@@ -34,6 +34,7 @@ public abstract class EndOfLevelController : Component
     private float wantedMultiplier = -1f;
     private float runRotationVelocity;
     private Func<bool>? gemsNotClaimed;
+    private UiManager? ui;
 
     public float MaxMultiplier => maxMultiplier;
 
@@ -50,6 +51,9 @@ public abstract class EndOfLevelController : Component
 
     public Player? Player => player;
 
+    /// <summary>The interface the challenge shows its panels on; none where the game runs without one (previews, tests of the track).</summary>
+    public UiManager? Ui => IsAlive(ui) ? ui : ui = GameObject.FindObjectOfType<UiManager>();
+
     /// <summary>The multiplier the charge earned; below 0 until charging is over.</summary>
     public float WantedMultiplier => wantedMultiplier;
 
@@ -58,6 +62,7 @@ public abstract class EndOfLevelController : Component
     protected override void Awake()
     {
         endOfLevel ??= GetComponent<EndOfLevel>();
+        ui = GameObject.FindObjectOfType<UiManager>();
         OnAwake();
     }
 
@@ -161,7 +166,7 @@ public abstract class EndOfLevelController : Component
             if (duration > 0f)
                 yield return t.MoveTween(playerPosition.Position, duration).SetEase(Ease.Linear).OnUpdate(RunUpdate(playerPosition)).WaitForCompletion();
         }
-        eolPanel = UiManager.Instance.ShowPanel<EolPanel>();
+        eolPanel = Ui?.ShowPanel<EolPanel>();
         if (playerPosition is not null) t.SetPositionAndRotation(playerPosition.Position, playerPosition.Rotation);
         character.Transform.LocalRotation = Quaternion.Identity;
         character.WingsStop();
@@ -203,7 +208,7 @@ public abstract class EndOfLevelController : Component
         DeactivateAllCams();
         if (playerState is not null) playerState.Value = global::PlayerState.EndOfLevelDone;
         eolPanel?.ShowClaimButton();
-        if (player is not null) UiManager.Instance.ShowOverlay<StatsOverlay>()?.ShowAsGameDone(player.GetTotalStats());
+        if (player is not null) Ui?.ShowOverlay<StatsOverlay>()?.ShowAsGameDone(player.GetTotalStats());
         if (eolPanel is not null) yield return new WaitWhile(gemsNotClaimed ??= () => !eolPanel.GemsClaimed);
         if (playerState is not null) playerState.Value = global::PlayerState.GameDone;
     }

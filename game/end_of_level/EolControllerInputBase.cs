@@ -45,5 +45,5 @@ public abstract class EolControllerInputBase : Component
     protected override void OnDestroy() => RemoveTouch();
 
     /// <summary>The stats overlay when it has been made.</summary>
-    protected static StatsOverlay? Overlay => VeltoBase.UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay) ? overlay : null;
+    protected StatsOverlay? Overlay => Controller?.Ui is { } ui && ui.TryGetOverlay<StatsOverlay>(out var overlay) ? overlay : null;
 }

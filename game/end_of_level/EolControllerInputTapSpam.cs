@@ -34,7 +34,7 @@ public sealed class EolControllerInputTapSpam : EolControllerInputBase
         this.startValue = startValue;
         done = false;
         listenStartTime = Time.CurrentTime;
-        UiManager.Instance.ShowOverlay<TutorialTapSpamOverlay>();
+        Controller?.Ui?.ShowOverlay<TutorialTapSpamOverlay>();
         AddTouch();
     }
 
@@ -84,7 +84,7 @@ public sealed class EolControllerInputTapSpam : EolControllerInputBase
             charging = false;
             done = true;
             RemoveTouch();
-            UiManager.Instance.HideOverlay<TutorialTapSpamOverlay>();
+            Controller?.Ui?.HideOverlay<TutorialTapSpamOverlay>();
             if (Controller is { } controller) controller.ChargingDone(controller.ChargeToMultiplier(charge));
             overlay?.HideEolStatBar();
         }

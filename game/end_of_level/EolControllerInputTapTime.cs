@@ -22,7 +22,7 @@ public sealed class EolControllerInputTapTime : EolControllerInputBase
     {
         startCharge = startValue;
         tapped = false;
-        UiManager.Instance.ShowOverlay<TutorialTapTimeOverlay>();
+        Controller?.Ui?.ShowOverlay<TutorialTapTimeOverlay>();
         if (Overlay?.EolStatBar is { } bar) statBar = bar;
         statBar?.ShowEolTapTimer(startValue);
         StartRoutine(ListenCo());
@@ -42,7 +42,7 @@ public sealed class EolControllerInputTapTime : EolControllerInputBase
     {
         if (!Listening || tapped) return;
         tapped = true;
-        UiManager.Instance.HideOverlay<TutorialTapTimeOverlay>();
+        Controller?.Ui?.HideOverlay<TutorialTapTimeOverlay>();
         RemoveTouch();
         var timer = statBar?.TapTimer;
         timer?.StopArrow();

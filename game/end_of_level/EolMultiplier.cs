@@ -25,13 +25,22 @@ public sealed class EolMultiplier : Component
         valueTween = null;
     }
 
+    /// <summary>The texts of the values shown so far, by tenths: a value that glides every frame is formatted once.</summary>
+    private static readonly Dictionary<int, string> texts = new();
+
     public void SetValue(float value)
     {
         cachedValue = value;
         if (mulitplierTxt is not null) mulitplierTxt.Value = Format(value);
     }
 
-    public static string Format(float value) => "*" + value.ToString("0.0", CultureInfo.InvariantCulture);
+    public static string Format(float value)
+    {
+        // "0.0" rounds half away from zero, as the tenths here do.
+        int tenths = (int)MathF.Round(value * 10f, MidpointRounding.AwayFromZero);
+        if (!texts.TryGetValue(tenths, out var text)) texts[tenths] = text = "*" + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        return text;
+    }
 
     /// <summary>Glides from the shown value to <paramref name="value"/>; one tween is kept and restarted for every change.</summary>
     public void TweenToValue(float value)

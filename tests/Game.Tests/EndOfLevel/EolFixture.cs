@@ -48,6 +48,12 @@ public abstract class EolFixture : GameFixture
         LevelMoney.Value = runMoney;
         Player.Transform.Position = arena.Transform.TransformPoint(new Vector3(0f, 0f, 6f));
         arena.Triggered(Player);
+        // as the runner does at the end-of-level trigger
+        if (Player.CurrentBehaviour is PlayerRunnerBehaviour runner)
+        {
+            runner.Follower.Follow = false;
+            runner.Follower.FollowSpeed = 0f;
+        }
         return arena;
     }
 

@@ -58,7 +58,11 @@ public sealed class LevelEndKillTests : GameFixture
     /// <summary>Plays until the lounge, or until <paramref name="until"/> says stop; returns the frames played.</summary>
     private int Play(Func<bool> until)
     {
-        for (; frame < 60 * 30 && PlayerState.Value != global::PlayerState.Lounge && !until(); frame++) EngineLoop.Step(1f / 60f);
+        for (; frame < 60 * 30 && PlayerState.Value != global::PlayerState.Lounge && !until(); frame++)
+        {
+            ChallengePlayer.Step();
+            EngineLoop.Step(1f / 60f);
+        }
         return frame;
     }
 

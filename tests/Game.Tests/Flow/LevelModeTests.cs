@@ -174,12 +174,18 @@ public sealed class LevelModeTests : GameFixture
         var path = mode.Level!.GetLastSegment()!.GetComponent<GoalChoiceSegment>()!.OrderedChoicePaths[0];
         runner.Follower.Spline = path.Spline;
         runner.Follower.SetPercent(0.8);
-        for (int i = 0; i < 60 * 20 && PlayerState.Value != global::PlayerState.Lounge; i++) EngineLoop.Step(1f / 60f);
+        for (int i = 0; i < 60 * 20 && PlayerState.Value != global::PlayerState.Lounge; i++)
+        {
+            ChallengePlayer.Step();
+            EngineLoop.Step(1f / 60f);
+        }
 
         Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
         var save = SaveGameManager.Instance;
         Assert.Equal(2, save.Level);
-        Assert.Equal(7, save.Money);
+        // the run's money, times the challenge's multiplier (1.5 to 10)
+        Assert.Equal(Asset<IntValue>("values/level_money").Value, save.Money);
+        Assert.InRange(save.Money, 10, 70);
         var savedStats = save.GetPlayerStats();
         Assert.Equal(12, savedStats.cute);
         Assert.Equal(player.GetPlayerStats(), savedStats);
@@ -199,11 +205,12 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(2, save.CurrentLevel);
 
         // The next start reads the same game back from the file.
+        int money = save.Money;
         EngineLoop.Reset();
         DataFolder.Path = dataFolder;
         StartGame();
         Assert.Equal(2, SaveGameManager.Instance.Level);
-        Assert.Equal(7, SaveGameManager.Instance.Money);
+        Assert.Equal(money, SaveGameManager.Instance.Money);
         Assert.Equal(savedStats, SaveGameManager.Instance.GetPlayerStats());
         Assert.Equal(savedStats, mode.Player!.GetPlayerStats());
     }

@@ -27,12 +27,19 @@ public sealed class EndOfLevelRunTests : RunnerFixture
         Assert.True(arena.Controller!.Active);
         Assert.Same(Player, arena.Player);
 
-        RunUntil(() => PlayerState.Value == global::PlayerState.GameDone, 20f);
+        RunUntil(() =>
+        {
+            ChallengePlayer.Step();
+            return PlayerState.Value == global::PlayerState.GameDone;
+        }, 20f);
         Assert.Equal([global::PlayerState.Ingame, global::PlayerState.EndOfLevel, global::PlayerState.EndOfLevelDone, global::PlayerState.GameDone], states);
         Assert.Equal(2, SaveGameManager.Instance.Level);
         Assert.Equal(Player.GetPlayerStats(), SaveGameManager.Instance.GetPlayerStats());
-        // The player walked off the track to the arena's spot.
-        Assert.True(System.Numerics.Vector3.Distance(arena.Transform.Find("Stand spot")!.Position, Player.Transform.Position) < 0.01f);
+        // The player walked off the track to the arena's spot (and on from there, down the pretty runway).
+        var spot = arena.Transform.InverseTransformPoint(arena.Transform.Find("Stand spot")!.Position);
+        var at = arena.Transform.InverseTransformPoint(Player.Transform.Position);
+        Assert.Equal(spot.X, at.X, 2);
+        Assert.True(at.Z >= spot.Z - 0.01f);
     }
 
     [Fact]

@@ -1,0 +1,205 @@
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Eol;
+
+/// <summary>The four shipped challenges from the trigger to the claimed money, and their score boards.</summary>
+public sealed class ChallengeTests : EolFixture
+{
+    public static TheoryData<string> Arenas => new() { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" };
+
+    private static EolScoreBoard BoardOf(EndOfLevelController c) => c switch
+    {
+        EolStrongController s => s.Board,
+        EolScaryController s => s.Board,
+        EolDivineController d => d.Board,
+        EolPrettyController p => p.Board,
+        _ => throw new InvalidOperationException("no board"),
+    };
+
+    private static bool TrophyOf(EndOfLevelController c) => c switch
+    {
+        EolStrongController s => s.TrophyEarned,
+        EolScaryController s => s.TrophyEarned,
+        EolDivineController d => d.TrophyEarned,
+        EolPrettyController p => p.TrophyEarned,
+        _ => false,
+    };
+
+    private EndOfLevel Play(string template, int savedLevel, int stat, int taps)
+    {
+        StartGame(savedLevel, money: 50);
+        var arena = EnterArena(template, stat, runMoney: 10);
+        RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
+        Assert.Empty(Logged(LogLevel.Error));
+        for (int i = 0; i < taps; i++) TapScreen();
+        RunUntil(() => PlayerState.Value == global::PlayerState.EndOfLevelDone, 20f);
+        return arena;
+    }
+
+    private void Claim()
+    {
+        Frames(2);
+        Panel.ClaimButton!.Click();
+        RunUntil(() => PlayerState.Value == global::PlayerState.GameDone, 10f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void On_level_two_every_challenge_goes_past_the_top_wins_its_trophy_and_pays_ten_times(string template)
+    {
+        var arena = Play(template, savedLevel: 2, stat: 0, taps: 1);
+        var challenge = arena.Controller!;
+        Assert.Equal(12f, challenge.WantedMultiplier);
+        Assert.Equal(10f, Panel.Multiplier!.Value, 3);
+        Assert.True(TrophyOf(challenge));
+        Assert.True(arena.Trophy!.Got);
+        Assert.Equal(100, LevelMoney.Value);
+        Assert.Equal(1, Save.TrophiesEarned(arena.Stat!));
+        Assert.Equal(3, Save.Level);
+        Claim();
+        Assert.Equal(150, Save.Money);
+    }
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void A_weak_charge_shows_what_it_earned_and_wins_no_trophy(string template)
+    {
+        var arena = Play(template, savedLevel: 3, stat: 10, taps: 2);
+        var challenge = arena.Controller!;
+        Assert.InRange(challenge.WantedMultiplier, 1.5f, 4f);
+        Assert.Equal(challenge.WantedMultiplier, Panel.Multiplier!.Value, 1);
+        Assert.False(TrophyOf(challenge));
+        Assert.False(arena.Trophy!.Got);
+        Assert.Equal(0, Save.TrophyCount);
+        Assert.Equal(EolPanel.Payout(10, Panel.Multiplier.Value), LevelMoney.Value);
+        Claim();
+    }
+
+    public static TheoryData<string, float, float, float> Boards => new()
+    {
+        // arena, where 1.5 is, where 10 is, where the farthest travel ends (12, or 11.6 for the runners)
+        { "arenas/strong", 1.04f, 12.94f, 15.74f },
+        { "arenas/scary", 10f, 45.7f, 52.42f },
+        { "arenas/divine", -0.22f, 11.68f, 14.48f },
+        { "arenas/cute", 10f, 33.8f, 38.28f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void Each_score_board_maps_multipliers_both_ways_and_shows_at_most_ten(string template, float at15, float at10, float atTop)
+    {
+        StartGame();
+        var arena = GameObject.Instantiate(Engine.Content.Template<EndOfLevel>(template)!);
+        var board = BoardOf(arena.Controller!);
+        float top = arena.Controller is EolScaryController or EolPrettyController ? 11.6f : 12f;
+        Assert.Equal(at15, board.PositionOf(1.5f), 2);
+        Assert.Equal(at10, board.PositionOf(10f), 2);
+        Assert.Equal(atTop, board.PositionOf(top), 2);
+        Assert.Equal(10f, board.MultiplierOf(board.PositionOf(top)), 3);
+        Assert.Equal(0f, board.MultiplierOf(board.PositionOf(0f)), 3);
+        foreach (float m in new[] { 0.75f, 1.5f, 4f, 9.5f })
+            Assert.Equal(m, board.MultiplierOf(board.PositionOf(m)), 3);
+    }
+
+    [Theory]
+    [InlineData(10f, 15f)]
+    [InlineData(51.42f, 15f)]
+    [InlineData(51.92f, 11.19f)]
+    [InlineData(52.42f, 2f)]
+    [InlineData(53f, 2f)]
+    public void The_scared_figure_slows_down_over_the_last_stretch(float z, float speed)
+    {
+        StartGame();
+        var arena = GameObject.Instantiate(Engine.Content.Template<EndOfLevel>("arenas/scary")!);
+        var guy = ((EolScaryController)arena.Controller!).ScaredGuy!;
+        guy.Flee(52.42f);
+        Assert.Equal(speed, guy.SpeedAt(z), 0);
+    }
+
+    [Fact]
+    public void The_scared_figure_never_stops_short_of_its_end()
+    {
+        StartGame();
+        var arena = GameObject.Instantiate(Engine.Content.Template<EndOfLevel>("arenas/scary")!);
+        var guy = ((EolScaryController)arena.Controller!).ScaredGuy!;
+        guy.Flee(20f);
+        RunUntil(() => guy.FleeDone, 5f);
+        Assert.InRange(guy.Transform.LocalPosition.Z, 20f, 20f + 2f * Dt + 0.001f);
+        Assert.False(guy.Fleeing);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(1.5f, 0.575f)]
+    [InlineData(12f, 3.2f)]
+    [InlineData(20f, 3.2f)]
+    public void The_divine_flight_lasts_by_the_multiplier(float multiplier, float seconds) =>
+        Assert.Equal(seconds, EolDivineController.FlySeconds(multiplier), 3);
+
+    [Theory]
+    [InlineData(0f, 4.9f, 1f, 2.6f)]
+    [InlineData(-1f, 5f, -1f, 7.3f)]
+    [InlineData(2f, 4.99f, 1f, 2.69f)]
+    public void Clouds_part_to_their_own_side_and_drift_away_by_their_depth(float x, float z, float side, float fadedZ)
+    {
+        StartGame();
+        var go = new GameObject("Cloud");
+        go.Transform.LocalPosition = new System.Numerics.Vector3(x, 3f, z);
+        var cloud = go.AddComponent<EolDivineCloud>();
+        cloud.SetOffset(new System.Numerics.Vector3(1.5f, 0f, 0f));
+        Assert.Equal(x + side * 1.5f, go.Transform.LocalPosition.X, 3);
+        cloud.SetOffset(System.Numerics.Vector3.Zero);
+        cloud.FadeAway();
+        Seconds(EolDivineCloud.FadeSeconds + 0.1f);
+        Assert.Equal(fadedZ, go.Transform.LocalPosition.Z, 2);
+    }
+
+    [Fact]
+    public void On_the_runway_each_fan_cheers_once_as_the_multiplier_passes_their_mark()
+    {
+        StartGame();
+        var arena = GameObject.Instantiate(Engine.Content.Template<EndOfLevel>("arenas/cute")!);
+        var pretty = (EolPrettyController)arena.Controller!;
+        var board = pretty.Board;
+        pretty.WalkStep(board.PositionOf(1.4f));
+        Assert.Equal(0, pretty.Cheers);
+        pretty.WalkStep(board.PositionOf(1.5f));
+        Assert.Equal(1, pretty.Cheers);
+        pretty.WalkStep(board.PositionOf(1.6f));
+        Assert.Equal(1, pretty.Cheers);
+        // a jump over several whole numbers cheers only the fan of the new one
+        pretty.WalkStep(board.PositionOf(4.6f));
+        Assert.Equal(2, pretty.Cheers);
+        // past the last fan nobody is left to cheer, and the camera is at the far view
+        pretty.WalkStep(board.PositionOf(11.6f));
+        Assert.Equal(3, pretty.Cheers);
+        Assert.Equal(1f, pretty.RunwayMix, 3);
+    }
+
+    [Fact]
+    public void The_judges_lift_the_shown_multiplier_when_the_walk_ends()
+    {
+        var arena = Play("arenas/cute", savedLevel: 3, stat: 40, taps: 3);
+        var pretty = (EolPrettyController)arena.Controller!;
+        Assert.NotEmpty(pretty.Judges);
+        Assert.All(pretty.Judges, j => Assert.Equal(MathX.RoundToInt(Panel.Multiplier!.Value).ToString(), j.Score));
+    }
+
+    [Fact]
+    public void The_strong_walls_break_below_the_ball_and_a_broken_wall_stops_reacting()
+    {
+        StartGame();
+        var arena = GameObject.Instantiate(Engine.Content.Template<EndOfLevel>("arenas/strong")!);
+        Frames(1);
+        var wall = ((EolStrongController)arena.Controller!).Meter!.Walls[0];
+        var bottom = wall.Bricks.Min(b => b.Transform.Position.Y);
+        wall.RemoveRows(new System.Numerics.Vector3(0f, bottom + 0.01f, wall.Transform.Position.Z));
+        Assert.True(wall.Active);
+        Assert.Contains(wall.Bricks, b => !EolStrongWall.InPlace(b));
+        Assert.Contains(wall.Bricks, EolStrongWall.InPlace);
+        wall.RemoveRows(new System.Numerics.Vector3(0f, bottom + 5f, wall.Transform.Position.Z));
+        Assert.False(wall.Active);
+        Assert.All(wall.Bricks, b => Assert.False(EolStrongWall.InPlace(b)));
+    }
+}
