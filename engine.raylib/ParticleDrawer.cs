@@ -15,7 +15,7 @@ internal static class ParticleDrawer
     /// <summary>Draws with <paramref name="texture"/> (a white dot with soft edges); returns the draw calls used.</summary>
     public static int Draw(Camera camera, uint texture)
     {
-        var systems = EngineWorld.Current.ParticleWorld.Systems;
+        var systems = EngineWorld.Current.ParticleEffectSystem.Systems;
         if (systems.Count == 0) return 0;
         var view = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, view);

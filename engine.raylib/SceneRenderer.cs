@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else { sw = w; sh = h; }
 
         cameraOrder.Clear();
-        var cams = EngineWorld.Current.RenderWorld.Cameras;
+        var cams = EngineWorld.Current.RenderSystem.Cameras;
         for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
         cameraOrder.Sort(ByDepth);
         if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
         var camPos = camera.Transform.Position;
-        var list = EngineWorld.Current.RenderWorld.Renderers;
+        var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -371,7 +371,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void DrawShadows(Camera camera)
     {
-        var shadows = EngineWorld.Current.RenderWorld.Shadows;
+        var shadows = EngineWorld.Current.RenderSystem.Shadows;
         if (shadows.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

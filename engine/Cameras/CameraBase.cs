@@ -50,8 +50,8 @@ public abstract class CameraBase : Component
     protected internal override void OnEnable()
     {
         PreviousStateIsValid = false;
-        EngineWorld.Current.CameraRegistry.Activate(this);
+        EngineWorld.Current.CameraSystem.Activate(this);
     }
 
-    protected internal override void OnDisable() => EngineWorld.Current.CameraRegistry.Deactivate(this);
+    protected internal override void OnDisable() => EngineWorld.Current.CameraSystem.Deactivate(this);
 }

@@ -50,10 +50,10 @@ public sealed class CameraBrain : Component
         listener ??= GetComponent<ImpulseListener>();
         lens = GetComponent<Camera>();
         output = new CameraState(Transform.Position, Transform.Rotation, lens?.FieldOfView ?? output.FieldOfView, 0f);
-        EngineWorld.Current.CameraRegistry.AddBrain(this);
+        EngineWorld.Current.CameraSystem.AddBrain(this);
     }
 
-    protected internal override void OnDisable() => EngineWorld.Current.CameraRegistry.RemoveBrain(this);
+    protected internal override void OnDisable() => EngineWorld.Current.CameraSystem.RemoveBrain(this);
 
     internal void SetListener(ImpulseListener? value) => listener = value;
 
@@ -66,7 +66,7 @@ public sealed class CameraBrain : Component
 
     internal void Step(float deltaTime)
     {
-        var best = EngineWorld.Current.CameraRegistry.Best();
+        var best = EngineWorld.Current.CameraSystem.Best();
         if (best is not null && best != live) SwitchTo(best);
         else if (best is not null && best.CutThisFrame) ReleaseBlend();
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public static class ScriptedKeys
 {
-    private static readonly Presser system = new();
+    private static readonly ScriptedKeySystem system = new();
 
     public static int Pending => S.pending.Count;
 
@@ -16,7 +16,7 @@ public static class ScriptedKeys
         S.pending.Add((seconds, key));
     }
 
-    private sealed class Presser : IEngineSystem
+    private sealed class ScriptedKeySystem : IEngineSystem
     {
         // Before the input reads the keys of the frame.
         public int Order => -2000;

@@ -209,21 +209,21 @@ public sealed class ParticleSystem : Component
     /// <summary>Draws the random sequence before the first particle, even on an object that never woke.</summary>
     private void EnsureSeed()
     {
-        if (random == 0) random = EngineWorld.Current.ParticleWorld.NextSeed();
+        if (random == 0) random = EngineWorld.Current.ParticleEffectSystem.NextSeed();
     }
 
     protected internal override void Awake() => EnsureSeed();
 
     protected internal override void OnEnable()
     {
-        EngineWorld.Current.ParticleWorld.Add(this);
+        EngineWorld.Current.ParticleEffectSystem.Add(this);
         if (playOnAwake) PlaySelf();
     }
 
     /// <summary>A switched-off effect is gone: stopped with nothing left to draw.</summary>
     protected internal override void OnDisable()
     {
-        EngineWorld.Current.ParticleWorld.Remove(this);
+        EngineWorld.Current.ParticleEffectSystem.Remove(this);
         playing = emitting = stopActionDue = false;
         count = 0;
     }

@@ -95,9 +95,9 @@ public abstract class Collider : Component
         bodyParent = Transform.Parent;
     }
 
-    protected internal override void OnEnable() => EngineWorld.Current.PhysicsWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.PhysicsSystem.Add(this);
 
-    protected internal override void OnDisable() => EngineWorld.Current.PhysicsWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.PhysicsSystem.Remove(this);
 
     /// <summary>Length of a local axis after the object's scale, and that axis as a unit vector.</summary>
     private protected static float AxisOf(in Matrix4x4 m, int axis, out Vector3 unit)

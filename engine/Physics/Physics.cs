@@ -77,7 +77,7 @@ public static class Physics
         if (!CastDirection(direction, out var dir)) return false;
         bool found = false;
         float best = maxDistance;
-        var list = EngineWorld.Current.PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsSystem.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -98,7 +98,7 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(results);
         if (!CastDirection(direction, out var dir) || results.Length == 0) return 0;
         int count = 0;
-        var list = EngineWorld.Current.PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsSystem.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -150,7 +150,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         int count = 0;
-        var list = EngineWorld.Current.PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsSystem.Colliders;
         for (int i = 0; i < list.Count && count < results.Length; i++)
         {
             var c = list[i];
@@ -163,7 +163,7 @@ public static class Physics
 
     private static Collider? First(in ColliderShape probe, int layerMask, bool hitTriggers)
     {
-        var list = EngineWorld.Current.PhysicsWorld.Colliders;
+        var list = EngineWorld.Current.PhysicsSystem.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

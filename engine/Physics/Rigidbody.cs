@@ -183,12 +183,12 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable()
     {
         Interlocked.Increment(ref version);
-        EngineWorld.Current.PhysicsWorld.Add(this);
+        EngineWorld.Current.PhysicsSystem.Add(this);
     }
 
     protected internal override void OnDisable()
     {
         Interlocked.Increment(ref version);
-        EngineWorld.Current.PhysicsWorld.Remove(this);
+        EngineWorld.Current.PhysicsSystem.Remove(this);
     }
 }

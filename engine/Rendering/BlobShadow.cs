@@ -42,7 +42,7 @@ public sealed class BlobShadow : Component
         return (MathF.Abs(s.X) + MathF.Abs(s.Z)) / 2f;
     }
 
-    protected internal override void OnEnable() => EngineWorld.Current.RenderWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.RenderSystem.Add(this);
 
-    protected internal override void OnDisable() => EngineWorld.Current.RenderWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.RenderSystem.Remove(this);
 }

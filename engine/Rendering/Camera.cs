@@ -26,7 +26,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var list = EngineWorld.Current.RenderWorld.Cameras;
+            var list = EngineWorld.Current.RenderSystem.Cameras;
             for (int i = 0; i < list.Count; i++) if (list[i].GameObject.Tag == MainCameraTag) return list[i];
             return list.Count > 0 ? list[0] : null;
         }
@@ -105,7 +105,7 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Transform(local, Transform.Rotation));
     }
 
-    protected internal override void OnEnable() => EngineWorld.Current.RenderWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.RenderSystem.Add(this);
 
-    protected internal override void OnDisable() => EngineWorld.Current.RenderWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.RenderSystem.Remove(this);
 }

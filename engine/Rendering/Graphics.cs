@@ -46,7 +46,7 @@ public static class Graphics
     /// <summary>Draws every enabled camera, lowest <see cref="Camera.Depth"/> first, into one off-screen image and saves it as a PNG.</summary>
     public static bool RenderAllCamerasToPng(int width, int height, string path)
     {
-        var cameras = new List<Camera>(EngineWorld.Current.RenderWorld.Cameras);
+        var cameras = new List<Camera>(EngineWorld.Current.RenderSystem.Cameras);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         return RenderToPng(cameras, width, height, path);
     }

@@ -15,7 +15,7 @@ public sealed class Light : Component
     /// <summary>The direction the light travels in, in the world.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => EngineWorld.Current.RenderWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.RenderSystem.Add(this);
 
-    protected internal override void OnDisable() => EngineWorld.Current.RenderWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.RenderSystem.Remove(this);
 }

@@ -9,7 +9,7 @@ public static class RenderSettings
     /// <summary>The light that lights the scene: the one set here, or the first enabled light.</summary>
     public static Light? Sun
     {
-        get => EngineObject.IsAlive(S.sun) && S.sun.IsActiveAndEnabled ? S.sun : EngineWorld.Current.RenderWorld.Lights.Count > 0 ? EngineWorld.Current.RenderWorld.Lights[0] : null;
+        get => EngineObject.IsAlive(S.sun) && S.sun.IsActiveAndEnabled ? S.sun : EngineWorld.Current.RenderSystem.Lights.Count > 0 ? EngineWorld.Current.RenderSystem.Lights[0] : null;
         set => S.sun = value;
     }
 

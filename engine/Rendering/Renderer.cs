@@ -25,7 +25,7 @@ public abstract class Renderer : Component
     /// <summary>The layer of the object, matched against a camera's culling mask.</summary>
     public int Layer => GameObject.Layer;
 
-    protected internal override void OnEnable() => EngineWorld.Current.RenderWorld.Add(this);
+    protected internal override void OnEnable() => EngineWorld.Current.RenderSystem.Add(this);
 
-    protected internal override void OnDisable() => EngineWorld.Current.RenderWorld.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.RenderSystem.Remove(this);
 }

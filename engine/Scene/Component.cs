@@ -69,11 +69,11 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Runs a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator routine) => EngineWorld.Current.RoutineRunner.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => EngineWorld.Current.RoutineSystem.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => EngineWorld.Current.RoutineRunner.Stop(routine);
+    public void StopRoutine(Routine? routine) => EngineWorld.Current.RoutineSystem.Stop(routine);
 
-    public void StopAllRoutines() => EngineWorld.Current.RoutineRunner.StopAll(this);
+    public void StopAllRoutines() => EngineWorld.Current.RoutineSystem.StopAll(this);
 
     internal void DestroyComponent()
     {
@@ -81,7 +81,7 @@ public abstract class Component : EngineObject
         IsDestroyed = true;
         destroyCalled = true;
         if (awoken && enabledCalled) EngineWorld.Current.Lifecycle.CallDisable(this);
-        EngineWorld.Current.RoutineRunner.StopAll(this);
+        EngineWorld.Current.RoutineSystem.StopAll(this);
         if (awoken) EngineWorld.Current.Lifecycle.Guard(this, static c => c.OnDestroy());
         GameObject.RemoveComponentInternal(this);
     }

@@ -194,7 +194,7 @@ public sealed class GameObject : EngineObject
         {
             for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
             EngineWorld.Current.Lifecycle.Deactivate(this);
-            EngineWorld.Current.RoutineRunner.StopAll(this);
+            EngineWorld.Current.RoutineSystem.StopAll(this);
         }
     }
 
@@ -240,7 +240,7 @@ public sealed class GameObject : EngineObject
             ActiveInHierarchy = false;
             EngineWorld.Current.Lifecycle.Deactivate(this);
         }
-        EngineWorld.Current.RoutineRunner.StopAll(this);
+        EngineWorld.Current.RoutineSystem.StopAll(this);
         for (int i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// An engine service stepped by the main loop (physics, tweens, animation, input...). Systems add themselves
-/// with <see cref="EngineLoop.AddSystem"/> when first used; each phase runs the systems by <see cref="Order"/>.
+/// A service stepped by the main loop (physics, tweens, animation, input...). The engine's own are created with
+/// their <see cref="EngineWorld"/>; a library adds its own with <see cref="EngineLoop.AddSystem"/> when first used
+/// in a world. Each phase runs the systems by <see cref="Order"/>.
 /// </summary>
 public interface IEngineSystem
 {
@@ -21,6 +22,6 @@ public interface IEngineSystem
     /// <summary>After the components' LateUpdate, before drawing.</summary>
     void AfterLateUpdate() { }
 
-    /// <summary>Drops all state (tests and restarts).</summary>
+    /// <summary>Drops what the system keeps outside its world, as the world ends.</summary>
     void Reset() { }
 }

@@ -35,7 +35,7 @@ public static class SceneManager
     public static SceneLoadOperation LoadSceneAsync(string name)
     {
         var op = new SceneLoadOperation(name);
-        EngineWorld.Current.RoutineRunner.StartGlobal(LoadCo(name, op));
+        EngineWorld.Current.RoutineSystem.StartGlobal(LoadCo(name, op));
         return op;
     }
 

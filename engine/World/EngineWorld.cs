@@ -26,11 +26,11 @@ public sealed class EngineWorld : IDisposable
     internal readonly Lifecycle Lifecycle = new();
     internal readonly DestroyQueue DestroyQueue = new();
     internal readonly SceneManager.State SceneManager = new();
-    internal readonly RoutineRunner RoutineRunner = new();
+    internal readonly RoutineSystem RoutineSystem = new();
     internal readonly Content.State Content = new();
     internal readonly Graphics.State Graphics = new();
     internal readonly RenderSettings.State RenderSettings = new();
-    internal readonly RenderWorld RenderWorld = new();
+    internal readonly RenderSystem RenderSystem = new();
     internal readonly Keyboard.State Keyboard = new();
     internal readonly Gamepad.State Gamepad = new();
     internal readonly ScriptedKeys.State ScriptedKeys = new();
@@ -47,13 +47,13 @@ public sealed class EngineWorld : IDisposable
     internal readonly UiSystem UiSystem = new();
     internal readonly UiNavigation.State UiNavigation = new();
     internal readonly Physics.State Physics = new();
-    internal readonly PhysicsWorld PhysicsWorld = new();
-    internal readonly ParticleWorld ParticleWorld = new();
+    internal readonly PhysicsSystem PhysicsSystem = new();
+    internal readonly ParticleEffectSystem ParticleEffectSystem = new();
     internal readonly AnimatorSystem AnimatorSystem = new();
     internal readonly Tweens.State Tweens = new();
     internal readonly Navigation.State Navigation = new();
     internal readonly CameraImpulses CameraImpulses = new();
-    internal readonly CameraRegistry CameraRegistry = new();
+    internal readonly CameraSystem CameraSystem = new();
 
     private EngineWorld(HostState host)
     {
@@ -62,12 +62,12 @@ public sealed class EngineWorld : IDisposable
         AddSystem(new Touch.TouchSystem());
         AddSystem(new Publisher.PublisherSystem());
         AddSystem(UiSystem);
-        AddSystem(PhysicsWorld);
-        AddSystem(ParticleWorld);
+        AddSystem(PhysicsSystem);
+        AddSystem(ParticleEffectSystem);
         AddSystem(AnimatorSystem);
         AddSystem(new Tweens.TweenSystem());
         AddSystem(InAppReview.System);
-        AddSystem(CameraRegistry);
+        AddSystem(CameraSystem);
     }
 
     /// <summary>The world the calling code works on: the test's own, else the program's.</summary>
@@ -145,7 +145,7 @@ public sealed class EngineWorld : IDisposable
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep();
-                RoutineRunner.RunFixedStep();
+                RoutineSystem.RunFixedStep();
             }
             time.InFixedStep = false;
         }
@@ -155,7 +155,7 @@ public sealed class EngineWorld : IDisposable
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
-        RoutineRunner.RunFrame();
+        RoutineSystem.RunFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
@@ -164,7 +164,7 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Everything of a frame after drawing.</summary>
     internal void EndFrame()
     {
-        RoutineRunner.RunEndOfFrame();
+        RoutineSystem.RunEndOfFrame();
         DestroyQueue.Flush();
         Time.FrameCount++;
     }

@@ -42,7 +42,7 @@ public static class DVR
         USE_CUSTOMIZE = RemoteConfig.GetBool("B_USE_CUSTOMIZE", true);
         INTERSTITAL_GAMEOVER = RemoteConfig.GetBool("B_INTERSTITAL_GAMEOVER", false);
         read = true;
-        EngineLoop.AddSystem(ResetHook.Instance);
+        EngineLoop.AddSystem(Resetter.Instance);
     }
 
     /// <summary>A remote whole number held to the range the game can use, with a warning when it was outside.</summary>
@@ -55,9 +55,9 @@ public static class DVR
         return used;
     }
 
-    private sealed class ResetHook : IEngineSystem
+    private sealed class Resetter : IEngineSystem
     {
-        public static readonly ResetHook Instance = new();
+        public static readonly Resetter Instance = new();
 
         public void Reset() => read = false;
     }

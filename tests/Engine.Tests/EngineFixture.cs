@@ -1,7 +1,5 @@
 using TestKit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Engine.Tests;
 
 /// <summary>Base of engine tests: every test starts from an empty world and fails on a logged exception.</summary>

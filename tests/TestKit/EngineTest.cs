@@ -6,16 +6,20 @@ namespace TestKit;
 
 /// <summary>
 /// Base of every test fixture: each test owns an empty world (its own log, data folder and random generator
-/// too), fails on a component exception, records what is logged, and has the content types of its own test
+/// too, the generator always started from <see cref="Seed"/>), fails on a component exception, records what is logged, and has the content types of its own test
 /// assembly registered.
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
+    /// <summary>Every test starts the global generator here, so that a run repeats exactly.</summary>
+    public const int Seed = 12345;
+
     protected readonly List<(LogLevel level, string text)> logged = new();
 
     protected EngineTest()
     {
         EngineWorld.Own();
+        GlobalRandom.InitState(Seed);
         ContentTypes.Register(GetType().Assembly);
         Log.RethrowExceptions = true;
         Log.EchoInfo = false;

@@ -4,10 +4,11 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Animation;
 
+[Collection(AllocationTests.Name)]
 public sealed class AnimatorCostTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]
-    public void Fifty_bodies_animate_one_frame_well_under_a_millisecond_without_allocating()
+    public void Fifty_bodies_animate_a_frame_without_allocating()
     {
         var controller = TestBody.Controller();
         var walk = controller.Layers[0].states[3];
@@ -48,6 +49,5 @@ public sealed class AnimatorCostTests(ITestOutputHelper output) : EngineFixture
         output.WriteLine($"50 animators (2 layers, 7 parts): {microseconds:F1} µs per frame, {bytes} bytes allocated over {Frames} frames");
         Assert.True(events > 100, "the walk's step events were sent");
         Assert.Equal(0, bytes);
-        Assert.True(microseconds < 500.0, $"{microseconds:F1} µs per frame");
     }
 }

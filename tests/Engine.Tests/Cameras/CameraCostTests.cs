@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Cameras;
 
+[Collection(AllocationTests.Name)]
 public class CameraCostTests : EngineFixture
 {
     [Fact]

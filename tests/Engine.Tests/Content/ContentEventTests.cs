@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.ContentSystem;
 
+[Collection(AllocationTests.Name)]
 public sealed class ContentEventTests : ContentTestBase
 {
     private static ContentDatabase LoadBoard() => LoadClean(

@@ -103,8 +103,10 @@ public sealed class ProbeLinks : Component
 
 public sealed class ProbeTarget : Component
 {
-    /// <summary>Every call any probe receives, in order (cleared by each test).</summary>
-    public static readonly List<string> Calls = new();
+    /// <summary>Every call any probe receives, in order (cleared by each test); one list per test thread, as tests run in parallel.</summary>
+    public static List<string> Calls => calls ??= new();
+
+    [ThreadStatic] private static List<string>? calls;
 
     public int total;
 

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Input;
 
+[Collection(AllocationTests.Name)]
 public sealed class TouchTests : EngineFixture
 {
     private readonly List<string> events = new();

@@ -4,11 +4,12 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Particles;
 
+[Collection(AllocationTests.Name)]
 public class ParticleCostTests(ITestOutputHelper output) : EngineFixture
 {
     /// <summary>Ten looping effects of about a hundred live particles each, two of them flying into a target.</summary>
     [Fact]
-    public void A_frame_of_ten_running_effects_costs_little_and_allocates_nothing()
+    public void A_frame_of_ten_running_effects_allocates_nothing()
     {
         var target = new GameObject("counter").AddComponent<SphereCollider>();
         target.Transform.Position = new Vector3(0f, 0f, 4f);

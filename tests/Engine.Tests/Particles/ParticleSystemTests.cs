@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Particles;
 
+[Collection(AllocationTests.Name)]
 public class ParticleSystemTests : EngineFixture
 {
     /// <summary>Steps in quarters of a second, which add up exactly.</summary>
@@ -189,11 +190,11 @@ public class ParticleSystemTests : EngineFixture
         ps.GameObject.SetActive(false);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.DoesNotContain(ps, EngineWorld.Current.ParticleWorld.Systems);
+        Assert.DoesNotContain(ps, EngineWorld.Current.ParticleEffectSystem.Systems);
 
         ps.GameObject.SetActive(true);
         Assert.Equal(6, ps.ParticleCount);
-        Assert.Contains(ps, EngineWorld.Current.ParticleWorld.Systems);
+        Assert.Contains(ps, EngineWorld.Current.ParticleEffectSystem.Systems);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Scenes;
 
+[Collection(AllocationTests.Name)]
 public class LifecycleTests : EngineFixture
 {
     private static readonly List<string> calls = new();

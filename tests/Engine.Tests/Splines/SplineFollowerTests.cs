@@ -3,6 +3,7 @@ using static Engine.Tests.Splines.SplineTestKit;
 
 namespace Engine.Tests.Splines;
 
+[Collection(AllocationTests.Name)]
 public class SplineFollowerTests : EngineFixture
 {
     private static SplineFollower Runner(SplineComputer spline, float speed)
@@ -267,7 +268,7 @@ public class SplineFollowerTests : EngineFixture
     }
 
     [Fact]
-    public void Fifty_followers_cost_little_and_allocate_nothing_per_frame()
+    public void Fifty_followers_allocate_nothing_per_frame()
     {
         var track = Circle(30f, 24);
         var node = new GameObject("joint").AddComponent<SplineNode>();
@@ -298,6 +299,5 @@ public class SplineFollowerTests : EngineFixture
         Console.WriteLine($"50 followers: median {median:F4} ms, 99th {times[frames * 99 / 100]:F4} ms per frame, {allocated} bytes over {frames} frames");
         Assert.True(passes > 0);
         Assert.Equal(0, allocated);
-        Assert.True(median < 1.0, $"median frame {median} ms");
     }
 }

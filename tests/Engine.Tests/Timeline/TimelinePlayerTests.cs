@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Timeline;
 
+[Collection(AllocationTests.Name)]
 public class TimelinePlayerTests : EngineFixture
 {
     private readonly List<string> log = new();

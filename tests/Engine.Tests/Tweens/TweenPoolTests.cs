@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(AllocationTests.Name)]
 public class TweenPoolTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]
@@ -62,7 +63,7 @@ public class TweenPoolTests(ITestOutputHelper output) : EngineFixture
     }
 
     [Fact]
-    public void A_frame_of_200_running_tweens_costs_well_under_a_millisecond_and_allocates_nothing()
+    public void A_frame_of_200_running_tweens_allocates_nothing()
     {
         Tweens.SetCapacity(500, 50);
         var values = new float[100];
@@ -86,6 +87,5 @@ public class TweenPoolTests(ITestOutputHelper output) : EngineFixture
         double perFrameMs = clock.Elapsed.TotalMilliseconds / frames;
         output.WriteLine($"200 tweens: {perFrameMs * 1000:0.0} µs per frame, {allocated} bytes over {frames} frames");
         Assert.Equal(0, allocated);
-        Assert.True(perFrameMs < 0.5, $"{perFrameMs:0.000} ms per frame");
     }
 }

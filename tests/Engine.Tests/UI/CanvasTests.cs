@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.UI;
 
+[Collection(AllocationTests.Name)]
 public class CanvasTests : EngineFixture
 {
     private readonly Canvas canvas;

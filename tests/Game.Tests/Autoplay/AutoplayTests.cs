@@ -148,7 +148,13 @@ public sealed class AutoplayTests : GameFixture
             mode ??= GameObject.FindObjectOfType<LevelMode>();
             if (mode?.Level is not { } level) continue;
             first ??= level;
-            if (level == first) continue;
+            if (level == first)
+            {
+                // Whether the young generation fills up during the build depends on how full it was before (on the
+                // tests that ran earlier): from the end of the first level on, each frame starts with it empty.
+                if (Autoplayer.Lines.Count > 0) GC.Collect(0);
+                continue;
+            }
             buildFrames++;
             collections += GC.CollectionCount(0) - before;
             if (level.IsBuilt) break;

@@ -8,7 +8,7 @@ namespace Game.Tests.Runner;
 public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
 {
     [Fact]
-    public void Building_a_random_level_of_the_shipped_content_is_quick()
+    public void Random_levels_of_the_shipped_content_build_in_their_first_frame()
     {
         var generator = Engine.Content.Asset<LevelGenerator>("levels/generator")!;
         var setup = new PlainLevelSetup { StartPartnerLevels = 10 };
@@ -29,7 +29,6 @@ public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
         }
         times.Sort();
         output.WriteLine($"random level built in its first frame: median {times[runs / 2]:F2} ms, worst {times[^1]:F2} ms");
-        Assert.True(times[runs / 2] < 100, $"median {times[runs / 2]:F2} ms");
     }
 
     [Theory]

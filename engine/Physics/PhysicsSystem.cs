@@ -9,7 +9,7 @@ namespace Engine;
 /// colliders spread most; colliders without a body are never paired with each other, which keeps a track lined
 /// with hundreds of static triggers cheap.
 /// </summary>
-internal sealed class PhysicsWorld : IEngineSystem
+internal sealed class PhysicsSystem : IEngineSystem
 {
     private readonly List<Collider> colliders = new(1024);
     private readonly List<Rigidbody> bodies = new(64);

@@ -4,7 +4,7 @@ namespace Engine;
 /// The enabled cameras, lights and renderers, kept in lists as they are enabled and disabled so that
 /// drawing never searches the scene; one per world.
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderSystem
 {
     private readonly List<Camera> cameras = new(4);
     private readonly List<Light> lights = new(2);

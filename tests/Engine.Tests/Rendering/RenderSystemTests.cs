@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Rendering;
 
-public class RenderWorldTests : EngineFixture
+public class RenderSystemTests : EngineFixture
 {
     private static MeshRenderer Box(string name)
     {
@@ -17,23 +17,23 @@ public class RenderWorldTests : EngineFixture
         var a = Box("a");
         var b = Box("b");
         var c = Box("c");
-        Assert.Equal(3, EngineWorld.Current.RenderWorld.Renderers.Count);
+        Assert.Equal(3, EngineWorld.Current.RenderSystem.Renderers.Count);
 
         a.Enabled = false;          // removed from the middle of the list: the others must stay listed
         b.GameObject.SetActive(false);
-        Assert.Equal([c], EngineWorld.Current.RenderWorld.Renderers);
+        Assert.Equal([c], EngineWorld.Current.RenderSystem.Renderers);
 
         a.Enabled = true;
         b.GameObject.SetActive(true);
         EngineObject.Destroy(c.GameObject);
         EngineLoop.Step();
-        Assert.Equal(2, EngineWorld.Current.RenderWorld.Renderers.Count);
-        Assert.Contains(a, EngineWorld.Current.RenderWorld.Renderers);
-        Assert.Contains(b, EngineWorld.Current.RenderWorld.Renderers);
+        Assert.Equal(2, EngineWorld.Current.RenderSystem.Renderers.Count);
+        Assert.Contains(a, EngineWorld.Current.RenderSystem.Renderers);
+        Assert.Contains(b, EngineWorld.Current.RenderSystem.Renderers);
 
         b.Enabled = false;
         a.Enabled = false;
-        Assert.Empty(EngineWorld.Current.RenderWorld.Renderers);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Renderers);
     }
 
     [Fact]
@@ -46,10 +46,10 @@ public class RenderWorldTests : EngineFixture
         RenderSettings.Sky = SkyMaterial.Create(Color.Blue, Color.White, Color.Gray);
         RenderSettings.RenderScale = 0.5f;
         EngineLoop.Reset();
-        Assert.Empty(EngineWorld.Current.RenderWorld.Renderers);
-        Assert.Empty(EngineWorld.Current.RenderWorld.Cameras);
-        Assert.Empty(EngineWorld.Current.RenderWorld.Lights);
-        Assert.Empty(EngineWorld.Current.RenderWorld.Shadows);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Renderers);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Cameras);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Lights);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Shadows);
         Assert.Null(RenderSettings.Sky);
         Assert.Equal(1f, RenderSettings.RenderScale);
     }
@@ -79,10 +79,10 @@ public class RenderWorldTests : EngineFixture
         var r = template.AddComponent<MeshRenderer>();
         r.Material = mat;
         r.SortingLayerName = "Front";
-        Assert.Empty(EngineWorld.Current.RenderWorld.Renderers);
+        Assert.Empty(EngineWorld.Current.RenderSystem.Renderers);
 
         var clone = GameObject.Instantiate(template).GetComponent<MeshRenderer>()!;
-        Assert.Equal([clone], EngineWorld.Current.RenderWorld.Renderers);
+        Assert.Equal([clone], EngineWorld.Current.RenderSystem.Renderers);
         Assert.Same(mat, clone.Material);
         Assert.Equal("Front", clone.SortingLayerName);
         Assert.Same(Primitives.Shared(PrimitiveType.Cone), clone.Mesh);

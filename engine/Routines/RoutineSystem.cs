@@ -3,7 +3,7 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>Steps the running routines once per frame after the updates, and at the end of the frame or after a physics step for those that asked.</summary>
-internal sealed class RoutineRunner
+internal sealed class RoutineSystem
 {
     private enum Phase { Frame, EndOfFrame, FixedStep }
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// The active top-level virtual cameras and the brains. After every LateUpdate (so after the targets moved)
 /// it updates each active camera's framing, then lets each brain choose and blend.
 /// </summary>
-internal sealed class CameraRegistry : IEngineSystem
+internal sealed class CameraSystem : IEngineSystem
 {
     private readonly List<CameraBase> cameras = new(16);
     private readonly List<CameraBrain> brains = new(2);

@@ -4,7 +4,7 @@ namespace Engine;
 /// The switched-on particle systems, stepped after the frame's updates (so that emitters have moved) and listed
 /// for drawing. Registered as an engine system so that a reset drops them.
 /// </summary>
-public sealed class ParticleWorld : IEngineSystem
+public sealed class ParticleEffectSystem : IEngineSystem
 {
     private readonly List<ParticleSystem> systems = new(64);
     private uint seed = 0x2545F491u;
