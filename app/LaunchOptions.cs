@@ -29,6 +29,7 @@ public sealed class LaunchOptions
     /// <summary>The stat id of the challenge a debug start goes straight to ("cute" for pretty).</summary>
     public string? Challenge { get; private set; }
     public bool Bench { get; private set; }
+    public bool BenchRender { get; private set; }
     public bool NoSave { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
@@ -58,6 +59,7 @@ public sealed class LaunchOptions
         new("--level", "N", "start at level N on a fresh save (a debug start level)", (o, v) => o.Level = PositiveInt(v)),
         new("--challenge", "strong|scary|divine|pretty", "start on a fresh save (level 3, or --level N) where only that challenge is open; the first touch puts the runner at the goal", (o, v) => o.Challenge = ChallengeStat(v)),
         new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
+        new("--bench-render", null, "the autoplayer plays level 1 in the window at fixed steps of 1/60 s for 1200 frames (or --frames); prints frame work, draw calls, triangles and the quality steps taken", (o, _) => o.BenchRender = o.Autoplay = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

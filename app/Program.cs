@@ -35,6 +35,12 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Headless && options.BenchRender)
+        {
+            Console.Error.WriteLine("error: --bench-render draws in the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
+            return ExitCodes.Usage;
+        }
+        if (options.BenchRender && options.Seed is null) GlobalRandom.InitState(RenderBench.Seed);
         if (options.Headless && options.Screenshots.Count > 0)
         {
             Console.Error.WriteLine("error: --screenshot-at needs the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
@@ -104,7 +110,9 @@ public static class Program
         else if (options.BreedPreview is int breedLevel) BreedPreview.Build(breedLevel);
         else if (options.Gallery) CharacterGallery.Build();
         else GameStart.Build(options);
-        var limits = new RunLimits(options.Frames, options.Seconds, options.Screenshots);
+        var limits = options.BenchRender
+            ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
+            : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         if (options.Headless)
         {
             var times = HeadlessHost.Run(limits);
@@ -113,9 +121,11 @@ public static class Program
         else
         {
             var startup = new StartupClock();
-            window!.FrameDrawn = startup.OnFrameDrawn;
+            var renderBench = options.BenchRender ? new RenderBench() : null;
+            window!.FrameDrawn = renderBench is null ? startup.OnFrameDrawn : () => { startup.OnFrameDrawn(); renderBench.OnFrameDrawn(); };
             window.Run(limits);
             Log.Info(startup.Summary());
+            if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(window.FrameWork));
             Log.Info(window.FrameIntervals.Summary("frame interval"));
             Log.Info(window.FrameWork.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");

@@ -103,7 +103,7 @@ public sealed class WindowHost : IDisposable
             Screen.FullScreen = RL.IsWindowFullscreen();
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = firstFrame ? 0f : (float)(now - last);
+            float dt = firstFrame ? 0f : limits.FixedStep ? HeadlessHost.Step : (float)(now - last);
             last = now;
             firstFrame = false;
 
@@ -125,7 +125,7 @@ public sealed class WindowHost : IDisposable
             FrameWork.Add(work * 1000.0);
             frames++;
             if (shots.Count == 0 && (limits.Reached(frames, Time.UnscaledTime) || (limits.EndsWithScreenshots && frames > 1))) break;
-            WaitForNextFrame(clock, now);
+            if (!limits.FixedStep) WaitForNextFrame(clock, now);
         }
         steadyEnd = GC.GetAllocatedBytesForCurrentThread();
         RememberPlace();

@@ -1,7 +1,11 @@
 namespace Engine;
 
-/// <summary>When a run stops by itself (neither set: when the window is closed or the game quits) and what it captures on the way.</summary>
-public sealed record RunLimits(int? Frames = null, float? Seconds = null, IReadOnlyList<ScreenshotRequest>? Screenshots = null)
+/// <summary>
+/// When a run stops by itself (neither set: when the window is closed or the game quits) and what it captures on
+/// the way. <paramref name="FixedStep"/> makes a window step the game by 1/60 s a frame, as fast as it can draw, so
+/// that the same run draws the same frames on any machine (the render benchmark).
+/// </summary>
+public sealed record RunLimits(int? Frames = null, float? Seconds = null, IReadOnlyList<ScreenshotRequest>? Screenshots = null, bool FixedStep = false)
 {
     /// <summary>A capture run: screenshots and no other limit end the run after the last screenshot.</summary>
     public bool EndsWithScreenshots => Frames is null && Seconds is null && Screenshots is { Count: > 0 };
