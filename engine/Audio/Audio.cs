@@ -18,6 +18,12 @@ public static class Audio
             var s = S;
             s.Handles.Clear();
             if (s.Bank is { } b) Use(b);
+            // A loop asked for before the device came plays on it now.
+            if (s.Music is { } music)
+            {
+                s.Music = null;
+                PlayMusic(music);
+            }
         }
     }
 

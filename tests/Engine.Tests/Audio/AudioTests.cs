@@ -58,6 +58,17 @@ public sealed class AudioTests : EngineFixture
     }
 
     [Fact]
+    public void Music_asked_for_before_the_device_came_plays_on_it()
+    {
+        var track = DataAsset.Create<MusicTrack>("theme");
+        Audio.Use(Bank("pickup"));
+        Audio.PlayMusic(track);
+        var device = new CountingDevice();
+        Audio.Device = device;
+        Assert.Equal("theme", device.Music);
+    }
+
+    [Fact]
     public void An_unknown_cue_is_reported_once()
     {
         var warnings = new List<string>();
