@@ -27,6 +27,20 @@ public static class JsonText
         return ToNode(document.RootElement, source, "");
     }
 
+    /// <summary>Whether <paramref name="text"/> is JSON that only its depth keeps from being read (the check itself is not recursive).</summary>
+    public static bool IsTooDeep(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, documentOptions with { MaxDepth = int.MaxValue });
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static JsonNode? ToNode(JsonElement element, string source, string where)
     {
         switch (element.ValueKind)

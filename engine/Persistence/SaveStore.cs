@@ -85,7 +85,7 @@ public sealed class SaveStore
         }
         catch (JsonException)
         {
-            fault = "is not valid JSON";
+            fault = JsonText.IsTooDeep(text) ? $"is JSON nested deeper than the {JsonText.MaxDepth} levels the game reads" : "is not valid JSON";
         }
 
         if (readOnly)

@@ -387,8 +387,10 @@ public class SaveStoreFaultTests : EngineFixture
     [Theory]
     [InlineData("{ \"n\": ", "is not valid JSON")]
     [InlineData("[1, 2]", "is JSON but not an object of keys")]
+    [InlineData("deep", "is JSON nested deeper than the 256 levels the game reads")]
     public void A_file_moved_aside_is_reported_once_with_what_is_wrong(string text, string fault)
     {
+        if (text == "deep") text = $$"""{ "n": {{Nested(300)}} }""";
         File.WriteAllText(FilePath, text);
         var store = SaveStore.Open(FilePath);
         var message = Assert.Single(Problems);
