@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// Which creatures a level can offer as partners: the starting ones, then the unlockable ones, each unlocking
 /// at the end of its level (the listed levels first, then one every <c>stdUnlockInterval</c> levels).
-/// The unlock progress and its scene come with the unlocks.
+/// The unlock in progress follows from the level number alone (<see cref="TryGetCurrentUnlock"/>).
 /// </summary>
 [ContentMenu("Velto/CharacterUnlockCollection")]
 public sealed class CharacterUnlockCollection : DataAsset, IContentCheck
@@ -16,6 +16,43 @@ public sealed class CharacterUnlockCollection : DataAsset, IContentCheck
     public IReadOnlyList<Creature> StartingCreatures => startingCreatures ??= [];
 
     public IReadOnlyList<Creature> UnlockableCreatures => unlockableCreatures ??= [];
+
+    /// <summary>
+    /// The unlock that <paramref name="currentLevel"/> counts towards, always made; true when it names a creature
+    /// (false once every unlockable creature is out).
+    /// </summary>
+    public bool TryGetCurrentUnlock(int currentLevel, out UnlockCharacterInfo unlockInfo)
+    {
+        var levels = UnlockLevels;
+        int index, startLevel, endLevel;
+        if (levels.Length == 0)
+        {
+            unlockInfo = new UnlockCharacterInfo(null, 1, 1);
+            return false;
+        }
+        int last = levels[^1];
+        if (currentLevel <= last)
+        {
+            index = 0;
+            while (levels[index] < currentLevel) index++;
+            startLevel = index == 0 ? 1 : levels[index - 1] + 1;
+            endLevel = levels[index];
+        }
+        else
+        {
+            // An interval of zero or less would unlock without end: it is read as one level.
+            int k = Math.Max(stdUnlockInterval, 1);
+            double past = currentLevel - last;
+            index = levels.Length + (int)Math.Ceiling(past / k) - 1;
+            startLevel = last + k * (int)Math.Floor((past - 1) / k);
+            endLevel = last + k * (int)Math.Ceiling(past / k);
+        }
+        var creature = index >= 0 && index < UnlockableCreatures.Count ? unlockableCreatures[index] : null;
+        unlockInfo = new UnlockCharacterInfo(creature, startLevel, endLevel);
+        return creature is not null;
+    }
+
+    public bool HasCharactersToUnlock(int currentLevel) => TryGetCurrentUnlock(currentLevel, out _);
 
     /// <summary>The starting creatures and every creature unlocked by the end of the level before <paramref name="levelNumber"/>.</summary>
     public List<Creature> GetOpenCreaturesForUseOnLevel(int levelNumber)

@@ -40,6 +40,8 @@ public sealed class LevelMode : GameMode
     private bool playerHasBeenGameOver;
     private Quaternion sunRotation = Quaternion.Identity;
 
+    private GameDonePanel? gameDonePanel;
+    private Func<bool>? gameDoneFinished;
     private Action<PlayerState>? onPlayerStateChanged;
     private Action<IngameState>? onIngameStateChanged;
     private Action<Age>? onPlayerAgeChanged;
@@ -251,6 +253,9 @@ public sealed class LevelMode : GameMode
     private IEnumerator GameDoneCo()
     {
         if (player is null || !IsAlive(lounge)) yield break;
+
+        gameDonePanel = UiManager.Instance.ShowPanel<GameDonePanel>();
+        if (gameDonePanel is not null) yield return new WaitUntil(gameDoneFinished ??= () => !IsAlive(gameDonePanel) || gameDonePanel.Done);
 
         player.Transform.SetParent(Transform);
         player.Character.SetAnimatorTrigger(JumpToLoungeTrigger);

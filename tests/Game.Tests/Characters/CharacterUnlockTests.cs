@@ -57,4 +57,40 @@ public class CharacterUnlockTests : WorldFixture
         Assert.Equal(["bat", "swan"], unlocks.GetOpenCreaturesForUseOnLevel(7).Select(c => c.Id));
         Assert.Equal(["bat", "swan", "shark"], unlocks.GetOpenCreaturesForUseOnLevel(8).Select(c => c.Id));
     }
+
+    private CharacterUnlockCollection FiveCreatures()
+    {
+        var unlocks = Schedule([3, 6, 10], 5);
+        SetContent(unlocks, "unlockableCreatures", new[] { Creature("swan"), Creature("shark"), Creature("bat"), Creature("swan"), Creature("shark") });
+        return unlocks;
+    }
+
+    [Theory]
+    // level, creature, start level, unlock level, progress before and after (in sixtieths)
+    [InlineData(1, "swan", 1, 3, 0, 20)]
+    [InlineData(3, "swan", 1, 3, 40, 60)]
+    [InlineData(4, "shark", 4, 6, 0, 20)]
+    [InlineData(10, "bat", 7, 10, 45, 60)]
+    [InlineData(11, "swan", 10, 15, 10, 20)]
+    [InlineData(15, "swan", 10, 15, 50, 60)]
+    [InlineData(16, "shark", 15, 20, 10, 20)]
+    public void The_unlock_in_progress_follows_the_schedule(int level, string creature, int start, int end, int before, int after)
+    {
+        Assert.True(FiveCreatures().TryGetCurrentUnlock(level, out var info));
+        Assert.Equal(creature, info.Creature!.Id);
+        Assert.Equal(start, info.StartLevel);
+        Assert.Equal(end, info.UnlockLevel);
+        Assert.Equal(before / 60f, info.GetStartPercentOnLevel(level), 4);
+        Assert.Equal(after / 60f, info.GetEndPercentOnLevel(level), 4);
+    }
+
+    [Fact]
+    public void Past_the_last_creature_there_is_nothing_to_unlock()
+    {
+        var unlocks = Schedule([3, 6, 10], 5);
+        Assert.False(unlocks.TryGetCurrentUnlock(11, out var info));
+        Assert.Null(info.Creature);
+        Assert.False(unlocks.HasCharactersToUnlock(11));
+        Assert.True(unlocks.HasCharactersToUnlock(6));
+    }
 }

@@ -21,8 +21,24 @@ public static class ChallengePlayer
                     break;
             }
         }
-        if (GameObject.FindObjectOfType<UiManager>() is { } ui && ui.TryGetCurrentPanel<EolPanel>(out var panel)
-            && panel.ClaimButton is { } claim && claim.GameObject.ActiveInHierarchy && !panel.Claiming)
+        if (GameObject.FindObjectOfType<UiManager>() is not { } ui) return;
+        if (ui.TryGetCurrentPanel<EolPanel>(out var panel) && panel.ClaimButton is { } claim && claim.GameObject.ActiveInHierarchy && !panel.Claiming)
             claim.Click();
+        if (ui.TryGetOverlay<UnlockOverlay>(out var unlock) && unlock.GameObject.ActiveSelf)
+        {
+            if (unlock.ContinueButton is { } next && next.GameObject.ActiveInHierarchy) next.Click();
+            else if (unlock.NoThanksButton is { } no && no.GameObject.ActiveInHierarchy) no.Click();
+        }
+    }
+
+    /// <summary>Plays on, a frame at a time, through the game-done panel and any unlock overlay it opens.</summary>
+    public static void PassGameDone(float maxSeconds = 10f)
+    {
+        for (float t = 0f; t < maxSeconds; t += 1f / 60f)
+        {
+            if (GameObject.FindObjectOfType<UiManager>() is not { } ui || !ui.TryGetCurrentPanel<GameDonePanel>(out var done) || done.Done) return;
+            Step();
+            EngineLoop.Step(1f / 60f);
+        }
     }
 }

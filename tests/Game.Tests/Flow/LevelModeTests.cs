@@ -139,6 +139,7 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(7, SaveGameManager.Instance.Money);
         Assert.NotEmpty(SaveGameManager.Instance.GetLastLevelEols()); // what the next level must not repeat
         Assert.NotEmpty(SaveGameManager.Instance.GetLastLevelBreeds());
+        ChallengePlayer.PassGameDone();
         EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
 
         Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
@@ -357,6 +358,7 @@ public sealed class LevelModeTests : GameFixture
         SetPlayerState(global::PlayerState.EndOfLevelDone);
         SetPlayerState(global::PlayerState.GameDone);
         Assert.False(UiManager.Instance.TryGetOverlay<RateOverlay>(out var early) && early.GameObject.ActiveSelf);
+        ChallengePlayer.PassGameDone();
         EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
 
         Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);

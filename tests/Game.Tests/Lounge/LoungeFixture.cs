@@ -72,6 +72,7 @@ public abstract class LoungeFixture : GameFixture
         Save.OnLevelDone(Player.GetCharacterDefinition(), Player.GetPlayerStats(), null);
         SetPlayerState(global::PlayerState.EndOfLevelDone);
         SetPlayerState(global::PlayerState.GameDone);
+        ChallengePlayer.PassGameDone();
         EngineLoop.StepSeconds(LevelMode.LoungeRisePause + LevelMode.LoungeRiseSeconds + 0.3f);
         Assert.Equal(global::PlayerState.Lounge, PlayerState.Value);
     }

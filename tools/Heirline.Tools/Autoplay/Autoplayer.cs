@@ -131,6 +131,7 @@ public sealed class Autoplayer : Component
                 ReportLevelDone();
                 // The last level is saved as done on this frame; the program writes the save as it quits.
                 if (levelsLeft <= 0) Quit();
+                else CloseUnlockOverlay();
                 break;
             case PlayerState.Lounge:
                 if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) WalkLounge(lounge);
@@ -295,6 +296,22 @@ public sealed class Autoplayer : Component
         if (ad.CanClose && (ad.Kind != AdKind.RewardedVideo || ad.Rewarded))
             Press(SimulatedAd.CloseButton(Screen.Width, Screen.Height).Center);
         return true;
+    }
+
+    /// <summary>The unlock overlay after a level: continue, or on an unlock the video when it drew it, else no thanks.</summary>
+    private void CloseUnlockOverlay()
+    {
+        if (fingerDown)
+        {
+            Lift();
+            return;
+        }
+        if (!UiManager.Instance.TryGetOverlay<UnlockOverlay>(out var overlay) || !overlay.GameObject.ActiveSelf) return;
+        var button = overlay.ContinueButton is { } next && next.GameObject.ActiveInHierarchy ? next
+            : takeVideo && overlay.UnlockButton is { } unlock && unlock.GameObject.ActiveInHierarchy ? unlock
+            : overlay.NoThanksButton;
+        if (button is null || !button.GameObject.ActiveInHierarchy || button.GetComponent<RectTransform>() is not { } rect || rect.ScreenRect.Width <= 0f) return;
+        Press(rect.ScreenRect.Center);
     }
 
     /// <summary>One line per level that was paid out; the lounge plays on.</summary>
