@@ -17,6 +17,11 @@ public sealed class RewardVisitor
     /// <summary>Game seconds for the camera to settle on a room or the wardrobe before the autoplayer taps what it shows.</summary>
     public const float SettleSeconds = 1.2f;
     public const int MaxSlotTaps = 10;
+    /// <summary>Game seconds the autoplayer heads for one reward spot before it passes it by (so a pad that never opens cannot hold it).</summary>
+    public const float GiveUpSeconds = 25f;
+    private static readonly string[] spots = ["", "the nine-chest room", "the single chest's pad", "the stat field's pad", "the stat field", "the wardrobe"];
+    private int spot, givenUp;
+    private float spotSince;
 
     private bool videoKeysTaken, wardrobeUsed, wardrobeUnlockTried, fieldEntered;
     private int slotTaps, chestTaps, chestStart, lastKeysLeft;
@@ -33,6 +38,7 @@ public sealed class RewardVisitor
         wardrobe = lounge.WardRobeHat?.GetComponentInChildren<LoungeWardrobe>(includeInactive: true);
         videoKeysTaken = wardrobeUsed = wardrobeUnlockTried = fieldEntered = false;
         slotTaps = chestTaps = chestStart = 0;
+        spot = givenUp = 0;
         roomSince = robeSince = -1f;
         LastReward = rewards is null || !rewards.GameObject.ActiveInHierarchy ? ""
             : rewards.NineChest is { GameObject.ActiveSelf: true } ? "nine_chests"
@@ -88,50 +94,69 @@ public sealed class RewardVisitor
     /// <summary>The reward spot to walk to now, if any.</summary>
     public bool TryGetGoal(out Vector3 goal)
     {
+        int found = FindGoal(out goal);
+        if (found != spot)
+        {
+            spot = found;
+            spotSince = Time.CurrentTime;
+        }
+        if (found == 0) return false;
+        if (Time.CurrentTime - spotSince < GiveUpSeconds) return true;
+        Console.Error.WriteLine($"autoplay: gave up on {spots[found]} after {GiveUpSeconds} s");
+        givenUp |= 1 << found;
+        spot = 0;
+        return false;
+    }
+
+    // 0: none; else the index of the spot in spots.
+    private int FindGoal(out Vector3 goal)
+    {
         goal = default;
         if (rewards is not null)
         {
-            if (rewards.NineChest is { } room && room.GameObject.ActiveInHierarchy && room.Trigger is { Enabled: true } entry)
+            if (Open(1) && rewards.NineChest is { } room && room.GameObject.ActiveInHierarchy && room.Trigger is { Enabled: true } entry)
             {
                 goal = entry.Transform.Position;
-                return true;
+                return 1;
             }
             // The pads open by video only: without one ready the autoplayer passes them by.
-            if (rewards.SingleChest is { } chest && chest.GameObject.ActiveInHierarchy && VideoReady && PadOf(chest) is { CurrentState: LoungeOpenWithRv.State.Closed } chestPad)
+            if (Open(2) && rewards.SingleChest is { } chest && chest.GameObject.ActiveInHierarchy && VideoReady && PadOf(chest) is { CurrentState: LoungeOpenWithRv.State.Closed } chestPad)
             {
                 goal = chestPad.Transform.Position;
-                return true;
+                return 2;
             }
             if (rewards.RandomStats is { } field && field.GameObject.ActiveInHierarchy && !fieldEntered)
             {
                 if (field.OpenWithRv is { CurrentState: LoungeOpenWithRv.State.Closed } fieldPad)
                 {
-                    if (VideoReady)
+                    if (VideoReady && Open(3))
                     {
                         goal = fieldPad.Transform.Position;
-                        return true;
+                        return 3;
                     }
                 }
                 else
                 {
                     spawns.Clear();
                     field.GameObject.GetComponentsInChildren(spawns);
-                    if (field.Pickups.Count > 0 || spawns.Count == 0) fieldEntered = true;
+                    if (field.Pickups.Count > 0 || spawns.Count == 0 || !Open(4)) fieldEntered = true;
                     else
                     {
                         goal = spawns[0].Transform.Position;
-                        return true;
+                        return 4;
                     }
                 }
             }
         }
-        if (wardrobe is not null && wardrobe.GameObject.ActiveInHierarchy && !wardrobeUsed && wardrobe.Transform.Find("Use") is { } use)
+        if (Open(5) && wardrobe is not null && wardrobe.GameObject.ActiveInHierarchy && !wardrobeUsed && wardrobe.Transform.Find("Use") is { } use)
         {
             goal = use.Position;
-            return true;
+            return 5;
         }
-        return false;
+        return 0;
     }
+
+    private bool Open(int spotIndex) => (givenUp & (1 << spotIndex)) == 0;
 
     // True once what is shown has been up for a while; a wait (with no tap) until then.
     private static bool Settled(ref float since)
