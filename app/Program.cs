@@ -86,7 +86,7 @@ public static class Program
         }
         UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
         string why = "";
-        using var window = options.Headless ? null : WindowHost.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
+        using IPlatform? platform = options.Headless ? new HeadlessPlatform() : RaylibPlatform.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
 
         // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
         var contentProblems = contentCheck.GetAwaiter().GetResult();
@@ -96,7 +96,7 @@ public static class Program
             Console.Error.WriteLine($"error: the game's content has {contentProblems.Count} problem(s) (see above); the game does not start");
             return ExitCodes.Error;
         }
-        if (!options.Headless && window is null)
+        if (platform is null)
         {
             Console.Error.WriteLine($"error: {why}");
             return ExitCodes.NoDisplay;
@@ -113,28 +113,23 @@ public static class Program
         var limits = options.BenchRender
             ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
-        if (options.Headless)
-        {
-            var times = HeadlessHost.Run(limits);
-            Log.Info(times.Summary("headless frame cost"));
-        }
+        var startup = new StartupClock();
+        var renderBench = options.BenchRender ? new RenderBench(startup) : null;
+        var report = GameHost.Run(platform, limits, options.Headless ? null : renderBench ?? (IHostObserver)startup);
+        if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
         else
         {
-            var startup = new StartupClock();
-            var renderBench = options.BenchRender ? new RenderBench() : null;
-            window!.FrameDrawn = renderBench is null ? startup.OnFrameDrawn : () => { startup.OnFrameDrawn(); renderBench.OnFrameDrawn(); };
-            window.Run(limits);
             Log.Info(startup.Summary());
-            if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(window.FrameWork));
-            Log.Info(window.FrameIntervals.Summary("frame interval"));
-            Log.Info(window.FrameWork.Summary("frame work"));
+            if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(report.Work));
+            Log.Info(report.Intervals.Summary("frame interval"));
+            Log.Info(report.Work.Summary("frame work"));
             Log.Info($"last frame: {Graphics.DrawCalls} draw calls, {Graphics.Triangles} triangles");
-            if (window.AllocatedPerFrame is double bytes) Log.Info($"allocated per frame after warm-up: {bytes:0} bytes");
-            if (window.FailedScreenshots.Count > 0)
-            {
-                Console.Error.WriteLine($"error: the screenshot(s) {string.Join(", ", window.FailedScreenshots)} could not be written");
-                return ExitCodes.Error;
-            }
+            if (report.AllocatedPerFrame is double bytes) Log.Info($"allocated per frame after warm-up: {bytes:0} bytes");
+        }
+        if (report.FailedScreenshots.Count > 0)
+        {
+            Console.Error.WriteLine($"error: the screenshot(s) {string.Join(", ", report.FailedScreenshots)} could not be written");
+            return ExitCodes.Error;
         }
         if (Autoplay.Autoplayer.ExitCode != 0) return Autoplay.Autoplayer.ExitCode;
         if (Log.ExceptionCount > 0)

@@ -9,7 +9,7 @@ namespace Heirline;
 /// so the same frames are drawn on every machine, and the frames' work, draw calls and triangles are summed up
 /// with the render scale changes that the adaptive render scale made on the way.
 /// </summary>
-internal sealed class RenderBench
+internal sealed class RenderBench(IHostObserver startup) : IHostObserver
 {
     public const int Seed = 1;
     public const int DefaultFrames = 1200;
@@ -19,14 +19,18 @@ internal sealed class RenderBench
     private readonly List<(int Frame, float Scale)> scales = new(16);
     private float lastScale = -1f;
 
-    public void OnFrameDrawn()
+    public void BeforeFrame(int frame) => startup.BeforeFrame(frame);
+
+    public bool AfterFrame(in FrameSample sample)
     {
+        startup.AfterFrame(sample);
         drawCalls.Add(Graphics.DrawCalls);
         triangles.Add(Graphics.Triangles);
         float scale = RenderSettings.RenderScale;
-        if (scale == lastScale) return;
+        if (scale == lastScale) return true;
         lastScale = scale;
         scales.Add((drawCalls.Count, scale));
+        return true;
     }
 
     public string Summary(FrameTimes work)

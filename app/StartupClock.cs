@@ -8,7 +8,7 @@ namespace Heirline;
 /// When, after the process started, the window showed its first frame and the first level was on screen (built,
 /// with the runner on it): the figures a player waits for at start-up.
 /// </summary>
-internal sealed class StartupClock
+internal sealed class StartupClock : IHostObserver
 {
     /// <summary>Frames to watch for the level; a preview or the gallery never shows one.</summary>
     private const int WatchFrames = 600;
@@ -17,11 +17,14 @@ internal sealed class StartupClock
     private double firstFrameMs = -1, levelMs = -1;
     private int frames;
 
-    public void OnFrameDrawn()
+    public void BeforeFrame(int frame) { }
+
+    public bool AfterFrame(in FrameSample sample)
     {
         if (firstFrameMs < 0) firstFrameMs = SinceStart();
-        if (levelMs >= 0 || ++frames > WatchFrames) return;
+        if (levelMs >= 0 || ++frames > WatchFrames) return true;
         if (GameObject.FindObjectOfType<LevelMode>() is { Player: not null, Level.IsBuilt: true }) levelMs = SinceStart();
+        return true;
     }
 
     private double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// When a run stops by itself (neither set: when the window is closed or the game quits) and what it captures on
-/// the way. <paramref name="FixedStep"/> makes a window step the game by 1/60 s a frame, as fast as it can draw, so
+/// the way. <paramref name="FixedStep"/> makes the host loop step the game by 1/60 s a frame, as fast as it can draw, so
 /// that the same run draws the same frames on any machine (the render benchmark).
 /// </summary>
 public sealed record RunLimits(int? Frames = null, float? Seconds = null, IReadOnlyList<ScreenshotRequest>? Screenshots = null, bool FixedStep = false)

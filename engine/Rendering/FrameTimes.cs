@@ -1,30 +1,31 @@
 namespace Engine;
 
-/// <summary>The durations of the most recent frames (a fixed ring, so recording allocates nothing) with their median and worst.</summary>
+/// <summary>
+/// The durations of every frame of a run with their median, percentiles and worst. The store starts at
+/// <c>capacity</c> frames and doubles when full, so a long run keeps all its frames and a run of that length
+/// allocates nothing while it records.
+/// </summary>
 public sealed class FrameTimes(int capacity = 4096)
 {
-    private readonly double[] ring = new double[Math.Max(1, capacity)];
-    private int next;
+    private double[] frames = new double[Math.Max(1, capacity)];
 
     public int Count { get; private set; }
 
     public void Add(double milliseconds)
     {
-        ring[next] = milliseconds;
-        next = (next + 1) % ring.Length;
-        if (Count < ring.Length) Count++;
+        if (Count == frames.Length) Array.Resize(ref frames, frames.Length * 2);
+        frames[Count++] = milliseconds;
     }
 
     public double Median => Percentile(0.5);
 
     public double Worst => Count == 0 ? 0 : Percentile(1.0);
 
-    /// <summary>The time that the given fraction of frames stay within (nearest rank).</summary>
     public double Percentile(double fraction)
     {
         if (Count == 0) return 0;
         var sorted = new double[Count];
-        Array.Copy(ring, sorted, Count);
+        Array.Copy(frames, sorted, Count);
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(Math.Clamp(fraction, 0, 1) * Count) - 1;
         return sorted[Math.Clamp(rank, 0, Count - 1)];

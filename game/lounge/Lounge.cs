@@ -91,6 +91,10 @@ public sealed class Lounge : Component
         wardRobeHat?.SetActive(save.CurrentLevel > 2);
         if (Vars?.worlds?.GetCurrentWorld() is { } world)
             foreach (var visual in GetComponentsInChildren<IWorldVisual>()) visual.SetWorld(world);
+        // The run's stats board makes way for the lounge (a lounge stat pickup shows it briefly); the money to spend shows.
+        var ui = UiManager.Instance;
+        ui.HideOverlay<StatsOverlay>();
+        ui.ShowOverlay<CoinCounterPanel>()?.SetCount(save.Money);
     }
 
     public void Deactiavate()

@@ -14,11 +14,12 @@ public class FrameTimesTests
     }
 
     [Fact]
-    public void Only_the_most_recent_frames_are_kept()
+    public void Every_frame_is_kept_beyond_the_first_capacity()
     {
         var t = new FrameTimes(3);
-        foreach (var ms in new double[] { 100, 1, 2, 3 }) t.Add(ms);
-        Assert.Equal(3, t.Count);
-        Assert.Equal(3, t.Worst);
+        foreach (var ms in new double[] { 100, 1, 2, 3, 4, 5, 6 }) t.Add(ms);
+        Assert.Equal(7, t.Count);
+        Assert.Equal(100, t.Worst);
+        Assert.Equal(1, t.Percentile(0));
     }
 }

@@ -117,6 +117,31 @@ public sealed class LoungeTests : LoungeFixture
         Assert.IsType<PlayerRunnerBehaviour>(Player.CurrentBehaviour);
     }
 
+    [Theory]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.Up, 0f, 1f)]
+    [InlineData(Key.S, 0f, -1f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.Right, 1f, 0f)]
+    public void Arrow_keys_and_WASD_walk_the_player_across_the_floor_as_seen_from_the_camera(Key key, float x, float z)
+    {
+        StartGame(SaveText(level: 2));
+        FinishLevelIntoLounge();
+        // Start from the middle of the walkway, where every way is open.
+        Behaviour.SetPositionAndRotation(Lounge.Transform.TransformPoint(new Vector3(0f, 0f, 8f)), Lounge.Transform.Rotation);
+        var from = Lounge.Transform.InverseTransformPoint(Player.Transform.Position);
+        for (int i = 0; i < 60; i++)
+        {
+            Keyboard.SimulatePress(key);
+            EngineLoop.StepFrames(1);
+        }
+        EngineLoop.StepFrames(3);
+        var moved = Lounge.Transform.InverseTransformPoint(Player.Transform.Position) - from;
+        Assert.True(moved.X * x + moved.Z * z > 1.5f, $"{key} moved the player by {moved}");
+        Assert.True(MathF.Abs(moved.X * z) + MathF.Abs(moved.Z * x) < 0.3f, $"{key} moved the player by {moved}");
+        Assert.Equal(Vector3.Zero, Behaviour.Velocity);
+    }
+
     /// <summary>Drags a finger from the screen's middle towards a lounge point, as a person steering there would, until the player is there or the time is up.</summary>
     private void WalkTo(Vector3 target, float seconds = 6f)
     {

@@ -33,7 +33,7 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
     public double SteadyMs { get; set; }
 
     /// <summary>Game seconds played per wall second once the level is warm, the autoplayer included.</summary>
-    public double RealTimeFactor => SteadyMs > 0 ? SteadyFrames * HeadlessHost.Step * 1000.0 / SteadyMs : 0;
+    public double RealTimeFactor => SteadyMs > 0 ? SteadyFrames * HeadlessPlatform.Step * 1000.0 / SteadyMs : 0;
 
     /// <summary>Steady frames that allocated at all (a pickup, a birth, a panel): events, not every frame.</summary>
     public int AllocatingFrames { get; set; }

@@ -32,28 +32,22 @@ public static class BenchLounge
         GameScenes.Start();
         var state = Engine.Content.Asset<PlayerStateValue>("values/player_state");
         int inLounge = 0;
-        bool left = false;
-        for (int frame = 0; frame < BenchRun.MaxFrames && !Application.QuitRequested && !left; frame++)
+        bool left = false, lounge = false;
+        new FrameHook(_ => lounge = state?.Value == PlayerState.Lounge, f =>
         {
-            bool lounge = state?.Value == PlayerState.Lounge;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            EngineLoop.Step(HeadlessHost.Step);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (!lounge)
             {
                 left = inLounge > 0;
-                continue;
+                return !left;
             }
-            if (++inLounge <= WarmUpFrames) continue;
-            result.Add(ms, 0);
+            if (++inLounge <= WarmUpFrames) return true;
+            result.Add(f.WorkMs, 0);
             result.SteadyFrames++;
-            result.SteadyBytes += allocated;
-            result.SteadyMs += ms;
-            if (allocated > 0) result.AllocatingFrames++;
-        }
-        Application.NotifyQuitting();
+            result.SteadyBytes += f.AllocatedBytes;
+            result.SteadyMs += f.WorkMs;
+            if (f.AllocatedBytes > 0) result.AllocatingFrames++;
+            return true;
+        }).Run();
         result.Exceptions = Log.ExceptionCount;
         result.Outcome = left ? "left" : "stayed";
         return result;

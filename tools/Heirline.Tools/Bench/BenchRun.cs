@@ -83,24 +83,25 @@ public static class BenchRun
         GameScenes.Start();
         LevelMode? mode = null;
         PlayerStateValue? playerState = null;
-        int steadyAt = -1, frame = 0;
-        while (!Application.QuitRequested && frame < MaxFrames)
+        int steadyAt = -1;
+        long playerTicks = 0;
+        double startup = startupMs;
+        new FrameHook(frame =>
         {
-            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long playerTicks = Autoplayer.SpentTicks;
-            long start = Stopwatch.GetTimestamp();
-            EngineLoop.Step(HeadlessHost.Step);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (startup < 0) startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            playerTicks = Autoplayer.SpentTicks;
+        }, f =>
+        {
+            double ms = f.WorkMs;
+            long allocated = f.AllocatedBytes;
             double playerMs = (Autoplayer.SpentTicks - playerTicks) * 1000.0 / Stopwatch.Frequency;
             result.Add(ms, playerMs);
             all.Add(ms, playerMs);
-            frame++;
+            int frame = f.Frame + 1;
             if (steadyAt < 0)
             {
                 mode ??= GameObject.FindObjectOfType<LevelMode>();
-                if (mode?.Player is null) continue;
+                if (mode?.Player is null) return true;
                 result.BuildMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
                 result.BuildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytes;
                 result.BuildCollections = GC.CollectionCount(0) - buildGcs;
@@ -120,8 +121,9 @@ public static class BenchRun
                     if (allocated > 0) result.ChallengeAllocatingFrames++;
                 }
             }
-        }
-        Application.NotifyQuitting();
+            return true;
+        }).Run();
+        startupMs = startup;
         result.Exceptions = Log.ExceptionCount;
         result.Outcome = Autoplayer.LastLine is null ? "none" : OutcomeOf(Autoplayer.LastLine);
         return result;
@@ -139,28 +141,22 @@ public static class BenchRun
         GameScenes.Start();
         LevelMode? mode = null;
         LevelBase? first = null;
-        int frames = 0, collections = 0;
+        int frames = 0, collections = 0, collectionsBefore = 0;
         double ms = 0, worst = 0;
         long bytes = 0;
-        for (int frame = 0; frame < MaxFrames && !Application.QuitRequested; frame++)
+        new FrameHook(_ => collectionsBefore = GC.CollectionCount(0), f =>
         {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int collectionsBefore = GC.CollectionCount(0);
-            long start = Stopwatch.GetTimestamp();
-            EngineLoop.Step(HeadlessHost.Step);
-            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             mode ??= GameObject.FindObjectOfType<LevelMode>();
-            if (mode?.Level is not { } now) continue;
+            if (mode?.Level is not { } now) return true;
             first ??= now;
-            if (now == first) continue;
+            if (now == first) return true;
             frames++;
-            ms += frameMs;
-            worst = Math.Max(worst, frameMs);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            ms += f.WorkMs;
+            worst = Math.Max(worst, f.WorkMs);
+            bytes += f.AllocatedBytes;
             collections += GC.CollectionCount(0) - collectionsBefore;
-            if (now.IsBuilt) break;
-        }
-        Application.NotifyQuitting();
+            return !now.IsBuilt;
+        }).Run();
         return frames > 0 ? new NextLevelBuild(level + 1, frames, ms, worst, bytes, collections) : null;
     }
 

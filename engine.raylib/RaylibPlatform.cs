@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window as a platform for <see cref="GameHost"/>: it opens the window, reads the mouse, touch,
+/// keys and gamepad, draws each frame and holds the frame rate at <see cref="Time.TargetFrameRate"/>. F11 (or the
+/// player's setting) toggles full screen; losing focus or minimising is the background (the game pauses);
+/// closing the window closes the program. The window has the game's icon and opens where and as large as it was
+/// last closed (<see cref="UserSettings"/>).
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private readonly SceneRenderer renderer;
+    private readonly RaylibInput input;
+    private readonly FrameRateDisplay frameRate = new();
+    private readonly SaveNotice saveNotice = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrame;
+
+    /// <summary>The full-screen state last asked of the window, so a window manager that refuses is not asked every frame.</summary>
+    private static bool fullScreenApplied;
+
+    private RaylibPlatform(IReadOnlyList<string> fontFolders)
+    {
+        renderer = new SceneRenderer(fontFolders);
+        int monitor = RL.GetCurrentMonitor();
+        float? dpi = RaylibInput.MonitorDpi();
+        Display = (RL.GetMonitorRefreshRate(monitor), dpi);
+        input = new RaylibInput(dpi ?? 0f);
+        Graphics.AddScreenLayer(frameRate);
+        Graphics.AddScreenLayer(saveNotice);
+        Audio = RaylibAudio.TryOpen();
+    }
+
+    public bool IsHeadless => false;
+    public IInputSource? Input => input;
+    public IDraw2D Draw2D => renderer.Draw2D;
+    public IRenderBackend? Renderer => renderer;
+    public IAudioDevice? Audio { get; }
+    public Action<float, float, float>? Rumble => RaylibInput.Rumble;
+    public (float? RefreshRate, float? Dpi) Display { get; }
+    public bool ShouldClose => RL.WindowShouldClose();
+    public bool InBackground => !RL.IsWindowFocused() || RL.IsWindowMinimized();
+    public IReadOnlyList<string> FailedScreenshots => renderer.FailedScreenshots;
+
+    /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
+    /// <param name="loading">Work on another thread that the window waits for once it is open, before it touches the engine (the content loading).</param>
+    public static RaylibPlatform? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, Task? loading, out string error)
+    {
+        error = "";
+        if (DisplayProbe.Problem() is string problem)
+        {
+            error = $"{problem}: run with --headless, or under a virtual display with `xvfb-run -a`";
+            return null;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
+        if (!RL.IsWindowReady())
+        {
+            error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";
+            return null;
+        }
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game instead
+        WindowIcon.Set();
+        RestorePlace(UserSettings.Current);
+        if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
+        try { loading?.Wait(); }
+        catch (AggregateException) { } // the caller reports what went wrong in the loading
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return new RaylibPlatform(fontFolders);
+    }
+
+    public void PollWindow()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) UserSettings.Apply(s => s.FullScreen = !RL.IsWindowFullscreen());
+        if (UserSettings.Current.FullScreen != fullScreenApplied) SetFullScreen(UserSettings.Current.FullScreen);
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Screen.FullScreen = RL.IsWindowFullscreen();
+    }
+
+    /// <summary>The real time since the last frame; the first frame steps no time.</summary>
+    public float NextDelta(bool firstFrame)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = firstFrame ? 0f : (float)(now - lastFrame);
+        lastFrame = now;
+        frameRate.Tick(dt);
+        return dt;
+    }
+
+    public void Present() => renderer.DrawFrame();
+
+    public void Screenshot(string path) => renderer.RequestScreenshot(path);
+
+    /// <summary>Holds the frame rate at <see cref="Time.TargetFrameRate"/> (0 or less: as fast as possible), sleeping most of the wait and spinning the last moment.</summary>
+    public void WaitForNextFrame(double frameSeconds)
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps <= 0) return;
+        double end = lastFrame + 1.0 / fps;
+        double left = end - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (clock.Elapsed.TotalSeconds < end) Thread.SpinWait(20);
+    }
+
+    private static void SetFullScreen(bool on)
+    {
+        fullScreenApplied = on;
+        if (on == RL.IsWindowFullscreen()) return;
+        if (!on)
+        {
+            RL.ToggleFullscreen();
+            var s = UserSettings.Current;
+            RL.SetWindowSize(s.WindowWidth ?? Screen.DefaultWidth, s.WindowHeight ?? Screen.DefaultHeight);
+            return;
+        }
+        RememberPlace();
+        // Full screen at the monitor's own resolution, not a stretched window.
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    /// <summary>Opens the window where it was last closed, when that place is still on a monitor.</summary>
+    private static void RestorePlace(UserSettings s)
+    {
+        if (s.WindowWidth is int w && s.WindowHeight is int h) RL.SetWindowSize(w, h);
+        if (s.WindowX is int x && s.WindowY is int y && OnSomeMonitor(x, y)) RL.SetWindowPosition(x, y);
+        if (s.FullScreen) SetFullScreen(true);
+    }
+
+    /// <summary>Keeps the window's place and size (not the full-screen one) for the next run.</summary>
+    private static void RememberPlace()
+    {
+        if (RL.IsWindowFullscreen() || RL.IsWindowMinimized()) return;
+        var s = UserSettings.Current;
+        var pos = RL.GetWindowPosition();
+        s.WindowX = (int)pos.X;
+        s.WindowY = (int)pos.Y;
+        s.WindowWidth = RL.GetScreenWidth();
+        s.WindowHeight = RL.GetScreenHeight();
+        s.Save(UserSettings.DefaultPath);
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var p = RL.GetMonitorPosition(m);
+            if (x >= p.X - 50 && y >= p.Y - 50 && x < p.X + RL.GetMonitorWidth(m) && y < p.Y + RL.GetMonitorHeight(m)) return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        RememberPlace();
+        Graphics.RemoveScreenLayer(frameRate);
+        Graphics.RemoveScreenLayer(saveNotice);
+        renderer.Dispose();
+        input.Dispose();
+        Audio?.Close();
+        RL.CloseWindow();
+    }
+}

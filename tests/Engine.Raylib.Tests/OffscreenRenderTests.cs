@@ -1,0 +1,110 @@
+using System.Numerics;
+using TestKit;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// The window backend draws a small known scene off-screen, compared with a reference image within a tolerance:
+/// a red box under a sun, in front of a sky that is blue above and green below. A black or blank frame, a wrong
+/// colour space or an image upside down fails it.
+/// </summary>
+public sealed class OffscreenRenderTests : EngineTest
+{
+    private const int Size = 64;
+    private const string Reference = "reference/red_box.png";
+
+    /// <summary>Largest mean difference per channel (of 255) and share of pixels that may differ by more than a quarter.</summary>
+    private const double MeanTolerance = 6, OutlierShare = 0.03;
+
+    [WindowFact]
+    public void A_red_box_in_front_of_a_blue_and_green_sky_is_drawn_as_in_the_reference()
+    {
+        using var folder = new TempDir();
+        DataFolder.Path = folder.Path;
+        using var platform = RaylibPlatform.TryOpen([], null, null, out var error);
+        Assert.True(platform is not null, error);
+        var camera = Scene();
+        string path = System.IO.Path.Combine(folder.Path, "red_box.png");
+        Assert.True(((SceneRenderer)platform.Renderer!).RenderToPng([camera], Size, Size, path));
+
+        var drawn = Pixels(path);
+        // What the scene must show, whatever the reference: the sky's blue at the top, its green at the bottom, red in the middle.
+        Assert.True(IsMostly(drawn[0, Size / 2], 2), $"top {string.Join(",", drawn[0, Size / 2])}");
+        Assert.True(IsMostly(drawn[Size - 1, Size / 2], 1), $"bottom {string.Join(",", drawn[Size - 1, Size / 2])}");
+        Assert.True(IsMostly(drawn[Size / 2, Size / 2], 0), $"middle {string.Join(",", drawn[Size / 2, Size / 2])}");
+
+        var expected = Pixels(System.IO.Path.Combine(AppContext.BaseDirectory, Reference));
+        double sum = 0;
+        int outliers = 0;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var (a, b) = (drawn[y, x], expected[y, x]);
+                int most = 0;
+                for (int c = 0; c < 3; c++)
+                {
+                    int d = Math.Abs(a[c] - b[c]);
+                    sum += d;
+                    most = Math.Max(most, d);
+                }
+                if (most > 64) outliers++;
+            }
+        double mean = sum / (Size * Size * 3);
+        Assert.True(mean <= MeanTolerance, $"mean difference {mean:0.0} per channel from {Reference}");
+        Assert.True(outliers <= OutlierShare * Size * Size, $"{outliers} pixels far from {Reference}");
+    }
+
+    private static Camera Scene()
+    {
+        RenderSettings.Sky = SkyMaterial.Create(new Color(0.1f, 0.2f, 0.9f), new Color(0.5f, 0.55f, 0.6f), new Color(0.1f, 0.7f, 0.15f));
+        RenderSettings.AmbientColor = new Color(0.4f, 0.4f, 0.4f);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(40f, -30f, 0f);
+        RenderSettings.Sun = sun.AddComponent<Light>();
+        var box = new GameObject("Box");
+        box.AddComponent<MeshFilter>().Primitive = PrimitiveType.Box;
+        box.AddComponent<MeshRenderer>().Material = Material.Create(new Color(0.85f, 0.1f, 0.1f), "Red");
+        box.Transform.Rotation = MathX.Euler(0f, 30f, 0f);
+        var cam = new GameObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -2.2f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 100f;
+        return camera;
+    }
+
+    /// <summary>The image's pixels, row 0 at the top, as red, green and blue bytes.</summary>
+    private static int[,][] Pixels(string path)
+    {
+        var image = RL.LoadImage(path);
+        Assert.True(image.Width == Size && image.Height == Size, $"{path} is {image.Width} x {image.Height}");
+        var pixels = new int[Size, Size][];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                pixels[y, x] = [c.R, c.G, c.B];
+            }
+        RL.UnloadImage(image);
+        return pixels;
+    }
+
+    /// <summary>Whether channel <paramref name="channel"/> clearly leads the other two.</summary>
+    private static bool IsMostly(int[] rgb, int channel)
+    {
+        for (int c = 0; c < 3; c++)
+            if (c != channel && rgb[channel] < rgb[c] + 40) return false;
+        return true;
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("heirline-render-test-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
