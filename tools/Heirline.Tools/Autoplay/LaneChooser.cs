@@ -16,11 +16,14 @@ public sealed class LaneChooser
     public const float ObstacleMargin = 0.5f;
     public const int RescanFrames = 5;
 
-    private readonly List<(Vector3 position, float halfWidth, float value)> things = new(128);
+    // Each thing where it lies on the track: its segment, its distance from that segment's start and its offset
+    // across the path, so that the look ahead follows the curves instead of a straight line.
+    private readonly List<(int segment, float along, float across, float halfWidth, float value)> things = new(128);
     private readonly List<Component> found = new(1024);
     private readonly List<Collider> colliders = new(8);
     private readonly List<BreedSegment> breeds = new(8);
     private int lastScan = -RescanFrames;
+    private LevelBase? level;
     private float chosen;
 
     /// <summary>The stat the autoplayer grows: the one the runner is best at.</summary>
@@ -44,7 +47,7 @@ public sealed class LaneChooser
         {
             lastScan = Time.FrameCount;
             Scan(level, aim);
-            chosen = BestLane(runner, maxX);
+            chosen = BestLane(runner, level, maxX);
         }
         return chosen;
     }
@@ -80,6 +83,7 @@ public sealed class LaneChooser
     /// <summary>One walk over the level's objects into lists kept between scans, so a scan allocates nothing.</summary>
     private void Scan(LevelBase level, string aim)
     {
+        this.level = level;
         things.Clear();
         found.Clear();
         level.GameObject.GetComponentsInChildren(found);
@@ -99,7 +103,15 @@ public sealed class LaneChooser
         }
     }
 
-    private void Add(Component pickup, float value) => things.Add((pickup.Transform.Position, 0f, value));
+    private void Add(Component pickup, float value) => AddAt(pickup, pickup.Transform.Position, 0f, value);
+
+    private void AddAt(Component thing, Vector3 position, float halfWidth, float value)
+    {
+        var segment = thing.GetComponentInParent<Segment>();
+        if (segment?.Spline is not { } spline || level is null) return;
+        var sample = spline.Project(position);
+        things.Add((level.GetSegmentIndex(spline), spline.CalculateLength(0.0, sample.Percent), sample.ToLocal(position).X, halfWidth, value));
+    }
 
     private void AddObstacle(Component obstacle, float value)
     {
@@ -108,28 +120,33 @@ public sealed class LaneChooser
         foreach (var c in colliders)
         {
             var b = c.Bounds;
-            things.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value));
+            AddAt(obstacle, b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value);
         }
     }
 
-    private float BestLane(PlayerRunnerBehaviour runner, float maxX)
+    private float BestLane(PlayerRunnerBehaviour runner, LevelBase level, float maxX)
     {
-        var t = runner.Transform;
-        var inverse = Quaternion.Inverse(t.Rotation);
-        float x = runner.Follower.Offset.X;
+        var follower = runner.Follower;
+        if (follower.Spline is not { } spline) return follower.Offset.X;
+        int here = level.GetSegmentIndex(spline);
+        float along = spline.CalculateLength(0.0, follower.Percent);
+        float rest = spline.CalculateLength(0.0, 1.0) - along;
+        float x = follower.Offset.X;
+        // Injured, a second hit ends the run: no pickup is worth it.
+        float danger = runner.Health == PlayerRunnerBehaviour.HealthState.Injured ? 10f : 1f;
         float bestLane = x, bestScore = float.MinValue;
         for (int i = 0; i < Lanes; i++)
         {
             float lane = -maxX + 2f * maxX * i / (Lanes - 1);
             float score = -0.05f * MathF.Abs(lane - x);
-            foreach (var (position, halfWidth, value) in things)
+            foreach (var (segment, thingAlong, across, halfWidth, value) in things)
             {
-                var local = Vector3.Transform(position - t.Position, inverse);
-                if (local.Z < -0.5f || local.Z > LookAhead) continue;
-                float weight = 1.2f - local.Z / LookAhead;
-                float across = MathF.Abs(x + local.X - lane);
+                // Ahead on this segment, or on the next one past the rest of this.
+                float ahead = segment == here ? thingAlong - along : segment == here + 1 ? rest + thingAlong : float.NaN;
+                if (!(ahead >= -0.5f && ahead <= LookAhead)) continue;
+                float weight = 1.2f - ahead / LookAhead;
                 float reach = value < 0f && halfWidth > 0f ? halfWidth + ObstacleMargin : PickupReach;
-                if (across < reach) score += weight * value;
+                if (MathF.Abs(across - lane) < reach) score += weight * (value < 0f ? value * danger : value);
             }
             if (score > bestScore)
             {
