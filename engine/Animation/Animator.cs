@@ -306,9 +306,9 @@ public sealed class Animator : Component
         }
     }
 
-    private static void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, float[] values, bool[] touched)
+    private void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, float[] values, bool[] touched)
     {
-        BodyPose.ResetValues(values, touched);
+        body.ResetValues(values, touched);
         var st = def.states[state];
         if (st.clip is null) return;
         float t = st.loop ? time - MathF.Floor(time) : MathX.Clamp01(time);

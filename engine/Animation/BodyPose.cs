@@ -17,6 +17,11 @@ internal sealed class BodyPose
     private Quaternion[] restRotation = [];
     private Vector3[] restScale = [];
     private float[] pose = [];
+    // The channel values of a frame before any layer writes: no offsets, unit scale.
+    private float[] neutral = [];
+    // The last Euler offsets turned into a rotation per part, with it: most parts keep theirs from frame to frame.
+    private float[] eulerSeen = [];
+    private Quaternion[] eulerRotation = [];
 
     public int PartCount => parts.Count;
 
@@ -58,6 +63,11 @@ internal sealed class BodyPose
         restRotation = new Quaternion[n];
         restScale = new Vector3[n];
         pose = new float[n * Channels];
+        neutral = new float[n * Channels];
+        for (int i = 0; i < neutral.Length; i++) neutral[i] = Neutral(i);
+        eulerSeen = new float[n * 3];
+        Array.Fill(eulerSeen, float.NaN);
+        eulerRotation = new Quaternion[n];
         for (int i = 0; i < n; i++)
         {
             restPosition[i] = parts[i].LocalPosition;
@@ -68,18 +78,15 @@ internal sealed class BodyPose
 
     public float[] NewValues() => new float[ValueCount];
 
-    public static void ResetValues(float[] values, bool[] touched)
+    public void ResetValues(float[] values, bool[] touched)
     {
         Array.Clear(touched);
-        for (int i = 0; i < values.Length; i++) values[i] = i % Channels >= FirstScale ? 1f : 0f;
+        Array.Copy(neutral, values, values.Length);
     }
 
     public static float Neutral(int index) => index % Channels >= FirstScale ? 1f : 0f;
 
-    public void BeginCompose()
-    {
-        for (int i = 0; i < pose.Length; i++) pose[i] = Neutral(i);
-    }
+    public void BeginCompose() => Array.Copy(neutral, pose, pose.Length);
 
     /// <summary>Lays a layer's written channels over the pose by weight.</summary>
     public void Add(float[] values, bool[] touched, bool[]? mask, float weight, bool additive)
@@ -102,9 +109,22 @@ internal sealed class BodyPose
             if (t.IsDestroyed) continue;
             int b = p * Channels;
             t.SetLocalPose(restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]),
-                restRotation[p] * MathX.Euler(pose[b], pose[b + 1], pose[b + 2]),
+                restRotation[p] * EulerOf(p, pose[b], pose[b + 1], pose[b + 2]),
                 restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]));
         }
+    }
+
+    private Quaternion EulerOf(int part, float x, float y, float z)
+    {
+        int e = part * 3;
+        if (x != eulerSeen[e] || y != eulerSeen[e + 1] || z != eulerSeen[e + 2])
+        {
+            eulerSeen[e] = x;
+            eulerSeen[e + 1] = y;
+            eulerSeen[e + 2] = z;
+            eulerRotation[part] = MathX.Euler(x, y, z);
+        }
+        return eulerRotation[part];
     }
 
     private static Transform? FindByName(Transform t, string name)
