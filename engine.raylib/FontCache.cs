@@ -54,9 +54,13 @@ internal sealed unsafe class FontCache : IDisposable
         }
         var bytes = Encoding.UTF8.GetBytes(path + "\0");
         RlFont atlas;
+        // A few accented capitals (such as the circumflexed J) reach above the em box; the window library
+        // warns about each on every start although they draw fine, and a failed load is reported below.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* p = bytes)
         fixed (int* cps = codepoints)
             atlas = RL.LoadFontEx((sbyte*)p, size, cps, codepoints.Length);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (atlas.Texture.Id == 0)
         {
             if (missing.Add(font)) Log.Warning($"Font '{path}' could not be read; using the built-in font.");

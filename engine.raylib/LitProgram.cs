@@ -8,7 +8,7 @@ namespace Engine.Raylib;
 /// <summary>A compiled lit shader with its uniform locations and the Raylib material that carries it into draw calls.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambient, haze, hazeRange, viewPosition, uvTransform, unlit;
+    private readonly int sunDirection, sunColor, ambient, haze, hazeRange, viewPosition, uvTransform, unlit, lightVP, shadowOn;
     private Material? bound;
 
     public Shader Shader { get; }
@@ -30,6 +30,10 @@ internal sealed unsafe class LitProgram : IDisposable
         viewPosition = RL.GetShaderLocation(shader, "viewPosition");
         uvTransform = RL.GetShaderLocation(shader, "uvTransform");
         unlit = RL.GetShaderLocation(shader, "unlit");
+        lightVP = RL.GetShaderLocation(shader, "lightVP");
+        shadowOn = RL.GetShaderLocation(shader, "shadowOn");
+        // The sun's map rides in the material's second texture slot, which every draw call binds.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(shader, "shadowMap");
         var material = RL.LoadMaterialDefault();
         material.Shader = shader;
         Material = material;
@@ -44,6 +48,15 @@ internal sealed unsafe class LitProgram : IDisposable
         RL.SetShaderValue(Shader, hazeRange, hazeDistances, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
         bound = null;
+    }
+
+    /// <summary>The sun's shadow map for the next draw calls, or none.</summary>
+    public void SetShadow(SunShadowMap? map)
+    {
+        bool on = map is not null;
+        RL.SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on) RL.SetShaderValueMatrix(Shader, lightVP, map!.LightViewProjection);
+        Material.Maps[1].Texture = on ? map!.DepthTexture : default;
     }
 
     /// <summary>Makes the next draw calls use a material's colour, texture and flags (nothing to do when it is already bound).</summary>

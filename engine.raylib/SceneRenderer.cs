@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly RaylibDraw2D draw2D;
     private readonly LitProgram lit;
     private readonly LitProgram litInstanced;
+    private readonly SunShadowMap sunShadows;
+    private bool sunShadowsDrawn;
     private readonly Shader sky;
     private readonly Texture2D shadowTexture;
     private readonly List<Camera> cameraOrder = new(4);
@@ -70,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Log.Warning("The lighting shaders did not compile on this graphics driver; the world is drawn flat.");
         skyLoc = new SkyLocations(sky);
         shadowTexture = MakeShadowTexture(64);
+        sunShadows = new SunShadowMap(gpu);
     }
 
     /// <summary>One frame into the window: the world at the render scale, then the screen layers.</summary>
@@ -81,17 +84,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float scale = RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
         int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+
+        cameraOrder.Clear();
+        var cams = EngineWorld.Current.RenderSystem.Cameras;
+        for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
+        cameraOrder.Sort(ByDepth);
+        // The sun's map is drawn first, outside the scene's own target.
+        sunShadowsDrawn = (Camera.Main ?? (cameraOrder.Count > 0 ? cameraOrder[0] : null)) is { } main && sunShadows.Render(main);
+        drawCalls += sunShadows.DrawCalls;
+
         if (scaled)
         {
             EnsureSceneTarget(sw, sh);
             RL.BeginTextureMode(sceneTarget);
         }
         else { sw = w; sh = h; }
-
-        cameraOrder.Clear();
-        var cams = EngineWorld.Current.RenderSystem.Cameras;
-        for (int i = 0; i < cams.Count; i++) if (!cams[i].HasTarget) cameraOrder.Add(cams[i]);
-        cameraOrder.Sort(ByDepth);
         if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], sw, sh, i == 0);
 
@@ -253,6 +260,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var eye = camera.Transform.Position;
         lit.SetLighting(dir, sunColor, ambient, haze, range, eye);
         litInstanced.SetLighting(dir, sunColor, ambient, haze, range, eye);
+        var map = sunShadowsDrawn ? sunShadows : null;
+        lit.SetShadow(map);
+        litInstanced.SetShadow(map);
     }
 
     private void DrawOpaque(Camera camera, float aspect)
@@ -260,6 +270,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
         var camPos = camera.Transform.Position;
+        // See-through things are ordered by their depth along the view, not their distance: a sign's text a
+        // hair in front of its plate but farther to the side must still come after the plate.
+        var camForward = camera.Transform.Forward;
         var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -267,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
-                transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.DistanceSquared(r.Transform.Position, camPos)));
+                transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.Dot(r.Transform.Position - camPos, camForward)));
                 continue;
             }
             var mesh = mr.Mesh;
@@ -282,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 var m = mr.MaterialFor(s);
                 if (m.Color.A < 0.999f)
                 {
-                    transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.DistanceSquared(center, camPos)));
+                    transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.Dot(center - camPos, camForward)));
                     continue;
                 }
                 BatchFor(mesh, s, m, parts[s]).Add(worldRl);
@@ -372,7 +385,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private void DrawShadows(Camera camera)
     {
         var shadows = EngineWorld.Current.RenderSystem.Shadows;
-        if (shadows.Count == 0) return;
+        // Blob shadows stand in for the sun's map where there is none.
+        if (shadows.Count == 0 || sunShadowsDrawn) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -553,6 +567,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         RL.UnloadTexture(shadowTexture);
         lit.Dispose();
         litInstanced.Dispose();
+        sunShadows.Dispose();
         RL.UnloadShader(sky);
         fonts.Dispose();
         gpu.Dispose();

@@ -68,7 +68,27 @@ internal static class Shaders
         uniform vec2 hazeRange;
         uniform vec4 uvTransform;
         uniform float unlit;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowOn;
         out vec4 finalColor;
+        // How much of the sun reaches this point: 1 in the open, 0 in the shadow of something the sun map saw,
+        // with a soft edge from four looks around the point.
+        float sunlight()
+        {
+            if (shadowOn < 0.5) return 1.0;
+            vec4 lp = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float seen = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2((i & 1) == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * texel;
+                seen += p.z - 0.002 <= texture(shadowMap, p.xy + o).r ? 1.0 : 0.0;
+            }
+            return seen / 4.0;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw) * colDiffuse * fragColor;
@@ -81,7 +101,7 @@ internal static class Shaders
             float toEye = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
             float fill = 0.4 * toEye * (1.0 - diffuse);
             vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * (diffuse + fill));
+            vec3 lit = base.rgb * (ambient + sunColor * (diffuse * sunlight() + fill));
             vec3 color = mix(lit, base.rgb, unlit);
             float d = length(fragPosition - viewPosition);
             float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);

@@ -19,6 +19,8 @@ public sealed class SaveData100
     public List<string> items = new();
     public List<string> lastLevelBreedStats = new();
     public List<string> lastLevelEolStats = new();
+    /// <summary>The one-time hints of the first levels already shown.</summary>
+    public List<string> seenHints = new();
 
     /// <summary>Members this version does not know (a newer version's), written back as they were read.</summary>
     [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;

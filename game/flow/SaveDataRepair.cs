@@ -163,6 +163,7 @@ public sealed class SaveDataRepair
         data.upgradableStats = RepairUpgrades(data.upgradableStats);
         data.lastLevelBreedStats = KnownStats(data.lastLevelBreedStats, "lastLevelBreedStats");
         data.lastLevelEolStats = KnownStats(data.lastLevelEolStats, "lastLevelEolStats");
+        if (Missing(data.seenHints, "seenHints")) data.seenHints = new();
         Flush();
         return changes;
     }

@@ -268,6 +268,14 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     public void OnNineChestTutorialShown() => saveData.nineChestTut = true;
 
+    public bool HasSeenHint(string id) => saveData.seenHints.Contains(id);
+
+    /// <summary>Kept with the next write of the save (a level's end, a pause, the quit), like the rest of a run's progress.</summary>
+    public void HintSeen(string id)
+    {
+        if (!saveData.seenHints.Contains(id)) saveData.seenHints.Add(id);
+    }
+
     /// <summary>One more key, counting up to three (a fourth is not counted).</summary>
     public void KeyPickedUp() => saveData.keys = Math.Clamp(saveData.keys + 1, 1, SaveDataRepair.MaxKeys);
 

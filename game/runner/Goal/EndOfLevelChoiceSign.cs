@@ -1,18 +1,29 @@
 using Engine;
 
-/// <summary>The sign over one goal path: the challenge's stat by name, caption, colours and icon.</summary>
+/// <summary>
+/// The sign over one goal path: the challenge's name (the one its arena's banner shows), caption, colours and
+/// icon. A stat with no name of its own shows its title.
+/// </summary>
 public sealed class EndOfLevelChoiceSign : Component, IContentCheck
 {
     [Content] private TextMesh? signText = null;
     [Content] private TextMesh? contestText = null;
     [Content] private GameObject? iconHat = null;
     [Content] private SpriteRenderer[] colorSprites = [];
+    [Content] private ChallengeName[] challengeNames = [];
+
+    public string NameOf(StatType stat)
+    {
+        foreach (var entry in challengeNames)
+            if (entry.stat == stat && entry.name.Length > 0) return entry.name;
+        return stat.Title;
+    }
 
     public void SetData(StatType stat)
     {
         if (signText is not null)
         {
-            signText.Text = stat.Title;
+            signText.Text = NameOf(stat);
             signText.Color = stat.TextColor;
         }
         if (contestText is not null) contestText.Color = stat.TextColor;

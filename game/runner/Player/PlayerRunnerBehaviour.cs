@@ -200,7 +200,8 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         {
             case PickupStat stat:
                 Player.BlinkWhiteSingle();
-                HandleStatPickup(stat.Stat!, stat.Value);
+                // A pickup that was never given a stat adds nothing and flies in no bar (it would be the board's locked one).
+                if (stat.Stat is { } picked) HandleStatPickup(picked, stat.Value);
                 break;
             case PickupGood:
                 Player.BlinkWhiteSingle();

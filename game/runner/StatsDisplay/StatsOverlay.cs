@@ -133,7 +133,8 @@ public sealed class StatsOverlay : BasePanel
             {
                 // Canvas y grows downwards: the bar drops in from above its place.
                 Tweens.Kill(rect); // a kept bar hidden in mid-flight
-                rect.AnchoredPosition = new Vector2(0f, -PickupBarDrop);
+                // It keeps the board bar's sideways place, which centres the bar with its plate and gain.
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -PickupBarDrop);
                 rect.AnchorMoveYTween(0f, PickupBarFlyTime).SetEase(Ease.OutExpo).SetRealTime();
             }
         }

@@ -253,8 +253,13 @@ public sealed class LevelModeTests : GameFixture
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 0.1f);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out var panel));
         Assert.True(panel.ReviveHeart!.ActiveSelf);
+        var count = panel.ReviveHeart.Transform.Find("Count")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("10", count.Value); // long enough to read the offer, counted in whole seconds
+        EngineLoop.StepSeconds(3.5f);
+        Assert.Equal("7", count.Value);
+        Assert.True(panel.ReviveButton!.GameObject.ActiveSelf);
 
-        EngineLoop.StepSeconds(6f);
+        EngineLoop.StepSeconds(7f);
 
         Assert.False(panel.ReviveButton!.GameObject.ActiveSelf);
         Assert.False(panel.ReviveHeart.ActiveSelf);

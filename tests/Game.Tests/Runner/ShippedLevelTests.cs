@@ -71,4 +71,27 @@ public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
         foreach (int station in level.BreedSegmentIndices)
             Assert.True(level.GetDistanceToNextSign(segments[station + 1].Spline, 0.0) > grownUp + 15f, $"too little track after station {station}");
     }
+
+    [Theory]
+    [InlineData("cute", "PRETTY CHALLENGE")]
+    [InlineData("divine", "DIVINE CHALLENGE")]
+    [InlineData("scary", "SCARY CHALLENGE")]
+    [InlineData("strong", "STRONG CHALLENGE")]
+    public void The_goal_gate_names_each_challenge_as_its_arena_s_banner_does(string statId, string name)
+    {
+        var stat = Engine.Content.Asset<StatType>("stats/" + statId)!;
+        var goal = GameObject.Instantiate(Engine.Content.Template("segments/goal_choice")!);
+        foreach (var sign in goal.GetComponentsInChildren<EndOfLevelChoiceSign>())
+        {
+            sign.SetData(stat);
+            var texts = sign.GetComponentsInChildren<TextMesh>();
+            Assert.Contains(texts, t => Words(t.Text) == name.Split(' ')[0]);
+            Assert.Contains(texts, t => Words(t.Text) == name.Split(' ')[1]);
+        }
+        var banners = stat.EndOfLevelFab!.GetComponentsInChildren<TextMesh>(true).Select(t => Words(t.Text)).Where(t => t.Contains("CHALLENGE")).ToList();
+        Assert.NotEmpty(banners);
+        Assert.All(banners, banner => Assert.Equal(name, banner));
+    }
+
+    private static string Words(string text) => string.Join(' ', text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
 }

@@ -51,6 +51,16 @@ public sealed class CanvasLayoutTests : GameFixture
         EngineLoop.StepSeconds(1f);
         CheckLayout("run");
 
+        // A pickup's bar flies in over the track on its own plate, centred and inside the window.
+        Assert.True(UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay));
+        var cute = Engine.Content.Asset<StatType>("stats/cute")!;
+        overlay.ShowAsStatPickedUp(new StatCollection(10, 0, 0, 0), new StatCollection(13, 0, 0, 0), cute);
+        EngineLoop.StepSeconds(0.6f);
+        var plate = overlay.PickupBar!.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(plate.XMin >= 0f && plate.XMax <= width, $"the pickup's plate {plate} leaves the window");
+        Assert.True(MathF.Abs(plate.Center.X - width / 2f) < width * 0.03f, $"the pickup's plate {plate} is off the centre");
+        CheckLayout("pickup");
+
         playerState.Value = PlayerState.GameOver;
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 1f);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out _));

@@ -5,7 +5,7 @@ namespace Heirline;
 
 /// <summary>
 /// A debug view of a level's track: builds the level for a level number (with no saved progress) and flies a
-/// runner camera along its chain of segments, so the road, the turns and the worlds can be looked at.
+/// runner camera along its chain of segments, over and over, so the road, the turns and the worlds can be looked at.
 /// </summary>
 public sealed class LevelPreview : Component
 {
@@ -66,6 +66,13 @@ public sealed class LevelPreview : Component
         {
             left -= segments[i].SplineLength;
             i++;
+        }
+        if (left > segments[i].SplineLength)
+        {
+            // Past the goal: fly the track again from its start rather than stand still at its end.
+            travelled = left = 0f;
+            i = 0;
+            foreach (var segment in segments) segment.GameObject.SetActive(true);
         }
         if (segments[i].Spline is not { } spline) return;
         var focus = spline.Evaluate(spline.Travel(0.0, left));

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The sun's shadow map: before the cameras draw, the opaque meshes in a box around the main camera's view
+/// are drawn from the sun into a depth texture, which the lit shaders then read to darken what the sun
+/// cannot see. Meshes of one kind are drawn in one instanced call, as in the main pass.
+/// </summary>
+internal sealed unsafe class SunShadowMap : IDisposable
+{
+    public const int Size = 1024;
+
+    /// <summary>Half the width of the square the map covers, in world units, and how far ahead of the camera its centre lies.</summary>
+    private const float Radius = 24f;
+    private const float AheadOfCamera = 14f;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The instance matrix sits past the window library's fixed attribute slots: the vertex arrays are shared
+    // with the lit shaders, and a slot they read must never be left set up for instances.
+    private const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private readonly GpuResources gpu;
+    private readonly Shader depth, depthInstanced;
+    private readonly RlMaterial depthMaterial, depthInstancedMaterial;
+    private readonly RenderTexture2D target;
+    private readonly Dictionary<Raylib_cs.Mesh, List<Matrix4x4>> casters = new(new MeshIdentity());
+    private Matrix4x4[] instances = new Matrix4x4[256];
+
+    /// <summary>World to the map's clip space (in the shaders' layout), valid after <see cref="Render"/> returned true.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    public Texture2D DepthTexture => target.Depth;
+
+    public bool Ready { get; }
+
+    public int DrawCalls { get; private set; }
+
+    public SunShadowMap(GpuResources gpu)
+    {
+        this.gpu = gpu;
+        depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        depthInstanced = RL.LoadShaderFromMemory(DepthInstancedVertex, DepthFragment);
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        depthInstancedMaterial = RL.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstanced;
+
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id != 0)
+        {
+            Rlgl.EnableFramebuffer(t.Id);
+            // A colour target keeps the framebuffer complete on every driver; only the depth is read.
+            t.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1), Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            t.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Ready = Rlgl.FramebufferComplete(t.Id) && depth.Id != Rlgl.GetShaderIdDefault() && depthInstanced.Id != Rlgl.GetShaderIdDefault();
+            Rlgl.DisableFramebuffer();
+        }
+        target = t;
+        if (!Ready) Log.Warning("The sun's shadow map could not be made on this graphics driver; only blob shadows are drawn.");
+    }
+
+    /// <summary>
+    /// Draws the opaque meshes near the camera's view from the sun into the map. Must run outside any other
+    /// render target. False when there is no sun or no map.
+    /// </summary>
+    public bool Render(Camera camera)
+    {
+        DrawCalls = 0;
+        var sun = RenderSettings.Sun;
+        if (!Ready || sun is null || !sun.Enabled) return false;
+
+        var direction = Vector3.Normalize(sun.Direction);
+        var focus = camera.Transform.Position + camera.Transform.Forward * AheadOfCamera;
+        // The map's texels snap to whole steps in the light's frame, so shadow edges do not crawl as the camera moves.
+        var rotation = sun.Transform.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+        var local = Vector3.Transform(focus, inverse);
+        float texel = 2f * Radius / Size;
+        local = new Vector3(MathF.Floor(local.X / texel) * texel, MathF.Floor(local.Y / texel) * texel, local.Z);
+        focus = Vector3.Transform(local, rotation);
+        var eye = focus - direction * (Radius * 2f);
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(world, out var view);
+        float near = 0.1f, far = Radius * 4f;
+        var projection = new Matrix4x4(
+            1f / Radius, 0f, 0f, 0f,
+            0f, 1f / Radius, 0f, 0f,
+            0f, 0f, 2f / (far - near), 0f,
+            0f, 0f, -(far + near) / (far - near), 1f);
+        LightViewProjection = (view * projection).ToRaylib();
+
+        CollectCasters(focus);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: a surface facing the sun does not shadow itself.
+        Rlgl.SetCullFace(0);
+        foreach (var (part, transforms) in casters)
+        {
+            int n = transforms.Count;
+            if (n == 0) continue;
+            if (n == 1) RL.DrawMesh(part, depthMaterial, transforms[0]);
+            else
+            {
+                if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
+                transforms.CopyTo(instances);
+                fixed (Matrix4x4* m = instances) RL.DrawMeshInstanced(part, depthInstancedMaterial, m, n);
+            }
+            DrawCalls++;
+            transforms.Clear();
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        RL.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>The opaque mesh parts whose bounds reach into the map's box, grouped by mesh part.</summary>
+    private void CollectCasters(Vector3 focus)
+    {
+        float reach = Radius * 1.5f;
+        var list = EngineWorld.Current.RenderSystem.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;
+            var world = mr.Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            if (Vector3.DistanceSquared(center, focus) > reach * reach + mesh.Bounds.Size.LengthSquared()) continue;
+            var parts = gpu.Get(mesh);
+            var worldRl = world.ToRaylib();
+            for (int s = 0; s < parts.Length; s++)
+            {
+                if (mr.MaterialFor(s).Color.A < 0.999f) continue;
+                if (!casters.TryGetValue(parts[s], out var transforms))
+                {
+                    transforms = new List<Matrix4x4>(16);
+                    casters[parts[s]] = transforms;
+                }
+                transforms.Add(worldRl);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(depth);
+        RL.UnloadShader(depthInstanced);
+        if (target.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadTexture(target.Depth.Id);
+        }
+    }
+
+    /// <summary>Mesh parts are told apart by their vertex array, not by their field values.</summary>
+    private sealed class MeshIdentity : IEqualityComparer<Raylib_cs.Mesh>
+    {
+        public bool Equals(Raylib_cs.Mesh a, Raylib_cs.Mesh b) => a.VaoId == b.VaoId;
+
+        public int GetHashCode(Raylib_cs.Mesh m) => (int)m.VaoId;
+    }
+}
