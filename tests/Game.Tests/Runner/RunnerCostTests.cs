@@ -15,6 +15,10 @@ public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
         Touch.SimulateDown(new Vector2(270, 700));
         var times = new List<double>(240);
         long allocated = 0;
+        // Which frames allocated, kept without allocating, so that a failure says whether the bytes come at
+        // one moment of the run or spread over it.
+        var allocatingFrames = new (int frame, long bytes)[8];
+        int allocatingCount = 0;
         for (int i = 0; i < 400; i++)
         {
             // A finger sweeping left and right steers all the time.
@@ -25,13 +29,16 @@ public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
             EngineLoop.Step(Dt);
             if (!measured) continue;
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes != 0 && allocatingCount < allocatingFrames.Length) allocatingFrames[allocatingCount++] = (i, bytes);
         }
         Touch.SimulateUp();
 
         Assert.True(Level.GetSegmentIndex(Follower.Spline) >= 3, "the measured frames pass joints");
         times.Sort();
         output.WriteLine($"run frame: median {times[times.Count / 2]:F3} ms, worst {times[^1]:F3} ms, {allocated} bytes over {times.Count} frames");
-        Assert.Equal(0, allocated);
+        var frames = string.Join(", ", allocatingFrames.Take(allocatingCount).Select(f => $"frame {f.frame}: {f.bytes} bytes"));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in the measured frames ({frames})");
     }
 }
