@@ -22,6 +22,7 @@ public sealed class LoungeWardrobe : Component
     [Content] private GameObject? modelHat = null;
     [Content] private GameObject? slotsHat = null;
     [Content] private PositionAndRotationValue? camTarget = null;
+    [Content] private Collider? useTrigger = null;
     private State state;
     private LoungeWardrobeSlot[] slots = [];
     private bool inUse;
@@ -29,6 +30,10 @@ public sealed class LoungeWardrobe : Component
     private Animator? animator;
     private WardrobeOverlay? overlay;
     private Action? onOverlayClosed;
+    // Set when leaving puts the player back on the step-in pad (the floor in front of the cabinet can be closed
+    // off, and the player is then put on the nearest open point): the pad then waits for the player to step off,
+    // or the wardrobe would open again at once and hold the player in it.
+    private bool stepOffFirst;
 
     public State CurrentState => state;
 
@@ -79,6 +84,7 @@ public sealed class LoungeWardrobe : Component
 
     public void OpenTriggerExit(Player player)
     {
+        stepOffFirst = false;
         if (state != State.Open) return;
         animator?.SetTrigger("Close");
         state = State.Closed;
@@ -87,6 +93,7 @@ public sealed class LoungeWardrobe : Component
     /// <summary>Bound to the trigger inside the cabinet: the player steps in.</summary>
     public void UseTriggerEnter(Player player)
     {
+        if (stepOffFirst) return;
         inUse = true;
         overlay = UiManager.Instance.ShowOverlay<WardrobeOverlay>();
         overlay?.OnClosed.AddListener(onOverlayClosed ??= OverlayClosed);
@@ -97,6 +104,12 @@ public sealed class LoungeWardrobe : Component
             playerItemIdOnStartUse = player.Character.GetItem()?.Id ?? "";
         }
         if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) lounge.DontAllowControl(true);
+    }
+
+    /// <summary>Bound to the trigger inside the cabinet: the player steps off.</summary>
+    public void UseTriggerExit(Player player)
+    {
+        if (overlay is null) stepOffFirst = false;
     }
 
     public void OnSlotTapped(LoungeWardrobeSlot slot)
@@ -132,5 +145,6 @@ public sealed class LoungeWardrobe : Component
             lounge.SetPositionAndRotation(Transform.TransformPoint(ExitPoint), MathX.LookRotation(-Transform.Forward));
             lounge.AllowControl();
         }
+        stepOffFirst = useTrigger is not null && useTrigger.Bounds.Intersects(player.Collider.Bounds);
     }
 }

@@ -121,4 +121,23 @@ public sealed class WardrobeTests : RewardFixture
         EngineLoop.StepSeconds(1f);
         Assert.Equal((20f, 30f), (Bar("cute"), Bar("strong")));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Leaving_onto_the_step_in_pad_opens_the_wardrobe_again_only_after_a_step_off(bool leftOnPad, bool opensAtOnce)
+    {
+        Open(4);
+        var pad = wardrobe.Transform.Find("Use")!.Position;
+        wardrobe.UseTriggerEnter(Player);
+        Player.Transform.Position = leftOnPad ? pad : pad + new Vector3(0f, 0f, 6f);
+        Overlay.OnCloseClicked();
+
+        wardrobe.UseTriggerEnter(Player); // the pad feels the player again as control comes back
+        Assert.Equal(opensAtOnce, OverlayShown<WardrobeOverlay>());
+        if (opensAtOnce) return;
+        wardrobe.UseTriggerExit(Player);
+        wardrobe.UseTriggerEnter(Player);
+        Assert.True(OverlayShown<WardrobeOverlay>());
+    }
 }
