@@ -28,6 +28,7 @@ public sealed class LoungeNineChestChest : Component
         open = true;
         chestItem?.SetPrize(prize);
         animator?.SetTrigger("Open");
+        Audio.Play(Sfx.ChestOpen);
         chestItem?.SetShown(true);
     }
 }

@@ -34,6 +34,7 @@ public sealed class LoungeRewardChest : LoungeRewardBase
         // Owned as soon as the chest opens, so that a game closed while it is shown keeps it.
         if (item is not null) save.ItemAcquired(item);
         chest?.SetTrigger("Open");
+        Audio.Play(Sfx.ChestOpen);
         if (item is not null) chestItem?.SetAsItem(item);
         else chestItem?.SetAsMoney(NoItemMoney);
         StartRoutine(OpenCo(item, previous));

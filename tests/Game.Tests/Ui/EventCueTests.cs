@@ -56,4 +56,14 @@ public sealed class EventCueTests : Lounge.LoungeFixture
         upgrader.OnMoneySpent(100_000);
         Assert.Equal(1, audio.Count(Sfx.Upgrade));
     }
+
+    [Fact]
+    public void A_chest_of_the_nine_chest_room_plays_its_opening_once()
+    {
+        StartGame();
+        var chest = new GameObject("Chest").AddComponent<LoungeNineChestChest>();
+        chest.Open(new LoungePrizeMoney(25));
+        chest.Open(new LoungePrizeMoney(25)); // a second tap on an open chest
+        Assert.Equal(1, audio.Count(Sfx.ChestOpen));
+    }
 }
