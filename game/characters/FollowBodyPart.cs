@@ -16,8 +16,9 @@ public sealed class FollowBodyPart : Component
 
     protected override void Start()
     {
-        var character = GetComponentInParent<Character>(includeInactive: true);
-        target = character is null ? null : Find(character.Transform, part);
+        // On a display stand (a chest, the wardrobe) there is no body to follow.
+        if (GetComponentInParent<Character>(includeInactive: true) is not { } character) return;
+        target = Find(character.Transform, part);
         if (target is null) Log.Warning($"\"{Name}\" finds no part \"{part}\" on its character and stays where it is.");
     }
 

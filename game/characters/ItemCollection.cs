@@ -8,10 +8,12 @@ public sealed class ItemCollection : Component, IContentCheck
 {
     [Content] private Item[] items = [];
     private Item? currentItem;
+    private bool currentKnown;
 
-    public Item? CurrentItem => currentItem;
+    // A holder inside an object not yet shown has not woken: its current item is the one shown in the template.
+    public Item? CurrentItem => currentKnown ? currentItem : Array.Find(Items, item => item is not null && item.GameObject.ActiveSelf);
 
-    public string CurrentItemId => currentItem is null ? "" : currentItem.Id;
+    public string CurrentItemId => CurrentItem is { } current ? current.Id : "";
 
     // The catalogue is a template that never wakes, so the list is also filled on first use.
     private Item[] Items => items is { Length: > 0 } ? items : items = GetComponentsInChildren<Item>(includeInactive: true);
@@ -19,15 +21,18 @@ public sealed class ItemCollection : Component, IContentCheck
     protected override void Awake()
     {
         _ = Items;
+        currentKnown = true;
         currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
     }
 
     /// <summary>Shows the item with that id and hides every other; an unknown id or "" hides them all.</summary>
     public void ShowItem(string itemId)
     {
-        foreach (var item in items)
+        // Items is filled here too: a holder inside an object not yet shown has not woken.
+        foreach (var item in Items)
             if (item is not null) item.GameObject.SetActive(item.Id == itemId);
         currentItem = Array.Find(items, item => item is not null && item.GameObject.ActiveSelf);
+        currentKnown = true;
     }
 
     public Item? GetItemById(string itemId) => Array.Find(Items, item => item is not null && item.Id == itemId);

@@ -281,6 +281,9 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     public void ClearKeys() => saveData.keys = 0;
 
+    /// <summary>One key used on a chest; none below zero.</summary>
+    public void SpendKey() => saveData.keys = Math.Max(0, saveData.keys - 1);
+
     public void SaveLevelEols(StatType[] stats) => StoreIds(saveData.lastLevelEolStats, stats);
 
     public void SaveLevelBreeds(StatType[] stats) => StoreIds(saveData.lastLevelBreedStats, stats);

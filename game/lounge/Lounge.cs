@@ -22,6 +22,7 @@ public sealed class Lounge : Component
 
     [Content] private Transform? loungeVipBlocker = null;
     [Content] private Transform? reward = null;
+    private LoungeRewards? rewards;
     [Content] private Transform? levelSpawn = null;
     [Content] private Transform? npcSpawnHat = null;
     [Content] private LoungeState? loungeState = null;
@@ -71,6 +72,7 @@ public sealed class Lounge : Component
         for (int i = 0; i < HeroSlots; i++) heroes.Add(null);
         statAreas = GetComponentsInChildren<LoungeStatArea>(true);
         npcSpawns = npcSpawnHat is not null ? npcSpawnHat.GameObject.GetComponentsInChildren<LoungeNpcSpawn>(true) : [];
+        rewards = reward?.GameObject.GetComponentInChildren<LoungeRewards>(true);
         GameObject.SetActive(false);
     }
 
@@ -88,6 +90,7 @@ public sealed class Lounge : Component
         loungeVipBlocker?.GameObject.SetActive(justWon is null);
         if (nextLevelText is not null) nextLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, NextLevelFormat, save.Level);
         reward?.GameObject.SetActive(save.CurrentLevel > 1);
+        if (save.CurrentLevel > 1) rewards?.Activate();
         wardRobeHat?.SetActive(save.CurrentLevel > 2);
         if (Vars?.worlds?.GetCurrentWorld() is { } world)
             foreach (var visual in GetComponentsInChildren<IWorldVisual>()) visual.SetWorld(world);

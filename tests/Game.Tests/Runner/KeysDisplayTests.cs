@@ -34,16 +34,20 @@ public sealed class KeysDisplayTests : RunnerFixture
     }
 
     [Fact]
-    public void A_key_collected_during_the_run_shows_at_once_and_a_fourth_is_not_counted()
+    public void Keys_collected_or_spent_while_the_panel_is_up_show_at_the_next_frame_and_a_fourth_is_not_counted()
     {
         var ingame = GameObject.Instantiate(Engine.Content.Template("ui/ingame_panel")!).GetComponent<IngamePanel>()!;
         ingame.Show();
-        var picked = Engine.Content.Asset<VeltoBase.BoolValue>("values/picked_up_key")!;
-        for (int n = 1; n <= 4; n++)
+        var save = SaveGameManager.Instance;
+        var steps = new (Action change, int keys)[]
         {
-            SaveGameManager.Instance.KeyPickedUp();
-            picked.Set(true);
-            Assert.Equal(Expected(Math.Min(n, 3)), Shown(ingame.Keys!));
+            (save.KeyPickedUp, 1), (save.KeyPickedUp, 2), (save.KeyPickedUp, 3), (save.KeyPickedUp, 3), (save.SpendKey, 2), (save.ClearKeys, 0), (save.SpendKey, 0),
+        };
+        foreach (var (change, keys) in steps)
+        {
+            change();
+            Frames(1);
+            Assert.Equal(Expected(keys), Shown(ingame.Keys!));
         }
     }
 }

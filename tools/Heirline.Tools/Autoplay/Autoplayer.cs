@@ -344,7 +344,7 @@ public sealed class Autoplayer : Component
             startFrame = Time.FrameCount;
             return;
         }
-        if (TapRateLater()) return;
+        if (TapRateLater() || TapReward()) return;
         int money = GameObject.FindObjectOfType<SaveGameManager>()?.Money ?? 0;
         if (!walker.TryGetGoal(behaviour, money, out var goal))
         {
@@ -377,6 +377,21 @@ public sealed class Autoplayer : Component
         float inches = PlayerLoungeBehaviour.MaxDragInches * Math.Clamp(remaining / 1.5f, 0.3f, 1f);
         fingerPosition = centre + lean * (inches * Touch.ScreenDpi);
         Touch.SimulateMove(fingerPosition);
+    }
+
+    /// <summary>A chest, a wardrobe slot or a reward overlay's button wants a tap: down on one frame, up on the next.</summary>
+    private bool TapReward()
+    {
+        if (RewardVisitor.Busy(out var close))
+        {
+            if (fingerDown) Lift();
+            else if (close != default) Press(close);
+            return true;
+        }
+        if (!walker.Rewards.TryGetTap(out var at)) return false;
+        if (fingerDown) Lift();
+        else if (at is { } point) Press(point);
+        return true;
     }
 
     /// <summary>
@@ -436,6 +451,22 @@ public sealed class Autoplayer : Component
         sb.Append(']');
     }
 
+    /// <summary>The keys held, the items owned and the one held, and the reward the last lounge visit offered.</summary>
+    private void AppendRewards(StringBuilder sb, SaveGameManager? save)
+    {
+        if (save is null) return;
+        sb.Append(",\"keys\":").Append(save.Keys).Append(",\"items\":[");
+        var ids = Main.Instance.Variables.itemData?.GetItemIds() ?? [];
+        bool first = true;
+        foreach (var id in ids)
+        {
+            if (!save.OwnsItem(id)) continue;
+            sb.Append(first ? "" : ",").Append('"').Append(id).Append('"');
+            first = false;
+        }
+        sb.Append("],\"held\":\"").Append(save.GetCurrentItemId()).Append("\",\"reward\":\"").Append(walker.Rewards.LastReward).Append('"');
+    }
+
     private string ResultLine(string outcome)
     {
         var save = GameObject.FindObjectOfType<SaveGameManager>();
@@ -461,6 +492,7 @@ public sealed class Autoplayer : Component
           .Append(",\"money\":").Append(levelMoney?.Value ?? 0)
           .Append(",\"savedMoney\":").Append(save?.Money ?? 0);
         AppendLounge(sb);
+        AppendRewards(sb, save);
         sb
           .Append(",\"time\":").Append((Time.UnscaledTime - startTime).ToString("0.00", inv))
           .Append(",\"frames\":").Append(Time.FrameCount - startFrame)

@@ -6,7 +6,8 @@ namespace Heirline.Autoplay;
 /// <summary>
 /// Where the autoplayer wants to be across the path: it looks a little way ahead along the runner's heading and
 /// scores a row of lanes, for the pickups of the stat it aims for, money, keys and hearts, against walls, saws,
-/// spikes and the other stats' pickups. At a breed station it takes the lane of its stat.
+/// spikes and the other stats' pickups. At a breed station it takes the lane of its stat; through a hair gate
+/// it takes a side drawn once per gate from the seeded random.
 /// </summary>
 public sealed class LaneChooser
 {
@@ -23,6 +24,8 @@ public sealed class LaneChooser
     private readonly List<Collider> colliders = new(8);
     private readonly List<BreedSegment> breeds = new(8);
     private int lastScan = -RescanFrames;
+    private CustomizeGate? gate;
+    private bool gateLeft;
     private LevelBase? level;
     private float chosen;
 
@@ -99,8 +102,21 @@ public sealed class LaneChooser
                 case Wall w: AddObstacle(w, -20f); break;
                 case Saw s: AddObstacle(s, -30f); break;
                 case Spikes s: AddObstacle(s, -15f); break;
+                case CustomizeGate g: AddGateSide(g); break;
             }
         }
+    }
+
+    private void AddGateSide(CustomizeGate g)
+    {
+        if (g != gate)
+        {
+            gate = g;
+            gateLeft = GlobalRandom.Value < 0.5f;
+        }
+        Component[]? parts = g.ColorGate is { GameObject.ActiveInHierarchy: true } color ? color.Parts
+            : g.StyleGate is { GameObject.ActiveInHierarchy: true } style ? style.Parts : null;
+        if (parts is { Length: >= 2 }) AddAt(g, parts[gateLeft ? 0 : 1].Transform.Position, 0f, 6f);
     }
 
     private void Add(Component pickup, float value) => AddAt(pickup, pickup.Transform.Position, 0f, value);

@@ -6,7 +6,8 @@ namespace Heirline.Autoplay;
 
 /// <summary>
 /// Where the autoplayer walks in the lounge, in the order a player would: to the trophy stand when a trophy was
-/// won (then it waits for the successor), to stat pickups lying about, onto the buy pad of the cheapest open
+/// won (then it waits for the successor), to stat pickups lying about, to the reward and the wardrobe (see
+/// <see cref="RewardVisitor"/>), onto the buy pad of the cheapest open
 /// upgrade while the money lasts (stepping off and on again after each level bought), and into the next level.
 /// It follows the floor's shortest way and stops on the spot it aims for.
 /// </summary>
@@ -26,6 +27,10 @@ public sealed class LoungeWalker
     private LoungeStatUpgrader? pad;
     private bool steppingOff;
     private float enteredAt;
+    private readonly RewardVisitor rewards = new();
+
+    /// <summary>The reward area and the wardrobe, visited on the way.</summary>
+    public RewardVisitor Rewards => rewards;
 
     /// <summary>A new stay in the lounge: the lounge's spots are looked up again.</summary>
     public void Enter(Lounge current)
@@ -34,6 +39,7 @@ public sealed class LoungeWalker
         pad = null;
         steppingOff = false;
         enteredAt = Time.CurrentTime;
+        rewards.Enter(current);
         levelStart = null;
         colliders.Clear();
         current.GameObject.GetComponentsInChildren(colliders, includeInactive: true);
@@ -66,6 +72,8 @@ public sealed class LoungeWalker
                 goal = p.Transform.Position;
                 return true;
             }
+
+        if (rewards.TryGetGoal(out goal)) return true;
 
         if (money >= 1 && Time.CurrentTime < enteredAt + MaxShoppingSeconds && ChoosePad() is { } chosen)
         {

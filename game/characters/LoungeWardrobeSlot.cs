@@ -1,0 +1,29 @@
+using Engine;
+
+/// <summary>One slot of the wardrobe: it shows its item when owned and a mark when that item is the one held.</summary>
+public sealed class LoungeWardrobeSlot : Component
+{
+    [Content] private ItemCollection? item = null;
+    [Content] private GameObject? selected = null;
+    [Content] private GameObject? tutorial = null;
+
+    public Item? Item => item?.CurrentItem;
+
+    public ItemCollection? ItemHolder => item;
+
+    public GameObject? Selected => selected;
+
+    public GameObject? TutorialMarker => tutorial;
+
+    public void UpdateSlot()
+    {
+        var save = SaveGameManager.Instance;
+        string id = Item?.Id ?? "";
+        selected?.SetActive(id != "" && id == save.GetCurrentItemId());
+        item?.GameObject.SetActive(IsOwned());
+    }
+
+    public bool IsOwned() => Item is { } shown && SaveGameManager.Instance.OwnsItem(shown.Id);
+
+    public void SetTutorialActive(bool active) => tutorial?.SetActive(active);
+}

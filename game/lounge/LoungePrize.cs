@@ -1,0 +1,4 @@
+/// <summary>What a chest holds.</summary>
+public abstract class LoungePrize
+{
+}

@@ -1,0 +1,80 @@
+using System.Reflection;
+using Engine;
+using VeltoBase;
+
+namespace Game.Tests.Lounge;
+
+/// <summary>
+/// The shipped main scene with the level mode running and ads that only record, for the lounge's rewards and
+/// wardrobe: a test places their templates in the world and works them as the player would.
+/// </summary>
+public abstract class RewardFixture : GameFixture
+{
+    /// <summary>Rewarded videos succeed or fail as told and are ready as told.</summary>
+    protected sealed class VideoAds : VeltoAds
+    {
+        public bool VideoReady = true;
+        public bool VideoSucceeds = true;
+        public readonly List<string> Shown = [];
+
+        public override void SetInterstitialInterval(int seconds) { }
+        public override void SetRewardVideoCooldown(int seconds) { }
+        public override void ShowBanner(string placement) { }
+        public override void HideBanner() { }
+        public override void ShowInterstitial(string placement, Action? doneCallback) => doneCallback?.Invoke();
+        public override void SetShowNonRewardAds(bool showAds) { }
+        public override bool IsRewardedVideoReady() => VideoReady;
+        public override void SuggestRewardedVideo(string placement) { }
+
+        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
+        {
+            Shown.Add(placement);
+            if (VideoSucceeds) success?.Invoke();
+            else fail?.Invoke();
+        }
+    }
+
+    protected readonly VideoAds ads = new();
+
+    protected LevelMode Mode { get; private set; } = null!;
+
+    protected Player Player => Mode.Player!;
+
+    protected static SaveGameManager Save => SaveGameManager.Instance;
+
+    protected static SaveData100 Data => (SaveData100)typeof(SaveGameManager).GetField("saveData", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Save)!;
+
+    protected static ItemCollection Catalogue => Main.Instance.Variables.itemData!;
+
+    protected static Item ItemById(string id) => Catalogue.GetItemById(id)!;
+
+    protected RewardFixture()
+    {
+        var root = GameObject.Instantiate(Engine.Content.Template("flow/main")!);
+        typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), ads);
+        EngineLoop.StepFrames(3);
+        Assert.True(Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode));
+        Mode = mode;
+    }
+
+    /// <summary>Sets the level being played (the saved one too).</summary>
+    protected void SetLevel(int level)
+    {
+        Data.level = level;
+        Save.OnLevelStarted();
+    }
+
+    /// <summary>Owns every item the chests can give, so that none is left to win.</summary>
+    protected static void OwnEveryItem()
+    {
+        foreach (var item in Catalogue.GetUnlockableItems()) Save.ItemAcquired(item);
+    }
+
+    protected static T Place<T>(string template) where T : Component
+    {
+        var go = GameObject.Instantiate(Engine.Content.Template(template)!, new System.Numerics.Vector3(100f, 0f, 0f), System.Numerics.Quaternion.Identity);
+        return go.GetComponent<T>() ?? go.GetComponentInChildren<T>(includeInactive: true)!;
+    }
+
+    protected static bool OverlayShown<T>() where T : BasePanel => UiManager.Instance.TryGetOverlay<T>(out var overlay) && overlay.GameObject.ActiveSelf;
+}
