@@ -21,12 +21,20 @@ public sealed class OffscreenRenderTests : EngineTest
     public void A_red_box_in_front_of_a_blue_and_green_sky_is_drawn_as_in_the_reference()
     {
         using var folder = new TempDir();
-        DataFolder.Path = folder.Path;
-        using var platform = RaylibPlatform.TryOpen([], null, null, out var error);
-        Assert.True(platform is not null, error);
-        var camera = Scene();
+        // The renderer alone, in a hidden window: no input, no sound device, nothing of the player's settings.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(Size, Size, "render test");
+        Assert.True(RL.IsWindowReady(), "the window could not be opened");
         string path = System.IO.Path.Combine(folder.Path, "red_box.png");
-        Assert.True(((SceneRenderer)platform.Renderer!).RenderToPng([camera], Size, Size, path));
+        try
+        {
+            using var renderer = new SceneRenderer([]);
+            Assert.True(renderer.RenderToPng([Scene()], Size, Size, path));
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
 
         var drawn = Pixels(path);
         // What the scene must show, whatever the reference: the sky's blue at the top, its green at the bottom, red in the middle.
