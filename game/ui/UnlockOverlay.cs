@@ -12,6 +12,7 @@ public sealed class UnlockOverlay : BasePanel
     public const string VideoPlacement = "UnlockPartner";
     public const float MaskBottomEmpty = 60f;
     public const float MaskBottomRange = 380f;
+    public const string UnlockedTitle = "New partner unlocked!";
 
     [Content] private RectTransform? maskChild = null;
     [Content] private GameObject? unlockFx = null;
@@ -26,6 +27,7 @@ public sealed class UnlockOverlay : BasePanel
     private Action? hideOverlay;
     private Action<float>? showProgress;
     private bool videoAsked;
+    private string comingTitle = "";
 
     public Button? UnlockButton => unlockButton;
     public Button? NoThanksButton => noThanksButton;
@@ -36,6 +38,7 @@ public sealed class UnlockOverlay : BasePanel
 
     protected override void Awake()
     {
+        comingTitle = title?.Value ?? "";
         if (unlockButton is not null) unlockButton.Clicked += OnUnlockClicked;
         if (noThanksButton is not null) noThanksButton.Clicked += OnNoThanksClicked;
         if (continueButton is not null) continueButton.Clicked += OnContinueClicked;
@@ -122,6 +125,7 @@ public sealed class UnlockOverlay : BasePanel
         unlockButton?.GameObject.SetActive(false);
         noThanksButton?.GameObject.SetActive(false);
         stats?.GameObject.SetActive(false);
+        if (title is not null) title.Value = comingTitle;
 
         int level = Level;
         if (unlocks is null || !unlocks.TryGetCurrentUnlock(level, out var unlock))
@@ -143,6 +147,7 @@ public sealed class UnlockOverlay : BasePanel
             yield break;
         }
         setup?.OnCharacterUnlock();
+        if (title is not null) title.Value = UnlockedTitle;
         unlockFx?.SetActive(true);
         maskChild?.GameObject.SetActive(false);
         if (stats is not null && unlock.Creature is { } creature)

@@ -38,6 +38,13 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
     /// <summary>Steady frames that allocated at all (a pickup, a birth, a panel): events, not every frame.</summary>
     public int AllocatingFrames { get; set; }
 
+    /// <summary>The game's cost of the frames in an end-of-level challenge (from the arena's trigger to the payout).</summary>
+    public FrameTimes ChallengeFrames { get; } = new(capacity);
+
+    public long ChallengeBytes { get; set; }
+
+    public int ChallengeAllocatingFrames { get; set; }
+
     public string Outcome { get; set; } = "";
 
     /// <summary>Exceptions the game threw during the level (each level starts the count afresh).</summary>

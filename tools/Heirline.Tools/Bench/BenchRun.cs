@@ -82,6 +82,7 @@ public static class BenchRun
         Autoplayer.Begin(1);
         GameScenes.Start();
         LevelMode? mode = null;
+        PlayerStateValue? playerState = null;
         int steadyAt = -1;
         long playerTicks = 0;
         double startup = startupMs;
@@ -112,6 +113,13 @@ public static class BenchRun
                 result.SteadyBytes += allocated;
                 result.SteadyMs += ms;
                 if (allocated > 0) result.AllocatingFrames++;
+                playerState ??= Content.Asset<PlayerStateValue>("values/player_state");
+                if (playerState?.Value == PlayerState.EndOfLevel)
+                {
+                    result.ChallengeFrames.Add(ms - playerMs);
+                    result.ChallengeBytes += allocated;
+                    if (allocated > 0) result.ChallengeAllocatingFrames++;
+                }
             }
             return true;
         }).Run();
@@ -173,6 +181,10 @@ public static class BenchRun
             "worst", "bytes/frame", "alloc fr.", "build ms", "build MB", "GCs", "x real"));
         foreach (var r in results) w.AppendLine(Row(r, r.Level.ToString(inv)));
         w.AppendLine(Row(all, "all"));
+        foreach (var r in results)
+            if (r.ChallengeFrames.Count > 0)
+                w.AppendLine(string.Format(inv, "  level {0}'s challenge: {1} frames, game median {2} ms, worst {3} ms, {4:0.0} bytes/frame, {5} frames allocated",
+                    r.Level, r.ChallengeFrames.Count, Ms(r.ChallengeFrames.Median), Ms(r.ChallengeFrames.Worst), r.ChallengeBytes / (double)r.ChallengeFrames.Count, r.ChallengeAllocatingFrames));
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
         if (next is { } n)
             w.AppendLine(string.Format(inv, "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections",
