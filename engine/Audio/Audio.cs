@@ -42,7 +42,7 @@ public static class Audio
         if (Device is not { } device) return;
         var cues = soundBank.Cues;
         for (int i = 0; i < cues.Length; i++)
-            if (cues[i] is { } cue && !s.Handles.ContainsKey(cue.Name)) s.Handles[cue.Name] = device.Load(cue.Name, Synth.Render(cue));
+            if (cues[i] is { } cue && !s.Handles.ContainsKey(cue.Name)) s.Handles[cue.Name] = device.Load(cue.Name, device.NeedsSamples ? Synth.Render(cue) : []);
         device.SetMusicVolume(UserSettings.Current.MusicVolume);
     }
 
@@ -78,7 +78,8 @@ public static class Audio
             device.PlayMusic("", null);
             return;
         }
-        if (!s.Loops.TryGetValue(track, out var loop)) s.Loops[track] = loop = Synth.RenderLoop(track);
+        float[]? loop = [];
+        if (device.NeedsSamples && !s.Loops.TryGetValue(track, out loop)) s.Loops[track] = loop = Synth.RenderLoop(track);
         device.PlayMusic(track.Name, loop);
     }
 

@@ -6,6 +6,9 @@ namespace Engine;
 /// </summary>
 public interface IAudioDevice
 {
+    /// <summary>False for a device that only listens (a recorder): it is given no samples, so none are made.</summary>
+    bool NeedsSamples => true;
+
     /// <summary>Takes a sound's samples (mono, at <see cref="Synth.SampleRate"/>); returns its handle.</summary>
     int Load(string name, float[] samples);
 

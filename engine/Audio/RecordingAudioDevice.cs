@@ -11,6 +11,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public float MusicVolume { get; private set; } = 1f;
 
+    public bool NeedsSamples => false;
+
     public int Load(string name, float[] samples)
     {
         loaded.Add(name);

@@ -8,14 +8,6 @@ public sealed class SoundCueTests : GameFixture
 {
     private readonly RecordingAudioDevice audio = new();
 
-    /// <summary>The rendered sounds are large (a music loop is megabytes); collect them here, so that a later test that counts collections does not pay for them.</summary>
-    public override void Dispose()
-    {
-        base.Dispose();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-    }
-
     private void PlayLevel()
     {
         Audio.Device = audio;

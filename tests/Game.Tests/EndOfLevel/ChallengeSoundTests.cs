@@ -7,14 +7,6 @@ public sealed class ChallengeSoundTests : EolFixture
 {
     private readonly RecordingAudioDevice audio = new();
 
-    /// <summary>The rendered sounds are large (a music loop is megabytes); collect them here, so that a later test that counts collections does not pay for them.</summary>
-    public override void Dispose()
-    {
-        base.Dispose();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-    }
-
     private void Strike(int savedLevel, int taps)
     {
         Audio.Device = audio;

@@ -200,8 +200,13 @@ public sealed class PauseAndKeysTests : GameFixture
         StartGame();
         Press(Key.Escape);
         Press(Key.Down);
-        EngineLoop.StepFrames(30);
         var draw = new NullDraw2D();
+        // Warm, as the window host counts: the first frames compile the code and fill the caches.
+        for (int i = 0; i < 120; i++)
+        {
+            EngineLoop.Step(1f / 60f);
+            Graphics.DrawScreenLayers(draw);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++)
         {

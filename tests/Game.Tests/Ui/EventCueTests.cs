@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Game.Tests.Ui;
+
+/// <summary>The run's and the lounge's events play their cues, heard through a recording audio device in the shipped main scene.</summary>
+public sealed class EventCueTests : Lounge.LoungeFixture
+{
+    private readonly RecordingAudioDevice audio = new();
+
+    public EventCueTests() => Audio.Device = audio;
+
+    private PlayerRunnerBehaviour Runner => (PlayerRunnerBehaviour)Player.CurrentBehaviour!;
+
+    public static TheoryData<string, string> RunEvents => new()
+    {
+        { "a wall", Sfx.Hit },
+        { "a saw", Sfx.Saw },
+        { "a stat pickup", Sfx.Pickup },
+        { "a checkpoint", Sfx.Checkpoint },
+        { "a child growing to a teen", Sfx.AgeUp },
+        { "the run ending", Sfx.GameOver },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunEvents))]
+    public void A_run_event_plays_its_cue(string happening, string cue)
+    {
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        audio.Played.Clear();
+        switch (happening)
+        {
+            case "a wall": Runner.OnObstacleHit(1); break;
+            case "a saw": Runner.OnObstacleHit(Saw.SawDamage); break;
+            case "a stat pickup": Runner.HandleStatPickup(Stat("cute"), 3); break;
+            case "a checkpoint": new GameObject("Checkpoint").AddComponent<CheckPoint>().Triggered(); break;
+            case "a child growing to a teen":
+                Engine.Content.Asset<AgeValue>("values/player_age")!.Value = Age.Baby;
+                Runner.Grow(new DetailedAge(Age.Teen, 0));
+                break;
+            case "the run ending": Runner.OnGameOver(); break;
+        }
+        Assert.Contains(audio.Played, p => p.Name == cue);
+    }
+
+    [Fact]
+    public void Money_paid_into_a_buy_pad_ticks_and_the_level_up_plays_the_upgrade()
+    {
+        StartGame(SaveText(level: 2, money: 5000));
+        FinishLevelIntoLounge();
+        var area = Lounge.GetComponentsInChildren<LoungeStatArea>(true).First(a => a.Stat == Stat("cute"));
+        var upgrader = area.Upgrader!;
+        audio.Played.Clear();
+        upgrader.OnMoneySpent(1);
+        Assert.Equal(1, audio.Count(Sfx.LoungeTick));
+        upgrader.OnMoneySpent(100_000);
+        Assert.Equal(1, audio.Count(Sfx.Upgrade));
+    }
+}
