@@ -4,6 +4,7 @@ using VeltoBase;
 /// <summary>
 /// The panel of the run: the money counter, the keys held, and the runner's age. On show the counter reads the
 /// level's money from its listener: zero at a level's start, and what was collected before the game over at a revive.
+/// The saved-money counter of the start view goes away while the run shows its own.
 /// </summary>
 public sealed class IngamePanel : BasePanel
 {
@@ -23,5 +24,6 @@ public sealed class IngamePanel : BasePanel
         ageValueListener = GetComponent<AgeValueListener>();
         gemCounter?.SetAmount(gemCounter.GetComponent<IntValueListener>()?.CurrentValue ?? 0);
         keys?.SetKeysFromSave();
+        UiManager.Instance?.HideOverlay<CoinCounterPanel>();
     }
 }

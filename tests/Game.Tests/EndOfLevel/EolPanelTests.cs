@@ -169,8 +169,15 @@ public sealed class EolPanelTests : EolFixture
         var label = main.Transform.Find("Level")!;
         Assert.Equal(shown, label.GameObject.ActiveSelf);
         Assert.Equal($"level {level}", label.Find("Text")!.GetComponent<Text>()!.Value);
-        bool counter = UiManager.Instance.TryGetOverlay<CoinCounterPanel>(out var coins) && coins.GameObject.ActiveSelf;
-        Assert.Equal(shown, counter);
+        Assert.Equal(shown, SavedMoneyShown(out var coins));
         if (shown) Assert.Equal(321, coins!.Counter!.Coins);
+
+        PlayerState.Value = global::PlayerState.Ingame; // the first touch: the run's own counter takes over
+        Frames(1);
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out _));
+        Assert.False(SavedMoneyShown(out _));
     }
+
+    private static bool SavedMoneyShown(out CoinCounterPanel? coins) =>
+        UiManager.Instance.TryGetOverlay(out coins) && coins!.GameObject.ActiveSelf;
 }
