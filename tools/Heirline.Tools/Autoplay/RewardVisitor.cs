@@ -20,6 +20,8 @@ public sealed class RewardVisitor
     /// <summary>Game seconds the autoplayer heads for one reward spot before it passes it by (so a pad that never opens cannot hold it).</summary>
     public const float GiveUpSeconds = 25f;
     private static readonly string[] spots = ["", "the nine-chest room", "the single chest's pad", "the stat field's pad", "the stat field", "the wardrobe"];
+    /// <summary>Game seconds a reward screen may stay up before the autoplayer closes it itself.</summary>
+    public const float ScreenGiveUpSeconds = 40f;
     private int spot, givenUp;
     private float spotSince;
 
@@ -72,6 +74,13 @@ public sealed class RewardVisitor
             if (room.KeysLeft > 0) return ChestAt(room, out screen);
             if (nine.GetKeysBtn is { } more && more.GameObject.ActiveInHierarchy && !videoKeysTaken && VideoReady)
                 return videoKeysTaken = ButtonAt(more, out screen);
+            if (TooLong(roomSince))
+            {
+                Console.Error.WriteLine("autoplay: the nine-chest room's buttons took no tap; it goes on itself");
+                roomSince = Time.CurrentTime;
+                nine.ContinueClicked();
+                return true;
+            }
             return ButtonAt(nine.ContinueBtn, out screen);
         }
         if (ui.TryGetOverlay<WardrobeOverlay>(out var robe) && robe.GameObject.ActiveInHierarchy && wardrobe is not null)
@@ -85,6 +94,13 @@ public sealed class RewardVisitor
             {
                 slotTaps++;
                 return WorldAt(slot.Transform.Position, out screen);
+            }
+            if (TooLong(robeSince))
+            {
+                Console.Error.WriteLine("autoplay: the wardrobe's done button took no tap; it closes it itself");
+                robeSince = Time.CurrentTime;
+                robe.OnCloseClicked();
+                return true;
             }
             return ButtonAt(robe.CloseButton, out screen);
         }
@@ -164,6 +180,8 @@ public sealed class RewardVisitor
         if (since < 0f) since = Time.CurrentTime;
         return Time.CurrentTime - since >= SettleSeconds;
     }
+
+    private static bool TooLong(float since) => since >= 0f && Time.CurrentTime - since > ScreenGiveUpSeconds;
 
     private static bool VideoReady => Main.Instance.VeltoAds.IsRewardedVideoReady();
 
