@@ -130,36 +130,48 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
-    /// The level after the first is built at the lounge's spawn point while the game runs: from the frame that makes
-    /// it to the one where it is built, nothing is collected (a collection there is a visible hitch).
+    /// The level after the first is built at the lounge's spawn point while the game runs, and a collection there is a
+    /// visible hitch. The game collects the run's young garbage as the lounge rises, so what the game allocates from
+    /// that collection to the frame where the next level is built must fit the young generation's budget. Counting
+    /// collections instead would depend on the machine's load and on what other threads allocated meanwhile.
     /// </summary>
     [Fact]
     public void The_next_level_is_built_without_a_garbage_collection()
     {
+        // The smallest young-generation budget of a desktop runtime with an 8 MB cache or more.
+        const long youngBudget = 4L << 20;
         Autoplayer.Begin(2);
         GameScenes.Start();
         LevelMode? mode = null;
         LevelBase? first = null;
-        int buildFrames = 0, collections = 0;
+        int buildFrames = 0;
+        bool collectedAfterTheRun = false;
+        long sinceCollection = 0;
         for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
         {
-            int before = GC.CollectionCount(0);
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             mode ??= GameObject.FindObjectOfType<LevelMode>();
-            if (mode?.Level is not { } level) continue;
-            first ??= level;
-            if (level == first)
+            first ??= mode?.Level;
+            if (mode?.Level == first || mode?.Level is null)
             {
-                // Whether the young generation fills up during the build depends on how full it was before (on the
-                // tests that ran earlier): from the end of the first level on, each frame starts with it empty.
-                if (Autoplayer.Lines.Count > 0) GC.Collect(0);
+                // Counted from the start of the frame of the last collection, so a little more than the real figure.
+                if (GC.CollectionCount(0) == collections) sinceCollection += bytes;
+                else
+                {
+                    sinceCollection = bytes;
+                    collectedAfterTheRun = Autoplayer.Lines.Count > 0;
+                }
                 continue;
             }
             buildFrames++;
-            collections += GC.CollectionCount(0) - before;
-            if (level.IsBuilt) break;
+            sinceCollection += bytes;
+            if (mode.Level!.IsBuilt) break;
         }
         Assert.InRange(buildFrames, 1, 3);
-        Assert.Equal(0, collections);
+        Assert.True(collectedAfterTheRun, "nothing was collected between the end of the run and the next level's build");
+        Assert.True(sinceCollection < youngBudget, $"{sinceCollection} bytes allocated from the last collection to the build's end");
     }
 }
