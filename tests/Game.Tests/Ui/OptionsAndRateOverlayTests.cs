@@ -16,11 +16,11 @@ public sealed class OptionsAndRateOverlayTests : GameFixture
     private static bool Showing<T>() where T : BasePanel => UiManager.Instance.TryGetOverlay<T>(out var o) && o.GameObject.ActiveSelf;
 
     [Fact]
-    public void The_main_panel_s_options_button_opens_the_options_and_back_closes_them()
+    public void The_game_done_panel_s_options_button_opens_the_options_and_back_closes_them()
     {
         StartGame();
-        var button = UiManager.Instance.GetCurrentPanel()!.GetComponentInChildren<OptionsButton>()!;
-        button.GetComponent<Button>()!.Click();
+        var button = UiManager.Instance.ShowPanel<GameDonePanel>()!.GetComponentInChildren<OptionsButton>(true)!;
+        button.OnClicked();
         Assert.True(Showing<OptionsOverlay>());
 
         var options = UiManager.Instance.ShowOverlay<OptionsOverlay>()!;
