@@ -12,11 +12,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 512;
 
     /// <summary>Half the width of the square the map covers, in world units, and how far ahead of the camera its centre lies.</summary>
-    private const float Radius = 24f;
-    private const float AheadOfCamera = 14f;
+    private const float Radius = 20f;
+    private const float AheadOfCamera = 12f;
 
     private const string DepthVertex = """
         #version 330
@@ -47,6 +47,8 @@ internal sealed unsafe class SunShadowMap : IDisposable
     private readonly RenderTexture2D target;
     private readonly Dictionary<Raylib_cs.Mesh, List<Matrix4x4>> casters = new(new MeshIdentity());
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private bool drawn;
+    private int frame;
 
     /// <summary>World to the map's clip space (in the shaders' layout), valid after <see cref="Render"/> returned true.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -85,14 +87,17 @@ internal sealed unsafe class SunShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws the opaque meshes near the camera's view from the sun into the map. Must run outside any other
-    /// render target. False when there is no sun or no map.
+    /// Draws the opaque meshes near the camera's view from the sun into the map, every other frame. Must run
+    /// outside any other render target. False when there is no sun or no map.
     /// </summary>
     public bool Render(Camera camera)
     {
         DrawCalls = 0;
         var sun = RenderSettings.Sun;
-        if (!Ready || sun is null || !sun.Enabled) return false;
+        if (!Ready || sun is null || !sun.Enabled) return drawn = false;
+        // Every other frame keeps the last map: a shadow one frame old cannot be seen, and the pass costs half.
+        if (drawn && (++frame & 1) == 1) return true;
+        drawn = true;
 
         var direction = Vector3.Normalize(sun.Direction);
         var focus = camera.Transform.Position + camera.Transform.Forward * AheadOfCamera;
@@ -124,8 +129,6 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(view.ToRaylib());
         Rlgl.EnableDepthTest();
-        // Back faces into the map: a surface facing the sun does not shadow itself.
-        Rlgl.SetCullFace(0);
         foreach (var (part, transforms) in casters)
         {
             int n = transforms.Count;
@@ -140,7 +143,6 @@ internal sealed unsafe class SunShadowMap : IDisposable
             DrawCalls++;
             transforms.Clear();
         }
-        Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>What a run of the host loop measured: every frame's interval and work, allocations once warm, failed screenshots.</summary>
+/// <summary>What a run of the host loop measured: the frames' intervals and work, allocations once warm, failed screenshots.</summary>
 public sealed class HostReport
 {
     /// <summary>Frames before allocations are counted: content, fonts and shaders load in the first ones.</summary>

@@ -73,7 +73,7 @@ public sealed class LoungeWalker
                 return true;
             }
 
-        if (rewards.TryGetGoal(out goal)) return true;
+        if (rewards.TryGetGoal(at, out goal)) return true;
 
         if (money >= 1 && Time.CurrentTime < enteredAt + MaxShoppingSeconds && ChoosePad() is { } chosen)
         {

@@ -19,13 +19,16 @@ public sealed class RewardVisitor
     public const int MaxSlotTaps = 10;
     /// <summary>Game seconds the autoplayer heads for one reward spot before it passes it by (so a pad that never opens cannot hold it).</summary>
     public const float GiveUpSeconds = 25f;
-    private static readonly string[] spots = ["", "the nine-chest room", "the single chest's pad", "the stat field's pad", "the stat field", "the wardrobe"];
+    private static readonly string[] spots = ["", "the nine-chest room", "the single chest's pad", "the stat field's pad", "the stat field", "the wardrobe", "the side of the wardrobe"];
+    /// <summary>Where, in the cabinet's frame, the autoplayer steps after using the wardrobe: beside its front.</summary>
+    public static readonly Vector3 BesideWardrobe = new(-3.2f, 0f, -1.8f);
+    private const float ArriveDistance = 0.5f;
     /// <summary>Game seconds a reward screen may stay up before the autoplayer closes it itself.</summary>
     public const float ScreenGiveUpSeconds = 40f;
     private int spot, givenUp;
     private float spotSince;
 
-    private bool videoKeysTaken, wardrobeUsed, wardrobeUnlockTried, fieldEntered;
+    private bool videoKeysTaken, wardrobeUsed, wardrobeUnlockTried, fieldEntered, besideWardrobe;
     private int slotTaps, chestTaps, chestStart, lastKeysLeft;
     private float roomSince = -1f, robeSince = -1f;
     private readonly List<LoungeRewardStatSpawn> spawns = new(1);
@@ -38,7 +41,7 @@ public sealed class RewardVisitor
     {
         rewards = lounge.Reward?.GameObject.GetComponentInChildren<LoungeRewards>(includeInactive: true);
         wardrobe = lounge.WardRobeHat?.GetComponentInChildren<LoungeWardrobe>(includeInactive: true);
-        videoKeysTaken = wardrobeUsed = wardrobeUnlockTried = fieldEntered = false;
+        videoKeysTaken = wardrobeUsed = wardrobeUnlockTried = fieldEntered = besideWardrobe = false;
         slotTaps = chestTaps = chestStart = 0;
         spot = givenUp = 0;
         roomSince = robeSince = -1f;
@@ -108,9 +111,9 @@ public sealed class RewardVisitor
     }
 
     /// <summary>The reward spot to walk to now, if any.</summary>
-    public bool TryGetGoal(out Vector3 goal)
+    public bool TryGetGoal(Vector3 at, out Vector3 goal)
     {
-        int found = FindGoal(out goal);
+        int found = FindGoal(at, out goal);
         if (found != spot)
         {
             spot = found;
@@ -125,7 +128,7 @@ public sealed class RewardVisitor
     }
 
     // 0: none; else the index of the spot in spots.
-    private int FindGoal(out Vector3 goal)
+    private int FindGoal(Vector3 at, out Vector3 goal)
     {
         goal = default;
         if (rewards is not null)
@@ -163,6 +166,15 @@ public sealed class RewardVisitor
                     }
                 }
             }
+        }
+        // Leaving the wardrobe puts the player in front of it with the step-in pad between it and the room: a step
+        // to the side first, so that the way on does not cross the pad and open the wardrobe again.
+        if (Open(6) && wardrobeUsed && !besideWardrobe && wardrobe is not null && !wardrobe.InUse)
+        {
+            goal = wardrobe.Transform.TransformPoint(BesideWardrobe);
+            var d = goal - at;
+            if (new Vector2(d.X, d.Z).Length() > ArriveDistance) return 6;
+            besideWardrobe = true;
         }
         if (Open(5) && wardrobe is not null && wardrobe.GameObject.ActiveInHierarchy && !wardrobeUsed && wardrobe.Transform.Find("Use") is { } use)
         {
