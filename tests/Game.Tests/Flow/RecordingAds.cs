@@ -6,6 +6,8 @@ namespace Game.Tests;
 public sealed class RecordingAds : VeltoAds
 {
     public readonly List<string> Interstitials = [];
+    /// <summary>The placements of the rewarded videos shown, in order.</summary>
+    public readonly List<string> Shown = [];
     public bool VideoReady;
     public bool VideoSucceeds = true;
 
@@ -26,6 +28,7 @@ public sealed class RecordingAds : VeltoAds
 
     public override void ShowRewardVideo(string placement, Action? success, Action? fail)
     {
+        Shown.Add(placement);
         if (VideoSucceeds) success?.Invoke();
         else fail?.Invoke();
     }

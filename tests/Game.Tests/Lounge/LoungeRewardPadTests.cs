@@ -7,30 +7,6 @@ namespace Game.Tests.Lounge;
 /// <summary>The lounge's small pieces: a pad opened by a rewarded video, a stat pickup that bounces in and is picked up.</summary>
 public sealed class LoungeRewardPadTests : LoungeFixture
 {
-    /// <summary>Rewarded videos that are ready or not and end as told; what was shown is counted.</summary>
-    private sealed class VideoAds : VeltoAds
-    {
-        public bool Ready;
-        public bool Succeeds = true;
-        public readonly List<string> Shown = [];
-
-        public override void SetInterstitialInterval(int seconds) { }
-        public override void SetRewardVideoCooldown(int seconds) { }
-        public override void ShowBanner(string placement) { }
-        public override void HideBanner() { }
-        public override void ShowInterstitial(string placement, Action? doneCallback) => doneCallback?.Invoke();
-        public override void SetShowNonRewardAds(bool showAds) { }
-        public override bool IsRewardedVideoReady() => Ready;
-        public override void SuggestRewardedVideo(string placement) { }
-
-        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
-        {
-            Shown.Add(placement);
-            if (Succeeds) success?.Invoke();
-            else fail?.Invoke();
-        }
-    }
-
     public static TheoryData<bool, bool, float, int, LoungeOpenWithRv.State, int> Pads => new()
     {
         // video ready, it succeeds, seconds on the pad, videos shown, state afterwards, times opened
@@ -44,7 +20,7 @@ public sealed class LoungeRewardPadTests : LoungeFixture
     [MemberData(nameof(Pads))]
     public void A_video_pad_opens_after_08_seconds_on_it_and_a_watched_video(bool ready, bool succeeds, float seconds, int shown, LoungeOpenWithRv.State state, int opened)
     {
-        var ads = new VideoAds { Ready = ready, Succeeds = succeeds };
+        var ads = new RecordingAds { VideoReady = ready, VideoSucceeds = succeeds };
         Ads = ads;
         StartGame(SaveText(level: 3));
         var go = new GameObject("Pad");

@@ -10,31 +10,7 @@ namespace Game.Tests.Lounge;
 /// </summary>
 public abstract class RewardFixture : GameFixture
 {
-    /// <summary>Rewarded videos succeed or fail as told and are ready as told.</summary>
-    protected sealed class VideoAds : VeltoAds
-    {
-        public bool VideoReady = true;
-        public bool VideoSucceeds = true;
-        public readonly List<string> Shown = [];
-
-        public override void SetInterstitialInterval(int seconds) { }
-        public override void SetRewardVideoCooldown(int seconds) { }
-        public override void ShowBanner(string placement) { }
-        public override void HideBanner() { }
-        public override void ShowInterstitial(string placement, Action? doneCallback) => doneCallback?.Invoke();
-        public override void SetShowNonRewardAds(bool showAds) { }
-        public override bool IsRewardedVideoReady() => VideoReady;
-        public override void SuggestRewardedVideo(string placement) { }
-
-        public override void ShowRewardVideo(string placement, Action? success, Action? fail)
-        {
-            Shown.Add(placement);
-            if (VideoSucceeds) success?.Invoke();
-            else fail?.Invoke();
-        }
-    }
-
-    protected readonly VideoAds ads = new();
+    protected readonly RecordingAds ads = new() { VideoReady = true };
 
     protected LevelMode Mode { get; private set; } = null!;
 
