@@ -114,7 +114,7 @@ public static class Program
             ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         var startup = new StartupClock();
-        var renderBench = options.BenchRender ? new RenderBench(startup) : null;
+        var renderBench = options.BenchRender ? new RenderBench(startup, options.QualityStep) : null;
         var report = GameHost.Run(platform, limits, options.Headless ? null : renderBench ?? (IHostObserver)startup);
         if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
         else

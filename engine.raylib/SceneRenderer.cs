@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly Stack<Batch> freeBatches = new(16);
     private readonly SkyLocations skyLoc;
     private RenderTexture2D sceneTarget;
+    private readonly MultisampleTarget multisample = new();
     private int drawCalls;
     private int triangles;
 
@@ -75,7 +76,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         sunShadows = new SunShadowMap(gpu);
     }
 
-    /// <summary>One frame into the window: the world at the render scale, then the screen layers.</summary>
+    /// <summary>
+    /// One frame into the window: the world at the render scale, then the screen layers, all through the
+    /// multisampled target while <see cref="RenderSettings.Multisampling"/> is on.
+    /// </summary>
     public void DrawFrame()
     {
         drawCalls = triangles = 0;
@@ -83,7 +87,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
-        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
 
         cameraOrder.Clear();
         var cams = EngineWorld.Current.RenderSystem.Cameras;
@@ -93,26 +96,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         sunShadowsDrawn = (Camera.Main ?? (cameraOrder.Count > 0 ? cameraOrder[0] : null)) is { } main && sunShadows.Render(main);
         drawCalls += sunShadows.DrawCalls;
 
+        // A scaled world is drawn into its own smaller target first: Raylib's targets do not nest.
         if (scaled)
         {
+            int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
             EnsureSceneTarget(sw, sh);
             RL.BeginTextureMode(sceneTarget);
+            RenderCameras(sw, sh);
+            RL.EndTextureMode();
         }
-        else { sw = w; sh = h; }
-        if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], sw, sh, i == 0);
-
+        bool smoothed = RenderSettings.Multisampling && multisample.Begin(w, h);
         if (scaled)
         {
-            RL.EndTextureMode();
             var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
             RL.DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+        else RenderCameras(w, h);
 
         Rlgl.DisableBackfaceCulling();
         Graphics.DrawScreenLayers(draw2D);
         draw2D.EndFrame();
         Rlgl.EnableBackfaceCulling();
+        if (smoothed) multisample.End();
 
         if (screenshots.Count > 0) WriteScreenshots();
         RL.EndDrawing();
@@ -120,6 +125,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DropIdleBatches();
         Graphics.DrawCalls = drawCalls;
         Graphics.Triangles = triangles;
+    }
+
+    private void RenderCameras(int width, int height)
+    {
+        if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], width, height, i == 0);
     }
 
     public void RequestScreenshot(string path) => screenshots.Add(path);
@@ -564,6 +575,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        multisample.Dispose();
         RL.UnloadTexture(shadowTexture);
         lit.Dispose();
         litInstanced.Dispose();
