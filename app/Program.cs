@@ -75,8 +75,8 @@ public static class Program
         if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
-        // The content loads and is checked on a worker while the window opens: the two take about as long.
-        var contentCheck = Task.Run(() => ContentCheck.Problems(requirements: GameScenes.StartProblems));
+        // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
+        var contentCheck = Task.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems));
         DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {
@@ -89,8 +89,8 @@ public static class Program
         using IPlatform? platform = options.Headless ? new HeadlessPlatform() : RaylibPlatform.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
 
         // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
-        var contentProblems = contentCheck.GetAwaiter().GetResult();
-        if (contentProblems.Count > 0)
+        var (contentProblems, content) = contentCheck.GetAwaiter().GetResult();
+        if (content is null)
         {
             foreach (var problem in contentProblems) Console.Error.WriteLine($"error: {problem}");
             Console.Error.WriteLine($"error: the game's content has {contentProblems.Count} problem(s) (see above); the game does not start");
@@ -101,6 +101,7 @@ public static class Program
             Console.Error.WriteLine($"error: {why}");
             return ExitCodes.NoDisplay;
         }
+        Content.Use(content);
         foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         QuitSignals.Install();
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
