@@ -186,9 +186,11 @@ public sealed class Animator : Component
             var lp = layers[l];
             if (lp.state < 0) continue;
             StepLayer(lp, defs[l], dt);
-            Sample(lp, defs[l]);
+            // A layer faded out moves nothing: its clips need no sampling.
             float w = l == 0 ? 1f : lp.weight;
-            if (w > 0f) body.Add(lp.values, lp.touched, lp.mask, w, l > 0 && defs[l].blending == AnimatorLayerBlending.Additive);
+            if (w <= 0f) continue;
+            Sample(lp, defs[l]);
+            body.Add(lp.values, lp.mask, w, l > 0 && defs[l].blending == AnimatorLayerBlending.Additive);
         }
         body.Apply();
         if (pendingCount > 0) SendEvents();
@@ -292,23 +294,29 @@ public sealed class Animator : Component
 
     private void Sample(LayerPlayback lp, AnimatorLayer def)
     {
-        SampleState(lp, def, lp.state, lp.time, lp.values, lp.touched);
+        SampleState(lp, def, lp.state, lp.time, lp.values);
         if (lp.from < 0) return;
-        SampleState(lp, def, lp.from, lp.fromTime, lp.fromValues, lp.fromTouched);
+        SampleState(lp, def, lp.from, lp.fromTime, lp.fromValues);
         float w = MathX.Clamp01(lp.fade);
         var to = lp.values;
         var from = lp.fromValues;
-        for (int i = 0; i < to.Length; i++)
+        // Every channel either state wrote (one not written holds its neutral value in both).
+        int written = to.Count;
+        for (int k = 0; k < written; k++)
         {
-            if (!lp.touched[i] && !lp.fromTouched[i]) continue;
-            to[i] = from[i] + (to[i] - from[i]) * w;
-            lp.touched[i] = true;
+            int i = to[k];
+            to.Values[i] = from.Values[i] + (to.Values[i] - from.Values[i]) * w;
+        }
+        for (int k = 0; k < from.Count; k++)
+        {
+            int i = from[k];
+            if (!to.Written[i]) to.Set(i, from.Values[i] + (to.Values[i] - from.Values[i]) * w);
         }
     }
 
-    private void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, float[] values, bool[] touched)
+    private void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, ChannelValues values)
     {
-        body.ResetValues(values, touched);
+        values.Clear();
         var st = def.states[state];
         if (st.clip is null) return;
         float t = st.loop ? time - MathF.Floor(time) : MathX.Clamp01(time);
@@ -323,14 +331,8 @@ public sealed class Animator : Component
             float v = curve.Sample(t);
             int b = slot * BodyPose.Channels;
             if (curve.channel == ClipChannel.Scale)
-            {
-                for (int k = 6; k < 9; k++) { values[b + k] = v; touched[b + k] = true; }
-            }
-            else if ((uint)curve.channel < BodyPose.Channels)
-            {
-                values[b + (int)curve.channel] = v;
-                touched[b + (int)curve.channel] = true;
-            }
+                for (int k = 6; k < 9; k++) values.Set(b + k, v);
+            else if ((uint)curve.channel < BodyPose.Channels) values.Set(b + (int)curve.channel, v);
         }
     }
 
@@ -428,8 +430,6 @@ public sealed class Animator : Component
             var lp = layers[l];
             lp.values = body.NewValues();
             lp.fromValues = body.NewValues();
-            lp.touched = new bool[body.ValueCount];
-            lp.fromTouched = new bool[body.ValueCount];
             if (defs[l].parts.Length == 0) continue;
             lp.mask = new bool[body.PartCount];
             foreach (var part in defs[l].parts)

@@ -76,24 +76,20 @@ internal sealed class BodyPose
         }
     }
 
-    public float[] NewValues() => new float[ValueCount];
-
-    public void ResetValues(float[] values, bool[] touched)
-    {
-        Array.Clear(touched);
-        Array.Copy(neutral, values, values.Length);
-    }
+    public ChannelValues NewValues() => new(ValueCount);
 
     public static float Neutral(int index) => index % Channels >= FirstScale ? 1f : 0f;
 
     public void BeginCompose() => Array.Copy(neutral, pose, pose.Length);
 
     /// <summary>Lays a layer's written channels over the pose by weight.</summary>
-    public void Add(float[] values, bool[] touched, bool[]? mask, float weight, bool additive)
+    public void Add(ChannelValues layer, bool[]? mask, float weight, bool additive)
     {
-        for (int i = 0; i < pose.Length; i++)
+        var values = layer.Values;
+        for (int k = 0; k < layer.Count; k++)
         {
-            if (!touched[i] || (mask is not null && !mask[i / Channels])) continue;
+            int i = layer[k];
+            if (mask is not null && !mask[i / Channels]) continue;
             float v = values[i];
             if (!additive) pose[i] += (v - pose[i]) * weight;
             else if (i % Channels >= FirstScale) pose[i] *= 1f + (v - 1f) * weight;

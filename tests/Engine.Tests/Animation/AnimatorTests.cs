@@ -233,6 +233,34 @@ public sealed class AnimatorTests : EngineFixture
     }
 
     [Fact]
+    public void A_cross_fade_between_clips_of_different_parts_eases_each_part_to_or_from_rest()
+    {
+        // "Reach" moves only the left arm, "Squat" only the hips; neither touches what the other moves.
+        AnimatorState State(string name, string part, ClipChannel channel, float value) =>
+            new() { name = name, clip = AnimationClip.Create(name, 1f, ClipCurve.Constant(part, channel, value)) };
+        var a = TestBody.Build(AnimatorController.Create("two", [],
+            new AnimatorLayer { states = [State("Reach", ArmL, ClipChannel.PositionX, 2f), State("Squat", Hips, ClipChannel.PositionY, -0.4f)] }));
+        var arm = TestBody.Part(a, ArmL);
+        var hips = TestBody.Part(a, Hips);
+        EngineLoop.Step();
+        Assert.Equal(-0.4f + 2f, arm.LocalPosition.X, 4);
+
+        a.CrossFade("Squat", 0.5f, 0);
+        EngineLoop.StepSeconds(0.25f);
+        Assert.Equal(-0.4f + 1f, arm.LocalPosition.X, 1);
+        Assert.Equal(1f - 0.2f, hips.LocalPosition.Y, 1);
+        EngineLoop.StepSeconds(0.3f);
+        Assert.Equal(-0.4f, arm.LocalPosition.X, 4);
+        Assert.Equal(1f - 0.4f, hips.LocalPosition.Y, 4);
+
+        // Straight back: the hips return to rest at once.
+        a.Play("Reach", 0);
+        EngineLoop.Step();
+        Assert.Equal(1f, hips.LocalPosition.Y, 4);
+        Assert.Equal(-0.4f + 2f, arm.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void Parts_the_controller_never_animates_are_left_alone_and_a_switched_off_animator_freezes_the_body()
     {
         var a = TestBody.Build(AnimatorController.Create("walk", [], new AnimatorLayer { states = [new AnimatorState { name = "Walk", clip = ClipShapes.Walk() }] }));
