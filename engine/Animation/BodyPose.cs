@@ -22,6 +22,12 @@ internal sealed class BodyPose
     // The last Euler offsets turned into a rotation per part, with it: most parts keep theirs from frame to frame.
     private float[] eulerSeen = [];
     private Quaternion[] eulerRotation = [];
+    // The channel values each part was last posed from and the local pose it had after: a part whose values
+    // and pose are both unchanged since (most parts, most frames) needs no new pose.
+    private float[] applied = [];
+    private Vector3[] appliedPosition = [];
+    private Quaternion[] appliedRotation = [];
+    private Vector3[] appliedScale = [];
 
     public int PartCount => parts.Count;
 
@@ -68,6 +74,11 @@ internal sealed class BodyPose
         eulerSeen = new float[n * 3];
         Array.Fill(eulerSeen, float.NaN);
         eulerRotation = new Quaternion[n];
+        applied = new float[n * Channels];
+        Array.Fill(applied, float.NaN);
+        appliedPosition = new Vector3[n];
+        appliedRotation = new Quaternion[n];
+        appliedScale = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             restPosition[i] = parts[i].LocalPosition;
@@ -104,10 +115,22 @@ internal sealed class BodyPose
             var t = parts[p];
             if (t.IsDestroyed) continue;
             int b = p * Channels;
+            if (SameValues(b) && t.LocalPosition == appliedPosition[p] && t.LocalRotation == appliedRotation[p] && t.LocalScale == appliedScale[p]) continue;
             t.SetLocalPose(restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]),
                 restRotation[p] * EulerOf(p, pose[b], pose[b + 1], pose[b + 2]),
                 restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]));
+            Array.Copy(pose, b, applied, b, Channels);
+            appliedPosition[p] = t.LocalPosition;
+            appliedRotation[p] = t.LocalRotation;
+            appliedScale[p] = t.LocalScale;
         }
+    }
+
+    private bool SameValues(int b)
+    {
+        for (int i = b; i < b + Channels; i++)
+            if (pose[i] != applied[i]) return false;
+        return true;
     }
 
     private Quaternion EulerOf(int part, float x, float y, float z)

@@ -260,6 +260,29 @@ public sealed class AnimatorTests : EngineFixture
         Assert.Equal(-0.4f + 2f, arm.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    public void A_held_pose_moved_by_other_code_is_posed_again_on_the_next_frame(string moved)
+    {
+        // "Idle" holds the arm at one offset, so the animator's values stay the same from frame to frame.
+        var a = TestBody.Build(TestBody.Controller());
+        var arm = TestBody.Part(a, ArmL);
+        EngineLoop.Step();
+        var (position, rotation, scale) = (arm.LocalPosition, arm.LocalRotation, arm.LocalScale);
+        switch (moved)
+        {
+            case "position": arm.LocalPosition += Vector3.UnitY; break;
+            case "rotation": arm.LocalRotation = MathX.Euler(0, 0, 30); break;
+            case "scale": arm.LocalScale = new Vector3(2, 2, 2); break;
+        }
+        EngineLoop.Step();
+        Assert.Equal(position, arm.LocalPosition);
+        Assert.Equal(rotation, arm.LocalRotation);
+        Assert.Equal(scale, arm.LocalScale);
+    }
+
     [Fact]
     public void Parts_the_controller_never_animates_are_left_alone_and_a_switched_off_animator_freezes_the_body()
     {
