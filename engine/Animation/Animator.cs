@@ -186,11 +186,9 @@ public sealed class Animator : Component
             var lp = layers[l];
             if (lp.state < 0) continue;
             StepLayer(lp, defs[l], dt);
-            // A layer faded out moves nothing: its clips need no sampling.
-            float w = l == 0 ? 1f : lp.weight;
-            if (w <= 0f) continue;
             Sample(lp, defs[l]);
-            body.Add(lp.values, lp.mask, w, l > 0 && defs[l].blending == AnimatorLayerBlending.Additive);
+            float w = l == 0 ? 1f : lp.weight;
+            if (w > 0f) body.Add(lp.values, lp.touched, lp.mask, w, l > 0 && defs[l].blending == AnimatorLayerBlending.Additive);
         }
         body.Apply();
         if (pendingCount > 0) SendEvents();
@@ -294,29 +292,23 @@ public sealed class Animator : Component
 
     private void Sample(LayerPlayback lp, AnimatorLayer def)
     {
-        SampleState(lp, def, lp.state, lp.time, lp.values);
+        SampleState(lp, def, lp.state, lp.time, lp.values, lp.touched);
         if (lp.from < 0) return;
-        SampleState(lp, def, lp.from, lp.fromTime, lp.fromValues);
+        SampleState(lp, def, lp.from, lp.fromTime, lp.fromValues, lp.fromTouched);
         float w = MathX.Clamp01(lp.fade);
         var to = lp.values;
         var from = lp.fromValues;
-        // Every channel either state wrote (one not written holds its neutral value in both).
-        int written = to.Count;
-        for (int k = 0; k < written; k++)
+        for (int i = 0; i < to.Length; i++)
         {
-            int i = to[k];
-            to.Values[i] = from.Values[i] + (to.Values[i] - from.Values[i]) * w;
-        }
-        for (int k = 0; k < from.Count; k++)
-        {
-            int i = from[k];
-            if (!to.Written[i]) to.Set(i, from.Values[i] + (to.Values[i] - from.Values[i]) * w);
+            if (!lp.touched[i] && !lp.fromTouched[i]) continue;
+            to[i] = from[i] + (to[i] - from[i]) * w;
+            lp.touched[i] = true;
         }
     }
 
-    private void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, ChannelValues values)
+    private void SampleState(LayerPlayback lp, AnimatorLayer def, int state, float time, float[] values, bool[] touched)
     {
-        values.Clear();
+        body.ResetValues(values, touched);
         var st = def.states[state];
         if (st.clip is null) return;
         float t = st.loop ? time - MathF.Floor(time) : MathX.Clamp01(time);
@@ -331,8 +323,14 @@ public sealed class Animator : Component
             float v = curve.Sample(t);
             int b = slot * BodyPose.Channels;
             if (curve.channel == ClipChannel.Scale)
-                for (int k = 6; k < 9; k++) values.Set(b + k, v);
-            else if ((uint)curve.channel < BodyPose.Channels) values.Set(b + (int)curve.channel, v);
+            {
+                for (int k = 6; k < 9; k++) { values[b + k] = v; touched[b + k] = true; }
+            }
+            else if ((uint)curve.channel < BodyPose.Channels)
+            {
+                values[b + (int)curve.channel] = v;
+                touched[b + (int)curve.channel] = true;
+            }
         }
     }
 
@@ -430,6 +428,8 @@ public sealed class Animator : Component
             var lp = layers[l];
             lp.values = body.NewValues();
             lp.fromValues = body.NewValues();
+            lp.touched = new bool[body.ValueCount];
+            lp.fromTouched = new bool[body.ValueCount];
             if (defs[l].parts.Length == 0) continue;
             lp.mask = new bool[body.PartCount];
             foreach (var part in defs[l].parts)

@@ -22,12 +22,6 @@ internal sealed class BodyPose
     // The last Euler offsets turned into a rotation per part, with it: most parts keep theirs from frame to frame.
     private float[] eulerSeen = [];
     private Quaternion[] eulerRotation = [];
-    // The channel values each part was last posed from and the local pose it had after: a part whose values
-    // and pose are both unchanged since (most parts, most frames) needs no new pose.
-    private float[] applied = [];
-    private Vector3[] appliedPosition = [];
-    private Quaternion[] appliedRotation = [];
-    private Vector3[] appliedScale = [];
 
     public int PartCount => parts.Count;
 
@@ -74,11 +68,6 @@ internal sealed class BodyPose
         eulerSeen = new float[n * 3];
         Array.Fill(eulerSeen, float.NaN);
         eulerRotation = new Quaternion[n];
-        applied = new float[n * Channels];
-        Array.Fill(applied, float.NaN);
-        appliedPosition = new Vector3[n];
-        appliedRotation = new Quaternion[n];
-        appliedScale = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             restPosition[i] = parts[i].LocalPosition;
@@ -87,20 +76,24 @@ internal sealed class BodyPose
         }
     }
 
-    public ChannelValues NewValues() => new(ValueCount);
+    public float[] NewValues() => new float[ValueCount];
+
+    public void ResetValues(float[] values, bool[] touched)
+    {
+        Array.Clear(touched);
+        Array.Copy(neutral, values, values.Length);
+    }
 
     public static float Neutral(int index) => index % Channels >= FirstScale ? 1f : 0f;
 
     public void BeginCompose() => Array.Copy(neutral, pose, pose.Length);
 
     /// <summary>Lays a layer's written channels over the pose by weight.</summary>
-    public void Add(ChannelValues layer, bool[]? mask, float weight, bool additive)
+    public void Add(float[] values, bool[] touched, bool[]? mask, float weight, bool additive)
     {
-        var values = layer.Values;
-        for (int k = 0; k < layer.Count; k++)
+        for (int i = 0; i < pose.Length; i++)
         {
-            int i = layer[k];
-            if (mask is not null && !mask[i / Channels]) continue;
+            if (!touched[i] || (mask is not null && !mask[i / Channels])) continue;
             float v = values[i];
             if (!additive) pose[i] += (v - pose[i]) * weight;
             else if (i % Channels >= FirstScale) pose[i] *= 1f + (v - 1f) * weight;
@@ -115,22 +108,10 @@ internal sealed class BodyPose
             var t = parts[p];
             if (t.IsDestroyed) continue;
             int b = p * Channels;
-            if (SameValues(b) && t.LocalPosition == appliedPosition[p] && t.LocalRotation == appliedRotation[p] && t.LocalScale == appliedScale[p]) continue;
             t.SetLocalPose(restPosition[p] + new Vector3(pose[b + 3], pose[b + 4], pose[b + 5]),
                 restRotation[p] * EulerOf(p, pose[b], pose[b + 1], pose[b + 2]),
                 restScale[p] * new Vector3(pose[b + 6], pose[b + 7], pose[b + 8]));
-            Array.Copy(pose, b, applied, b, Channels);
-            appliedPosition[p] = t.LocalPosition;
-            appliedRotation[p] = t.LocalRotation;
-            appliedScale[p] = t.LocalScale;
         }
-    }
-
-    private bool SameValues(int b)
-    {
-        for (int i = b; i < b + Channels; i++)
-            if (pose[i] != applied[i]) return false;
-        return true;
     }
 
     private Quaternion EulerOf(int part, float x, float y, float z)

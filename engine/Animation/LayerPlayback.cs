@@ -26,6 +26,8 @@ internal sealed class LayerPlayback
     /// <summary>Per part slot, whether the layer may move it; null when it moves every part.</summary>
     public bool[]? mask;
 
-    public ChannelValues values = new(0);
-    public ChannelValues fromValues = new(0);
+    public float[] values = [];
+    public bool[] touched = [];
+    public float[] fromValues = [];
+    public bool[] fromTouched = [];
 }
