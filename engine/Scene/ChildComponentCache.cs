@@ -12,6 +12,9 @@ public sealed class ChildComponentCache<T>(Func<T, bool>? keep = null) where T :
     private GameObject? root;
     private int structure = -1;
 
+    /// <summary>How many times the tree was walked: a caller keeping more about the components found can tell when to forget it.</summary>
+    public int Walks { get; private set; }
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with the components under <paramref name="under"/>.</summary>
     public void Get(GameObject under, List<T> results)
     {
@@ -30,6 +33,7 @@ public sealed class ChildComponentCache<T>(Func<T, bool>? keep = null) where T :
     {
         root = under;
         structure = SceneStructure.Version;
+        Walks++;
         all.Clear();
         under.GetComponentsInChildren(all, includeInactive: true);
         if (keep is null) return;
