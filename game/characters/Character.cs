@@ -47,7 +47,8 @@ public sealed class Character : Component
     private Transform? hipTransform;
     private bool flying;
 
-    private static readonly List<TraitAppendage> appendageModels = new(16);
+    // A scratch list, filled and emptied within one call; one per thread, so worlds side by side never share it.
+    [ThreadStatic] private static List<TraitAppendage>? appendageModels;
 
     public Animator? Animator => animator;
 
@@ -244,6 +245,7 @@ public sealed class Character : Component
 
     private TraitAppendage? FindActiveModel(TraitAppendageType type)
     {
+        var appendageModels = Character.appendageModels ??= new List<TraitAppendage>(16);
         appendageModels.Clear();
         GameObject.GetComponentsInChildren(appendageModels);
         TraitAppendage? found = null;
@@ -323,6 +325,7 @@ public sealed class Character : Component
 
     public void UpdateAppendages()
     {
+        var appendageModels = Character.appendageModels ??= new List<TraitAppendage>(16);
         appendageModels.Clear();
         GameObject.GetComponentsInChildren(appendageModels, includeInactive: true);
         for (int i = 0; i < appendageModels.Count; i++)

@@ -16,7 +16,8 @@ public sealed class Hair : Component
 
     private Animator? animator;
     private BlinkFx? blink;
-    private static readonly List<MeshRenderer> pieces = new(8);
+    // A scratch list, filled and emptied within one call; one per thread, so worlds side by side never share it.
+    [ThreadStatic] private static List<MeshRenderer>? pieces;
 
     /// <summary>The number of adult styles.</summary>
     public int Count => hairStyles.Length;
@@ -79,6 +80,7 @@ public sealed class Hair : Component
     private static void Paint(MeshRenderer? style, Material material)
     {
         if (style is null) return;
+        var pieces = Hair.pieces ??= new List<MeshRenderer>(8);
         pieces.Clear();
         style.GameObject.GetComponentsInChildren(pieces, includeInactive: true);
         for (int i = 0; i < pieces.Count; i++) pieces[i].Materials = [material];
