@@ -47,8 +47,21 @@ public sealed class Character : Component
     private Transform? hipTransform;
     private bool flying;
 
-    // A scratch list, filled and emptied within one call; one per thread, so worlds side by side never share it.
-    [ThreadStatic] private static List<TraitAppendage>? appendageModels;
+    // Scratch lists, filled and emptied within one call; one set per thread, so worlds side by side never share them.
+    private sealed class Scratch
+    {
+        public readonly List<TraitAppendage> AppendageModels = new(16);
+        public readonly List<Animator> Animators = new(8);
+        public readonly List<TraitAppendageType> Merged = new(8);
+        public readonly List<Transform> UsedSlots = new(16);
+    }
+
+    [ThreadStatic] private static Scratch? scratch;
+    private static Scratch S => scratch ??= new Scratch();
+    private static List<TraitAppendage> appendageModels => S.AppendageModels;
+    private static List<Animator> animators => S.Animators;
+    private static List<TraitAppendageType> merged => S.Merged;
+    private static List<Transform> usedSlots => S.UsedSlots;
 
     public Animator? Animator => animator;
 
@@ -86,6 +99,26 @@ public sealed class Character : Component
         damageSequence = null;
         hugTween?.Kill();
         hugTween = null;
+    }
+
+    /// <summary>
+    /// Puts a body that is put away for use again back as a newly made one: no flash or hug running, not flying, its
+    /// animators (the wings' too) from their start, its item shown and the trophy put away. The look (skin,
+    /// appendages, hair, item) is set by whoever takes the body next, as on a new one.
+    /// </summary>
+    public void Restart()
+    {
+        damageSequence?.Kill();
+        damageSequence = null;
+        hugTween?.Kill();
+        hugTween = null;
+        flying = false;
+        animators.Clear();
+        GameObject.GetComponentsInChildren(animators, includeInactive: true);
+        for (int i = 0; i < animators.Count; i++) animators[i].Restart();
+        animators.Clear();
+        ShowItem(true);
+        animator?.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.HideTrophy();
     }
 
     private Transform? FindHip()
@@ -245,7 +278,6 @@ public sealed class Character : Component
 
     private TraitAppendage? FindActiveModel(TraitAppendageType type)
     {
-        var appendageModels = Character.appendageModels ??= new List<TraitAppendage>(16);
         appendageModels.Clear();
         GameObject.GetComponentsInChildren(appendageModels);
         TraitAppendage? found = null;
@@ -325,7 +357,6 @@ public sealed class Character : Component
 
     public void UpdateAppendages()
     {
-        var appendageModels = Character.appendageModels ??= new List<TraitAppendage>(16);
         appendageModels.Clear();
         GameObject.GetComponentsInChildren(appendageModels, includeInactive: true);
         for (int i = 0; i < appendageModels.Count; i++)
@@ -342,11 +373,15 @@ public sealed class Character : Component
         appendageModels.Clear();
     }
 
-    public void SetAppendages(IEnumerable<TraitAppendageType?> appendages)
+    public void SetAppendages(IReadOnlyList<TraitAppendageType?> appendages)
     {
-        activeAppendages = new List<TraitAppendageType>();
-        foreach (var type in appendages)
-            if (type is not null) activeAppendages.Add(type);
+        // The list is filled again in place (a birth makes no garbage); from itself it stays as it is.
+        if (!ReferenceEquals(appendages, activeAppendages))
+        {
+            activeAppendages.Clear();
+            for (int i = 0; i < appendages.Count; i++)
+                if (appendages[i] is { } type) activeAppendages.Add(type);
+        }
         UpdateAppendages();
         SetSkinColor(skin);
     }
@@ -405,7 +440,10 @@ public sealed class Character : Component
 
     public void MergeTraitsFromParents(Character playerCharacter, Character partner)
     {
-        SetAppendages(MergeAllFromPartnerFillOutWithPlayer(playerCharacter, partner));
+        merged.Clear();
+        MergeAppendages(playerCharacter, partner, merged);
+        SetAppendages(merged);
+        merged.Clear();
         var mother = playerCharacter.Skin;
         SetSkinColor(mother is null ? partner.Skin : partner.Skin is null ? mother : mother.MixWith(partner.Skin));
     }
@@ -416,26 +454,40 @@ public sealed class Character : Component
     /// </summary>
     public List<TraitAppendageType> MergeAllFromPartnerFillOutWithPlayer(Character playerCharacter, Character partner)
     {
-        var slotsOf = new Dictionary<TraitAppendageType, HashSet<Transform>>();
-        foreach (var model in GetComponentsInChildren<TraitAppendage>(includeInactive: true))
-        {
-            if (model.AppendageType is null || model.Transform.Parent is null) continue;
-            if (!slotsOf.TryGetValue(model.AppendageType, out var slots)) slotsOf[model.AppendageType] = slots = new HashSet<Transform>();
-            slots.Add(model.Transform.Parent);
-        }
-
         var result = new List<TraitAppendageType>();
-        var used = new HashSet<Transform>();
-        foreach (var parent in new[] { partner, playerCharacter })
-        {
-            foreach (var type in parent.activeAppendages)
-            {
-                if (type is null || !slotsOf.TryGetValue(type, out var slots) || used.Overlaps(slots)) continue;
-                result.Add(type);
-                used.UnionWith(slots);
-            }
-        }
+        MergeAppendages(playerCharacter, partner, result);
         return result;
+    }
+
+    // The merge into kept lists: a type's slots are the parents of this body's models of it.
+    private void MergeAppendages(Character playerCharacter, Character partner, List<TraitAppendageType> result)
+    {
+        appendageModels.Clear();
+        GameObject.GetComponentsInChildren(appendageModels, includeInactive: true);
+        usedSlots.Clear();
+        AddMerged(partner, result);
+        AddMerged(playerCharacter, result);
+        usedSlots.Clear();
+        appendageModels.Clear();
+    }
+
+    private static void AddMerged(Character parent, List<TraitAppendageType> result)
+    {
+        foreach (var type in parent.activeAppendages)
+        {
+            if (type is null) continue;
+            bool any = false, taken = false;
+            foreach (var model in appendageModels)
+            {
+                if (model.AppendageType != type || model.Transform.Parent is not { } slot) continue;
+                any = true;
+                taken |= usedSlots.Contains(slot);
+            }
+            if (!any || taken) continue;
+            result.Add(type);
+            foreach (var model in appendageModels)
+                if (model.AppendageType == type && model.Transform.Parent is { } slot && !usedSlots.Contains(slot)) usedSlots.Add(slot);
+        }
     }
 
     // --- item and effects ------------------------------------------------------------------------------------

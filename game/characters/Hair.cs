@@ -17,7 +17,14 @@ public sealed class Hair : Component
     private Animator? animator;
     private BlinkFx? blink;
     // A scratch list, filled and emptied within one call; one per thread, so worlds side by side never share it.
-    [ThreadStatic] private static List<MeshRenderer>? pieces;
+    [ThreadStatic] private static List<MeshRenderer>? scratch;
+    private static List<MeshRenderer> pieces => scratch ??= new List<MeshRenderer>(8);
+
+    // One slot list per colour of the world, shared by every piece that wears it: whoever changes a renderer's list writes a copy.
+    private sealed class SingleSlots
+    {
+        public readonly Dictionary<Material, Material[]> ByMaterial = new();
+    }
 
     /// <summary>The number of adult styles.</summary>
     public int Count => hairStyles.Length;
@@ -77,13 +84,20 @@ public sealed class Hair : Component
         if (style is not null) style.GameObject.SetActive(shown);
     }
 
+    private static Material[] SingleSlot(Material material)
+    {
+        var singleSlots = EngineWorld.Current.Local<SingleSlots>().ByMaterial;
+        if (!singleSlots.TryGetValue(material, out var slots)) singleSlots[material] = slots = [material];
+        return slots;
+    }
+
     private static void Paint(MeshRenderer? style, Material material)
     {
         if (style is null) return;
-        var pieces = Hair.pieces ??= new List<MeshRenderer>(8);
         pieces.Clear();
         style.GameObject.GetComponentsInChildren(pieces, includeInactive: true);
-        for (int i = 0; i < pieces.Count; i++) pieces[i].Materials = [material];
+        var slots = SingleSlot(material);
+        for (int i = 0; i < pieces.Count; i++) pieces[i].Materials = slots;
         pieces.Clear();
     }
 }
