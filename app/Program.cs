@@ -23,6 +23,7 @@ public static class Program
 
     private static int Run(string[] args)
     {
+        var startup = new StartupClock();
         Application.Identify(Name, Name);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -49,7 +50,7 @@ public static class Program
         if (options.Seed is int seed) GlobalRandom.InitState(seed);
         try
         {
-            return RunWithData(options);
+            return RunWithData(options, startup);
         }
         finally
         {
@@ -58,7 +59,7 @@ public static class Program
         }
     }
 
-    private static int RunWithData(LaunchOptions options)
+    private static int RunWithData(LaunchOptions options, StartupClock startup)
     {
         if (options.DataDir is string dir && !DataFolder.TryUse(dir, out var folderProblem))
         {
@@ -75,8 +76,13 @@ public static class Program
         if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
         if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
 
-        // The content loads and is checked on a worker while the window opens: the two take about as long.
-        var contentCheck = Task.Run(() => ContentCheck.Problems(requirements: GameScenes.StartProblems));
+        // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
+        var contentCheck = Task.Run(() =>
+        {
+            var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems));
+            startup.ContentReady();
+            return loaded;
+        });
         DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {
@@ -89,8 +95,8 @@ public static class Program
         using IPlatform? platform = options.Headless ? new HeadlessPlatform() : RaylibPlatform.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
 
         // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
-        var contentProblems = contentCheck.GetAwaiter().GetResult();
-        if (contentProblems.Count > 0)
+        var (contentProblems, content) = contentCheck.GetAwaiter().GetResult();
+        if (content is null)
         {
             foreach (var problem in contentProblems) Console.Error.WriteLine($"error: {problem}");
             Console.Error.WriteLine($"error: the game's content has {contentProblems.Count} problem(s) (see above); the game does not start");
@@ -101,6 +107,8 @@ public static class Program
             Console.Error.WriteLine($"error: {why}");
             return ExitCodes.NoDisplay;
         }
+        Content.Use(content);
+        if (platform is RaylibPlatform window) startup.WindowOpened(window.WindowOpening, window.WindowShown);
         foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         QuitSignals.Install();
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));
@@ -113,13 +121,12 @@ public static class Program
         var limits = options.BenchRender
             ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
-        var startup = new StartupClock();
         var renderBench = options.BenchRender ? new RenderBench(startup) : null;
-        var report = GameHost.Run(platform, limits, options.Headless ? null : renderBench ?? (IHostObserver)startup);
+        var report = GameHost.Run(platform, limits, renderBench ?? (IHostObserver)startup);
+        Log.Info(startup.Summary());
         if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
         else
         {
-            Log.Info(startup.Summary());
             if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(report.Work));
             Log.Info(report.Intervals.Summary("frame interval"));
             Log.Info(report.Work.Summary("frame work"));

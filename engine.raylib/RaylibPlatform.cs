@@ -46,6 +46,12 @@ public sealed class RaylibPlatform : IPlatform
     public bool InBackground => !RL.IsWindowFocused() || RL.IsWindowMinimized();
     public IReadOnlyList<string> FailedScreenshots => renderer.FailedScreenshots;
 
+    /// <summary>How long the system took to open the window (its graphics context included).</summary>
+    public TimeSpan WindowOpening { get; private init; }
+
+    /// <summary>When the window first showed a frame: a cleared one, drawn before it waits for the content.</summary>
+    public DateTime WindowShown { get; private init; }
+
     /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
     /// <param name="loading">Work on another thread that the window waits for once it is open, before it touches the engine (the content loading).</param>
     public static RaylibPlatform? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, Task? loading, out string error)
@@ -58,7 +64,9 @@ public sealed class RaylibPlatform : IPlatform
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        long opening = Stopwatch.GetTimestamp();
         RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
+        var opened = Stopwatch.GetElapsedTime(opening);
         if (!RL.IsWindowReady())
         {
             error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";
@@ -69,10 +77,15 @@ public sealed class RaylibPlatform : IPlatform
         WindowIcon.Set();
         RestorePlace(UserSettings.Current);
         if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
+        // Cleared as before any camera draws, so the window shows at once instead of whatever it holds until the content is ready.
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        RL.EndDrawing();
+        var shown = DateTime.Now;
         try { loading?.Wait(); }
         catch (AggregateException) { } // the caller reports what went wrong in the loading
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        return new RaylibPlatform(fontFolders);
+        return new RaylibPlatform(fontFolders) { WindowOpening = opened, WindowShown = shown };
     }
 
     public void PollWindow()

@@ -50,6 +50,7 @@ public sealed class UiManager : Singleton<UiManager>
             LogMissing<T>();
             return null;
         }
+        FrameEvents.Mark("panel", panel.Name);
         currentPanel?.Hide();
         panel.Show();
         currentPanel = panel;
@@ -65,6 +66,7 @@ public sealed class UiManager : Singleton<UiManager>
             LogMissing<T>();
             return null;
         }
+        FrameEvents.Mark("overlay", overlay.Name);
         overlay.Show();
         return overlay;
     }

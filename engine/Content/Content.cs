@@ -34,7 +34,7 @@ public static class Content
 
     public static bool IsLoaded => S.database is not null;
 
-    /// <summary>Puts a database in place of the content folder's (tests, tools).</summary>
+    /// <summary>Puts a database in place of the content folder's (tests, tools, or the start-up's checked load).</summary>
     public static void Use(ContentDatabase content)
     {
         if (!ReferenceEquals(S.database, content)) S.database?.Unload();

@@ -25,13 +25,17 @@ public static class ContentCheck
         return 1;
     }
 
-    /// <summary>The problems of the content folder, printed nowhere: the check a program runs before it starts.</summary>
-    public static List<ContentError> Problems(string? folder = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
+    /// <summary>
+    /// Loads and checks the content folder, printing nothing: the check a program runs before it starts. Content that
+    /// passed comes back loaded, for the program to play with, so one load serves the check and the game.
+    /// </summary>
+    public static (List<ContentError> Problems, ContentDatabase? Database) LoadChecked(string? folder = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
     {
         var db = ContentDatabase.Load(folder ?? Content.Folder);
         var problems = Check(db, requirements);
+        if (problems.Count == 0) return (problems, db);
         db.Unload();
-        return problems;
+        return (problems, null);
     }
 
     /// <summary>Every load problem of the database plus every problem its content checks report, and what the program's requirements find.</summary>

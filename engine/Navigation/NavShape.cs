@@ -28,6 +28,9 @@ internal sealed class NavShape
     private readonly bool[] closed;
     private readonly bool[] seesStart;
     private readonly bool[] seesGoal;
+    // Which corners see the goal depends on the goal alone: a walker asks for the same goal frame after frame.
+    private Vector2 seesGoalFor;
+    private bool seesGoalKnown;
 
     public bool IsEmpty => points.Length == 0;
 
@@ -198,10 +201,15 @@ internal sealed class NavShape
 
         int n = corners.Length;
         int goalNode = n;
+        if (!seesGoalKnown || goal != seesGoalFor)
+        {
+            for (int i = 0; i < n; i++) seesGoal[i] = IsClear(corners[i], goal);
+            seesGoalFor = goal;
+            seesGoalKnown = true;
+        }
         for (int i = 0; i < n; i++)
         {
             seesStart[i] = IsClear(start, corners[i]);
-            seesGoal[i] = IsClear(corners[i], goal);
             cost[i] = seesStart[i] ? Vector2.Distance(start, corners[i]) : float.MaxValue;
             estimate[i] = cost[i] == float.MaxValue ? float.MaxValue : cost[i] + Vector2.Distance(corners[i], goal);
             cameFrom[i] = -1;

@@ -14,6 +14,7 @@ internal static class Instantiator
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
+        FrameEvents.Mark("instantiate", original.Name);
         var remap = map ??= new Dictionary<EngineObject, EngineObject>(256, ReferenceEqualityComparer.Instance);
         remap.Clear();
         var clone = CloneTree(original, remap);

@@ -23,6 +23,9 @@ public sealed class SplineMesh : Component, IContentCheck
     private int builtShape = -1;
     private SplineComputer? builtSpline;
     private Matrix4x4 builtMatrix;
+    private bool fades;
+    private Color fadeFrom, fadeTo;
+    private float fadeLength;
 
     /// <summary>The ribbon; the same object for the component's whole life.</summary>
     public Mesh Mesh => mesh;
@@ -62,6 +65,19 @@ public sealed class SplineMesh : Component, IContentCheck
     {
         get => offset;
         set { offset = value; builtVersion = -1; }
+    }
+
+    /// <summary>
+    /// Colours the ribbon's vertices (multiplied with the material's colour): <paramref name="from"/> at its start,
+    /// turning into <paramref name="to"/> over the first <paramref name="length"/> units along it, <paramref name="to"/> beyond.
+    /// </summary>
+    public void SetColorFade(Color from, Color to, float length)
+    {
+        fades = true;
+        fadeFrom = from;
+        fadeTo = to;
+        fadeLength = length;
+        Rebuild();
     }
 
     public void TestValidity()
@@ -135,10 +151,16 @@ public sealed class SplineMesh : Component, IContentCheck
             var half = s.Right * (width * 0.5f * s.Size);
             var left = centre - half;
             var right = centre + half;
-            float v = (float)(p * length) / repeat;
+            float along = (float)(p * length);
+            float v = along / repeat;
             int b = i * perRing;
             Put(b, left, s.Up, 0f, v);
             Put(b + 1, right, s.Up, 1f, v);
+            if (fades)
+            {
+                var color = Color.Lerp(fadeFrom, fadeTo, fadeLength > 0f ? along / fadeLength : 1f);
+                mesh.Colors.AsSpan(b, perRing).Fill(color);
+            }
             if (!solid) continue;
             var down = s.Up * thickness;
             Put(b + 2, right - down, -s.Up, 0f, v);
@@ -181,5 +203,7 @@ public sealed class SplineMesh : Component, IContentCheck
             mesh.UVs = new Vector2[vertexCount];
         }
         if (mesh.Triangles.Length != indexCount) mesh.Triangles = new int[indexCount];
+        int colorCount = fades ? vertexCount : 0;
+        if (mesh.Colors.Length != colorCount) mesh.Colors = new Color[colorCount];
     }
 }

@@ -22,6 +22,7 @@ public sealed class EngineWorld : IDisposable
 
     internal readonly HostState Host;
     internal readonly Time.State Time = new();
+    internal readonly FrameEvents.State FrameEvents = new();
     internal readonly Application.State Application = new();
     internal readonly Lifecycle Lifecycle = new();
     internal readonly DestroyQueue DestroyQueue = new();
@@ -124,6 +125,7 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Everything of a frame up to drawing.</summary>
     internal void BeginFrame(float realDelta)
     {
+        FrameEvents.Clear();
         var time = Time;
         realDelta = MathF.Max(0f, realDelta);
         time.UnscaledDeltaTime = realDelta;

@@ -312,6 +312,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     /// <summary>Puts the lounge's upgrade state into the record, the record into the file, and the file on disk.</summary>
     public void SaveAndSync()
     {
+        FrameEvents.Mark("save write");
         writePending = false;
         if (loungeData is not null) saveData.upgradableStats = new List<UpgradeableStatSave>(loungeData.GetStatSaves());
         if (file is null) return;

@@ -88,10 +88,13 @@ public abstract class LevelBase : Component, IContentCheck
     {
         var worlds = levelGenerator?.Worlds;
         var world = worlds?.GetCurrentWorld();
+        Segment? previous = null;
         foreach (var segment in allSegments!)
         {
             if (segment.GetComponent<TravelSegment>() is not null && worlds is not null) world = worlds.GetNextWorld();
             segment.Init(world);
+            if (previous is not null && segment.GetComponent<WorldSeam>() is { } seam) seam.Blend(previous);
+            previous = segment;
         }
     }
 

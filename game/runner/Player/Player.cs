@@ -79,6 +79,7 @@ public sealed class Player : Component, ITriggerHandler
     /// <summary>Replaces the body by the grown-up one of <paramref name="newAge"/>, with the old body's look.</summary>
     public void ChangeCharacter(Age newAge)
     {
+        FrameEvents.Mark("growth");
         var old = character!;
         var fab = newAge == Age.Teen ? Vars.teenFab! : Vars.femaleFab!;
         character = GameObject.Instantiate(fab, Transform.Position, old.Transform.Rotation, Transform);

@@ -194,6 +194,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
 
     private void OnPickup(Pickup pickup)
     {
+        FrameEvents.Mark("pickup", pickup.Name);
         pickup.PickedUp();
         if (PlayerVars.fxPickup is { } fx && Character.ParticleSpawn is { } spawn) Player.Effects.Play(fx.GameObject, spawn);
         switch (pickup)
@@ -252,6 +253,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     /// <summary>An obstacle or a harmful pickup hit the runner: a health step, then a knock-back unless the run ended.</summary>
     public void OnObstacleHit(int damage)
     {
+        FrameEvents.Mark("hit");
         PauseMovement();
         bool light = damage == 1;
         Haptics.Play(light ? HapticPreset.LightImpact : HapticPreset.MediumImpact);
@@ -360,6 +362,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     /// <summary>The baby becomes the body with the mixed look and the birth bonus; returns the mother's body.</summary>
     public Character? GiveBirth(Character dad, StatType? topStat)
     {
+        FrameEvents.Mark("birth");
         var mother = Character;
         var before = Player.GetTotalStats();
         Player.SetBabyAsCharacter();

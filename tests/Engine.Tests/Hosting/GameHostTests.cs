@@ -92,6 +92,34 @@ public sealed class GameHostTests : EngineFixture
         Assert.Equal(7, Time.FrameCount);
     }
 
+    private sealed class Marker : Component
+    {
+        public GameObject? Template;
+
+        protected internal override void Update()
+        {
+            if (Time.FrameCount == 1) GameObject.Instantiate(Template!);
+            if (Time.FrameCount == 2)
+                for (int i = 0; i < FrameEvents.Capacity + 3; i++) FrameEvents.Mark("tick");
+        }
+    }
+
+    [Fact]
+    public void An_observer_sees_the_events_marked_in_the_frame_just_run_and_each_frame_starts_without_any()
+    {
+        var template = new GameObject("coin");
+        template.SetActive(false);
+        new GameObject("marker").AddComponent<Marker>().Template = template;
+        var seen = new List<string>();
+        GameHost.Run(new HeadlessPlatform(), new RunLimits(), new Probe(() =>
+        {
+            var line = $"{FrameEvents.Count}/{FrameEvents.Dropped}";
+            if (FrameEvents.Count > 0) line += $" {FrameEvents.Kind(0)} {FrameEvents.Name(0)}";
+            seen.Add(line);
+        }, stopAt: 4));
+        Assert.Equal(["0/0", "1/0 instantiate coin", $"{FrameEvents.Capacity}/3 tick ", "0/0"], seen);
+    }
+
     private sealed class Probe(Action onFrame, int stopAt = int.MaxValue) : IHostObserver
     {
         public void BeforeFrame(int frame) { }

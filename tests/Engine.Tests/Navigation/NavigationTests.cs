@@ -143,6 +143,34 @@ public class NavigationTests : EngineFixture
         Near(new Vector3(10, 0, 2), agent.Transform.Position, 0.01f);
     }
 
+    [Fact]
+    public void Paths_asked_one_after_another_match_paths_asked_of_a_fresh_floor()
+    {
+        // A square round a stand: a walker asks every frame, mostly for the same goal and now and then for another.
+        Vector2[] square = [new(0, 0), new(10, 0), new(10, 10), new(0, 10)];
+        var stand = new NavPolygon(new(3, 4), new(7, 4), new(7, 6), new(3, 6));
+        (Vector3 From, Vector3 To)[] asked =
+        [
+            (new(5, 0, 1), new(5, 0, 9)),
+            (new(5.5f, 0, 1), new(5, 0, 9)),
+            (new(5, 0, 1), new(1, 0, 5)),
+            (new(9, 0, 5), new(1, 0, 5)),
+            (new(9, 0, 5), new(5, 0, 9)),
+            (new(5, 0, 9), new(5, 0, 1)),
+            (new(5, 0, 9), new(5, 0, 1)),
+        ];
+        var kept = Area(square, stand);
+        var path = new List<Vector3>();
+        var fresh = new List<Vector3>();
+        foreach (var (from, to) in asked)
+        {
+            var once = Area(square, stand);
+            Assert.Equal(once.FindPath(from, to, fresh), kept.FindPath(from, to, path));
+            Assert.Equal(fresh, path);
+            once.GameObject.SetActive(false);
+        }
+    }
+
     [Theory]
     [InlineData(2f, 0f, 2f, 0.37f, true, 2f, 2f)]      // on the floor
     [InlineData(-0.3f, 0f, 2f, 0.37f, true, 0f, 2f)]   // just off the edge

@@ -108,6 +108,35 @@ public class SplineMeshTests : EngineFixture
         for (int i = 0; i < fresh.Mesh.Vertices.Length; i++) Near(fresh.Mesh.Vertices[i], kept.Mesh.Vertices[i], 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_colour_fade_runs_over_its_length_and_stays_through_a_rebuild(float thickness)
+    {
+        var spline = Make("line", SplineType.Linear, false, Vector3.Zero, new Vector3(0, 0, 20));
+        var ribbon = Ribbon(spline, 2f, thickness);
+        Color from = new(1f, 0f, 0f), to = new(0f, 0f, 1f);
+        ribbon.SetColorFade(from, to, 8f);
+
+        void Check()
+        {
+            var mesh = ribbon.Mesh;
+            Assert.Equal(mesh.Vertices.Length, mesh.Colors.Length);
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                float along = mesh.Vertices[i].Z - spline.Transform.Position.Z;
+                var expected = Color.Lerp(from, to, along / 8f);
+                Assert.True((expected.ToVector4() - mesh.Colors[i].ToVector4()).Length() < 1e-3f, $"vertex {i} at {along}: {mesh.Colors[i]}");
+            }
+        }
+        Check();
+        // Moved further along and lengthened: rebuilt with more rings, the fade is laid out afresh.
+        spline.SetLocalPoint(1, new SplinePoint(new Vector3(0, 0, 30), 1f));
+        spline.Transform.Position = new Vector3(0, 0, 50);
+        EngineLoop.Step();
+        Check();
+    }
+
     [Fact]
     public void A_spline_of_fewer_than_two_points_gives_an_empty_ribbon()
     {

@@ -42,13 +42,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
     [InlineData(23, false)]
     public void The_shipped_levels_build_into_one_joined_track_that_ends_at_the_goal_gate(int savedLevel, bool wings)
     {
-        var generator = Engine.Content.Asset<LevelGenerator>("levels/generator")!;
-        var setup = new PlainLevelSetup { SavedLevel = savedLevel, StartPartnerLevels = 10 };
-        if (wings) setup.WingLevels.Add(savedLevel);
-        generator.Setup = setup;
-        generator.Worlds!.UpdateCurrentWorld(generator);
-        var level = GameObject.Instantiate(generator.GetLevelFab(savedLevel)!);
-        EngineLoop.StepFrames(2);
+        var level = BuildShipped(savedLevel, wings);
 
         Assert.Empty(Logged(LogLevel.Error));
         Assert.NotEmpty(level.BreedSegmentIndices);
@@ -91,6 +85,79 @@ public sealed class ShippedLevelTests(ITestOutputHelper output) : GameFixture
         var banners = stat.EndOfLevelFab!.GetComponentsInChildren<TextMesh>(true).Select(t => Words(t.Text)).Where(t => t.Contains("CHALLENGE")).ToList();
         Assert.NotEmpty(banners);
         Assert.All(banners, banner => Assert.Equal(name, banner));
+    }
+
+    /// <summary>Where a level passes into the next world, the road, borders and ground fade across, with no line.</summary>
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(12, true)]
+    public void The_ribbons_fade_from_the_last_world_into_the_next(int savedLevel, bool wings)
+    {
+        var level = BuildShipped(savedLevel, wings);
+
+        var segments = level.AllSegments;
+        int at = -1;
+        for (int i = 1; i < segments.Count && at < 0; i++) if (segments[i].GetComponent<WorldSeam>() is not null) at = i;
+        Assert.True(at > 0, "the level has no world change");
+        Assert.NotEqual(segments[at - 1].World, segments[at].World);
+        var seam = segments[at].GetComponent<WorldSeam>()!;
+
+        int faded = 0;
+        foreach (var ribbon in segments[at].GetComponentsInChildren<SplineMesh>())
+        {
+            var before = Continued(ribbon, segments[at - 1]);
+            if (before is null) continue;
+            // The same ribbon on the next segment, in the new world with no fade, shows the colour to reach.
+            var next = Continued(ribbon, segments[at + 1])!;
+            var target = Shown(next.Mesh, next.Material!, 0);
+            Assert.NotEqual(before.Material!.Color, next.Material!.Color);
+            var mesh = ribbon.Mesh;
+            Assert.Equal(mesh.Vertices.Length, mesh.Colors.Length);
+            var last = Shown(before.Mesh, before.Material!, before.Mesh.Vertices.Length - 1);
+            NearColor(last, Shown(mesh, ribbon.Material!, 0), $"{ribbon.Name} at the seam");
+            NearColor(target, Shown(mesh, ribbon.Material!, mesh.Vertices.Length - 1), $"{ribbon.Name} past the fade");
+
+            // From one ring to the next the colour moves a small part of the way, and it reaches its world's colour
+            // at the fade's end.
+            var whole = ColorDistance(last, target);
+            for (int v = 1; v < mesh.Vertices.Length; v++)
+            {
+                float step = ColorDistance(Shown(mesh, ribbon.Material!, v - 1), Shown(mesh, ribbon.Material!, v));
+                Assert.True(step <= whole * 0.1f + 1e-4f, $"{ribbon.Name}: the colour jumps {step:F3} of {whole:F3} at vertex {v}");
+                if (mesh.Vertices[v].Z > seam.FadeLength + 0.01f)
+                    NearColor(target, Shown(mesh, ribbon.Material!, v), $"{ribbon.Name} beyond {seam.FadeLength} m");
+            }
+            faded++;
+        }
+        // The road, its two borders and the ground.
+        Assert.True(faded >= 4, $"{faded} ribbons fade");
+    }
+
+    private static SplineMesh? Continued(SplineMesh ribbon, Segment segment)
+    {
+        foreach (var other in segment.GetComponentsInChildren<SplineMesh>())
+            if (other.Width == ribbon.Width && other.Offset == ribbon.Offset) return other;
+        return null;
+    }
+
+    private static Color Shown(Mesh mesh, Material material, int vertex) =>
+        vertex < mesh.Colors.Length ? material.Color * mesh.Colors[vertex] : material.Color;
+
+    private static float ColorDistance(Color a, Color b) => (a.ToVector4() - b.ToVector4()).Length();
+
+    private static void NearColor(Color expected, Color actual, string what) =>
+        Assert.True(ColorDistance(expected, actual) < 0.01f, $"{what}: {actual} instead of {expected}");
+
+    private static LevelBase BuildShipped(int savedLevel, bool wings)
+    {
+        var generator = Engine.Content.Asset<LevelGenerator>("levels/generator")!;
+        var setup = new PlainLevelSetup { SavedLevel = savedLevel, StartPartnerLevels = 10 };
+        if (wings) setup.WingLevels.Add(savedLevel);
+        generator.Setup = setup;
+        generator.Worlds!.UpdateCurrentWorld(generator);
+        var level = GameObject.Instantiate(generator.GetLevelFab(savedLevel)!);
+        EngineLoop.StepFrames(2);
+        return level;
     }
 
     private static string Words(string text) => string.Join(' ', text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries));

@@ -6,15 +6,17 @@ namespace Game.Tests.Ui;
 
 /// <summary>
 /// The shipped interface at portrait, square and landscape windows: in each view of a run no two texts on screen
-/// overlap, every text stays inside the window, and no two buttons touch.
+/// overlap, every text stays inside the window, no two buttons touch, and every drawn plate, image or text either
+/// keeps clear of another or sits wholly inside it (a pill half over a board, or a text spilling off its plate, fails).
 /// </summary>
 public sealed class CanvasLayoutTests : GameFixture
 {
-    /// <summary>Keeps where each text is drawn, measured the way the headless drawing measures it.</summary>
-    private sealed class TextRecorder : IDraw2D
+    /// <summary>Keeps where each text, plate and image is drawn, texts measured the way the headless drawing measures them.</summary>
+    private sealed class DrawRecorder : IDraw2D
     {
         private readonly MeasuringDraw2D measure = new();
         public readonly List<(string text, Rect rect)> Texts = [];
+        public readonly List<(string what, Rect rect)> Drawn = [];
 
         public void DrawText(string text, Rect box, float size, Color color, TextAlign align = TextAlign.Left, TextVerticalAlign verticalAlign = TextVerticalAlign.Top,
             Font? font = null, float outlineWidth = 0f, Color outlineColor = default)
@@ -23,13 +25,28 @@ public sealed class CanvasLayoutTests : GameFixture
             var s = measure.MeasureText(text, size, font);
             float x = align switch { TextAlign.Left => box.X, TextAlign.Right => box.XMax - s.X, _ => box.X + (box.Width - s.X) / 2f };
             float y = verticalAlign switch { TextVerticalAlign.Top => box.Y, TextVerticalAlign.Bottom => box.YMax - s.Y, _ => box.Y + (box.Height - s.Y) / 2f };
-            Texts.Add((text, new Rect(x, y, s.X, s.Y)));
+            var rect = new Rect(x, y, s.X, s.Y);
+            Texts.Add((text, rect));
+            Drawn.Add(($"\"{text}\"", rect));
         }
 
         public Vector2 MeasureText(string text, float size, Font? font = null) => measure.MeasureText(text, size, font);
-        public void DrawRect(Rect rect, Color color, float cornerRadius = 0f, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
-        public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) { }
-        public void DrawTexture(Texture texture, Rect rect, Color tint, Rect? uv = null, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
+
+        public void DrawRect(Rect rect, Color color, float cornerRadius = 0f, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false)
+        {
+            if (color.A > 0.05f) Drawn.Add(($"a plate {color.ToHex()}", rect));
+        }
+
+        public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f)
+        {
+            if (color.A > 0.05f) Drawn.Add(($"an outline {color.ToHex()}", rect));
+        }
+
+        public void DrawTexture(Texture texture, Rect rect, Color tint, Rect? uv = null, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false)
+        {
+            if (tint.A > 0.05f) Drawn.Add(($"an image ({texture.Name})", rect));
+        }
+
         public void PushClip(Rect rect) { }
         public void PopClip() { }
     }
@@ -69,7 +86,7 @@ public sealed class CanvasLayoutTests : GameFixture
 
     private static void CheckLayout(string view)
     {
-        var recorder = new TextRecorder();
+        var recorder = new DrawRecorder();
         Graphics.DrawScreenLayers(recorder);
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
         var texts = recorder.Texts;
@@ -81,6 +98,14 @@ public sealed class CanvasLayoutTests : GameFixture
             for (int j = i + 1; j < texts.Count; j++)
                 Assert.False(rect.Overlaps(texts[j].rect), $"{view}: \"{text}\" at {rect} overlaps \"{texts[j].text}\" at {texts[j].rect}");
         }
+        var drawn = recorder.Drawn;
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+            {
+                var (a, b) = (drawn[i].rect, drawn[j].rect);
+                if (!Inset(a).Overlaps(Inset(b)) || Inside(a, b) || Inside(b, a) || OnOnePlate(drawn, a, b, screen)) continue;
+                Assert.Fail($"{view}: {drawn[i].what} at {Show(a)} and {drawn[j].what} at {Show(b)} lie half over each other");
+            }
         var buttons = new List<RectTransform>();
         foreach (var button in GameObject.FindObjectsOfType<Button>())
             if (button.GameObject.ActiveInHierarchy && button.GetComponent<RectTransform>() is { } rt) buttons.Add(rt);
@@ -88,4 +113,21 @@ public sealed class CanvasLayoutTests : GameFixture
             for (int j = i + 1; j < buttons.Count; j++)
                 Assert.False(buttons[i].ScreenRect.Overlaps(buttons[j].ScreenRect), $"{view}: the buttons {buttons[i].Name} and {buttons[j].Name} touch");
     }
+
+    // The parts of one plate's content (an icon built of shapes, a bar's fill over its track) may overlap; a
+    // window-sized backdrop is no plate.
+    private static bool OnOnePlate(List<(string what, Rect rect)> drawn, Rect a, Rect b, Rect screen)
+    {
+        foreach (var (_, plate) in drawn)
+            if (plate != a && plate != b && plate.Width * plate.Height < screen.Width * screen.Height / 2f && Inside(a, plate) && Inside(b, plate)) return true;
+        return false;
+    }
+
+    private static string Show(Rect r) => $"({r.X:F0}, {r.Y:F0}) {r.Width:F0} x {r.Height:F0}";
+
+    // A pixel of slack either way, for rounding.
+    private static Rect Inset(Rect r) => new(r.X + 1f, r.Y + 1f, MathF.Max(0f, r.Width - 2f), MathF.Max(0f, r.Height - 2f));
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 1f && inner.YMin >= outer.YMin - 1f && inner.XMax <= outer.XMax + 1f && inner.YMax <= outer.YMax + 1f;
 }

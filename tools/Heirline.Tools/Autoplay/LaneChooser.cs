@@ -20,7 +20,10 @@ public sealed class LaneChooser
     // Each thing where it lies on the track: its segment, its distance from that segment's start and its offset
     // across the path, so that the look ahead follows the curves instead of a straight line.
     private readonly List<(int segment, float along, float across, float halfWidth, float value)> things = new(128);
-    private readonly List<Component> found = new(1024);
+    private readonly List<Component> found = new(256);
+    private readonly ChildComponentCache<Component> scanned = new(static c =>
+        c is PickupStat or PickupGood or PickupKey or PickupHealth or PickupBad or Wall or Saw or Spikes or CustomizeGate);
+    private readonly ChildComponentCache<BreedSegment> breedSegments = new();
     private readonly List<Collider> colliders = new(8);
     private readonly List<BreedSegment> breeds = new(8);
     private int lastScan = -RescanFrames;
@@ -68,8 +71,7 @@ public sealed class LaneChooser
         var here = runner.Transform.Position;
         BreedSegment? nearest = null;
         float best = float.MaxValue;
-        breeds.Clear();
-        level.GameObject.GetComponentsInChildren(breeds);
+        breedSegments.Get(level.GameObject, breeds);
         foreach (var breed in breeds)
         {
             float d = Vector3.DistanceSquared(breed.Transform.Position, here);
@@ -83,13 +85,12 @@ public sealed class LaneChooser
         return right ? maxX * 0.6f : -maxX * 0.6f;
     }
 
-    /// <summary>One walk over the level's objects into lists kept between scans, so a scan allocates nothing.</summary>
+    /// <summary>The level's pickups, obstacles and gates into lists kept between scans, so a scan allocates nothing.</summary>
     private void Scan(LevelBase level, string aim)
     {
         this.level = level;
         things.Clear();
-        found.Clear();
-        level.GameObject.GetComponentsInChildren(found);
+        scanned.Get(level.GameObject, found);
         foreach (var c in found)
         {
             switch (c)

@@ -22,6 +22,7 @@ public sealed class LoungeWalker
     private readonly List<Vector3> path = new(16);
     private readonly List<Collider> colliders = new(64);
     private readonly List<LoungeStatPickup> pickups = new(8);
+    private readonly ChildComponentCache<LoungeStatPickup> loungePickups = new();
     private Lounge? lounge;
     private Collider? levelStart;
     private LoungeStatUpgrader? pad;
@@ -64,8 +65,7 @@ public sealed class LoungeWalker
                 return true;
             }
 
-        pickups.Clear();
-        lounge.GameObject.GetComponentsInChildren(pickups);
+        loungePickups.Get(lounge.GameObject, pickups);
         foreach (var pickup in pickups)
             if (pickup.Pickup is { } p && p.GameObject.ActiveInHierarchy)
             {

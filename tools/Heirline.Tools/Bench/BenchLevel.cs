@@ -45,6 +45,9 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
 
     public int ChallengeAllocatingFrames { get; set; }
 
+    /// <summary>The steady frames that allocated, with what ran in them.</summary>
+    public AllocationLog Allocations { get; } = new();
+
     public string Outcome { get; set; } = "";
 
     /// <summary>Exceptions the game threw during the level (each level starts the count afresh).</summary>

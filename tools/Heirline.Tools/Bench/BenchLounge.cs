@@ -46,6 +46,7 @@ public static class BenchLounge
             result.SteadyBytes += f.AllocatedBytes;
             result.SteadyMs += f.WorkMs;
             if (f.AllocatedBytes > 0) result.AllocatingFrames++;
+            result.Allocations.Record(Level, f.AllocatedBytes);
             return true;
         }).Run();
         result.Exceptions = Log.ExceptionCount;
@@ -55,7 +56,8 @@ public static class BenchLounge
 
     public static string Text(BenchLevel r) => string.Format(CultureInfo.InvariantCulture,
         "  lounge (6 heroes, the player walking, a trophy placed, level {0}): {1} frames, median {2:0.000} ms, 99% {3:0.000} ms, worst {4:0.000} ms, {5:0.0} bytes/frame, {6}/{7} frames allocated, {8}\n",
-        r.Level, r.Frames.Count, r.Frames.Median, r.Frames.Percentile(0.99), r.Frames.Worst, r.BytesPerFrame, r.AllocatingFrames, r.SteadyFrames, r.Outcome);
+        r.Level, r.Frames.Count, r.Frames.Median, r.Frames.Percentile(0.99), r.Frames.Worst, r.BytesPerFrame, r.AllocatingFrames, r.SteadyFrames, r.Outcome)
+        + r.Allocations.Text();
 
     public static string Json(BenchLevel r) => string.Format(CultureInfo.InvariantCulture,
         "{{\"benchLounge\":{{\"level\":{0},\"frames\":{1},\"medianMs\":{2:0.0000},\"p99Ms\":{3:0.0000},\"worstMs\":{4:0.0000},\"bytesPerFrame\":{5:0.0},\"allocatingFrames\":{6},\"steadyFrames\":{7},\"outcome\":\"{8}\"}}}}",

@@ -113,6 +113,7 @@ public static class BenchRun
                 result.SteadyBytes += allocated;
                 result.SteadyMs += ms;
                 if (allocated > 0) result.AllocatingFrames++;
+                all.Allocations.Record(level, allocated);
                 playerState ??= Content.Asset<PlayerStateValue>("values/player_state");
                 if (playerState?.Value == PlayerState.EndOfLevel)
                 {
@@ -185,6 +186,7 @@ public static class BenchRun
             if (r.ChallengeFrames.Count > 0)
                 w.AppendLine(string.Format(inv, "  level {0}'s challenge: {1} frames, game median {2} ms, worst {3} ms, {4:0.0} bytes/frame, {5} frames allocated",
                     r.Level, r.ChallengeFrames.Count, Ms(r.ChallengeFrames.Median), Ms(r.ChallengeFrames.Worst), r.ChallengeBytes / (double)r.ChallengeFrames.Count, r.ChallengeAllocatingFrames));
+        w.Append(all.Allocations.Text());
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
         if (next is { } n)
             w.AppendLine(string.Format(inv, "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections",
@@ -212,7 +214,9 @@ public static class BenchRun
         }
         w.Append("],\"all\":{");
         JsonFigures(w, all);
-        w.Append(CultureInfo.InvariantCulture, $"}},\"startupMs\":{startupMs:0.0}");
+        w.Append("},\"allocationsByCause\":");
+        all.Allocations.Json(w);
+        w.Append(CultureInfo.InvariantCulture, $",\"startupMs\":{startupMs:0.0}");
         if (next is { } n)
             w.Append(CultureInfo.InvariantCulture, $",\"nextLevelBuild\":{{\"level\":{n.Level},\"frames\":{n.Frames},\"ms\":{n.Ms:0.00},\"worstFrameMs\":{n.WorstFrameMs:0.00},\"bytes\":{n.Bytes},\"collections\":{n.Collections}}}");
         w.Append("}}");
