@@ -173,6 +173,49 @@ public sealed class Animator : Component
     /// <summary>Finds the parts again and takes their current poses as rest (after the body's parts changed).</summary>
     public void Rebind() => bound = false;
 
+    /// <summary>
+    /// Starts again as a newly made animator does, on the same parts: the parameters at their defaults, every layer
+    /// in its default state from its start at its default weight, the speed at 1 and the parts back at rest (a body
+    /// used again instead of a new one, or one made ahead of its use).
+    /// </summary>
+    public void Restart()
+    {
+        speed = 1f;
+        // One never played binds now, taking the parts' poses as they are as rest, as its first play would.
+        if (!bound)
+        {
+            Bind();
+            return;
+        }
+        if (controller is null) return;
+        pendingCount = 0;
+        var parameters = controller.Parameters;
+        for (int i = 0; i < parameters.Length && i < floats.Length; i++)
+        {
+            floats[i] = parameters[i].defaultFloat;
+            ints[i] = parameters[i].defaultInt;
+            bools[i] = parameters[i].type != AnimatorParameterType.Trigger && parameters[i].defaultBool;
+        }
+        var defs = controller.Layers;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            var lp = layers[l];
+            var def = defs[l];
+            lp.weight = l == 0 ? 1f : MathX.Clamp01(def.defaultWeight);
+            lp.state = def.states.Length > 0 ? def.defaultStateIndex : -1;
+            lp.time = lp.fromTime = lp.fade = lp.fadeDuration = 0f;
+            lp.from = -1;
+            lp.hold = false;
+            lp.inclusive = true;
+            Array.Clear(lp.values);
+            Array.Clear(lp.touched);
+            Array.Clear(lp.fromValues);
+            Array.Clear(lp.fromTouched);
+        }
+        body.BeginCompose();
+        body.Apply();
+    }
+
     // --- stepping --------------------------------------------------------------------------------------------
 
     internal void Step(float dt)

@@ -164,6 +164,18 @@ public sealed class ParticleSystem : Component
         else Apply(TreeOperation.Clear);
     }
 
+    /// <summary>
+    /// Makes room now for the most particles one play has alive (its bursts and its rate over the longest
+    /// lifetime), so that the play itself allocates nothing: for an effect kept switched off until its moment.
+    /// </summary>
+    public void Prepare()
+    {
+        int peak = (int)MathF.Ceiling(rateOverTime * MathF.Max(startLifetime.Min, startLifetime.Max)) + 1;
+        foreach (var burst in bursts) peak += burst.Count;
+        peak = Math.Min(maxParticles, Math.Max(MinBuffer, peak));
+        if (particles.Length < peak) Array.Resize(ref particles, peak);
+    }
+
     /// <summary>Emits a number of particles at once, playing or not.</summary>
     public void Emit(int n)
     {

@@ -48,6 +48,9 @@ public sealed class Character : Component
     private bool flying;
 
     private static readonly List<TraitAppendage> appendageModels = new(16);
+    private static readonly List<Animator> animators = new(8);
+    private static readonly List<TraitAppendageType> merged = new(8);
+    private static readonly List<Transform> usedSlots = new(16);
 
     public Animator? Animator => animator;
 
@@ -85,6 +88,26 @@ public sealed class Character : Component
         damageSequence = null;
         hugTween?.Kill();
         hugTween = null;
+    }
+
+    /// <summary>
+    /// Puts a body that is put away for use again back as a newly made one: no flash or hug running, not flying, its
+    /// animators (the wings' too) from their start, its item shown and the trophy put away. The look (skin,
+    /// appendages, hair, item) is set by whoever takes the body next, as on a new one.
+    /// </summary>
+    public void Restart()
+    {
+        damageSequence?.Kill();
+        damageSequence = null;
+        hugTween?.Kill();
+        hugTween = null;
+        flying = false;
+        animators.Clear();
+        GameObject.GetComponentsInChildren(animators, includeInactive: true);
+        for (int i = 0; i < animators.Count; i++) animators[i].Restart();
+        animators.Clear();
+        ShowItem(true);
+        animator?.GameObject.GetComponentInChildren<Trophy>(includeInactive: true)?.HideTrophy();
     }
 
     private Transform? FindHip()
@@ -339,11 +362,15 @@ public sealed class Character : Component
         appendageModels.Clear();
     }
 
-    public void SetAppendages(IEnumerable<TraitAppendageType?> appendages)
+    public void SetAppendages(IReadOnlyList<TraitAppendageType?> appendages)
     {
-        activeAppendages = new List<TraitAppendageType>();
-        foreach (var type in appendages)
-            if (type is not null) activeAppendages.Add(type);
+        // The list is filled again in place (a birth makes no garbage); from itself it stays as it is.
+        if (!ReferenceEquals(appendages, activeAppendages))
+        {
+            activeAppendages.Clear();
+            for (int i = 0; i < appendages.Count; i++)
+                if (appendages[i] is { } type) activeAppendages.Add(type);
+        }
         UpdateAppendages();
         SetSkinColor(skin);
     }
@@ -402,7 +429,10 @@ public sealed class Character : Component
 
     public void MergeTraitsFromParents(Character playerCharacter, Character partner)
     {
-        SetAppendages(MergeAllFromPartnerFillOutWithPlayer(playerCharacter, partner));
+        merged.Clear();
+        MergeAppendages(playerCharacter, partner, merged);
+        SetAppendages(merged);
+        merged.Clear();
         var mother = playerCharacter.Skin;
         SetSkinColor(mother is null ? partner.Skin : partner.Skin is null ? mother : mother.MixWith(partner.Skin));
     }
@@ -413,26 +443,40 @@ public sealed class Character : Component
     /// </summary>
     public List<TraitAppendageType> MergeAllFromPartnerFillOutWithPlayer(Character playerCharacter, Character partner)
     {
-        var slotsOf = new Dictionary<TraitAppendageType, HashSet<Transform>>();
-        foreach (var model in GetComponentsInChildren<TraitAppendage>(includeInactive: true))
-        {
-            if (model.AppendageType is null || model.Transform.Parent is null) continue;
-            if (!slotsOf.TryGetValue(model.AppendageType, out var slots)) slotsOf[model.AppendageType] = slots = new HashSet<Transform>();
-            slots.Add(model.Transform.Parent);
-        }
-
         var result = new List<TraitAppendageType>();
-        var used = new HashSet<Transform>();
-        foreach (var parent in new[] { partner, playerCharacter })
-        {
-            foreach (var type in parent.activeAppendages)
-            {
-                if (type is null || !slotsOf.TryGetValue(type, out var slots) || used.Overlaps(slots)) continue;
-                result.Add(type);
-                used.UnionWith(slots);
-            }
-        }
+        MergeAppendages(playerCharacter, partner, result);
         return result;
+    }
+
+    // The merge into kept lists: a type's slots are the parents of this body's models of it.
+    private void MergeAppendages(Character playerCharacter, Character partner, List<TraitAppendageType> result)
+    {
+        appendageModels.Clear();
+        GameObject.GetComponentsInChildren(appendageModels, includeInactive: true);
+        usedSlots.Clear();
+        AddMerged(partner, result);
+        AddMerged(playerCharacter, result);
+        usedSlots.Clear();
+        appendageModels.Clear();
+    }
+
+    private static void AddMerged(Character parent, List<TraitAppendageType> result)
+    {
+        foreach (var type in parent.activeAppendages)
+        {
+            if (type is null) continue;
+            bool any = false, taken = false;
+            foreach (var model in appendageModels)
+            {
+                if (model.AppendageType != type || model.Transform.Parent is not { } slot) continue;
+                any = true;
+                taken |= usedSlots.Contains(slot);
+            }
+            if (!any || taken) continue;
+            result.Add(type);
+            foreach (var model in appendageModels)
+                if (model.AppendageType == type && model.Transform.Parent is { } slot && !usedSlots.Contains(slot)) usedSlots.Add(slot);
+        }
     }
 
     // --- item and effects ------------------------------------------------------------------------------------

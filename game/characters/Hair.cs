@@ -17,6 +17,8 @@ public sealed class Hair : Component
     private Animator? animator;
     private BlinkFx? blink;
     private static readonly List<MeshRenderer> pieces = new(8);
+    // One slot list per colour, shared by every piece that wears it: whoever changes a renderer's list writes a copy.
+    private static readonly Dictionary<Material, Material[]> singleSlots = new();
 
     /// <summary>The number of adult styles.</summary>
     public int Count => hairStyles.Length;
@@ -76,12 +78,19 @@ public sealed class Hair : Component
         if (style is not null) style.GameObject.SetActive(shown);
     }
 
+    private static Material[] SingleSlot(Material material)
+    {
+        if (!singleSlots.TryGetValue(material, out var slots)) singleSlots[material] = slots = [material];
+        return slots;
+    }
+
     private static void Paint(MeshRenderer? style, Material material)
     {
         if (style is null) return;
         pieces.Clear();
         style.GameObject.GetComponentsInChildren(pieces, includeInactive: true);
-        for (int i = 0; i < pieces.Count; i++) pieces[i].Materials = [material];
+        var slots = SingleSlot(material);
+        for (int i = 0; i < pieces.Count; i++) pieces[i].Materials = slots;
         pieces.Clear();
     }
 }

@@ -82,6 +82,7 @@ public sealed class LevelMode : GameMode
         UpdateWorld();
         level = BuildLevel(SaveGameManager.Instance.Level, Vector3.Zero, Quaternion.Identity);
         player = GameObject.Instantiate(variables!.player.template!, Vector3.Zero, Quaternion.Identity, level?.Transform);
+        if (level is not null) player.PrepareBodies(level);
         player.GoToRunnerBehaviour().Init(false);
         UpdateFollowTarget();
         cameraManager!.CutToStart();
@@ -101,8 +102,13 @@ public sealed class LevelMode : GameMode
         UpdateWorld();
         if (IsAlive(lounge))
         {
-            if (IsAlive(level)) Destroy(level.GameObject);
+            if (IsAlive(level))
+            {
+                if (IsAlive(player)) player.ReclaimBodies(level);
+                Destroy(level.GameObject);
+            }
             level = BuildLevel(SaveGameManager.Instance.Level, lounge.LevelSpawnPosition, lounge.LevelSpawnRotation);
+            if (level is not null && IsAlive(player)) player.PrepareBodies(level);
         }
         SetSky();
         playerHasBeenGameOver = false;

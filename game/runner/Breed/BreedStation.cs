@@ -85,6 +85,8 @@ public sealed class BreedStation : Component, IContentCheck
         birthCam?.GameObject.SetActive(false);
         preBreedCam?.GameObject.SetActive(false);
         chooseCam?.GameObject.SetActive(false);
+        Prepare(fxBreed);
+        Prepare(fxPreBreed);
         director = GetComponent<TimelinePlayer>();
         breedSegment = Transform.Parent?.GameObject.GetComponent<BreedSegment>();
         if (director is null) return;
@@ -92,6 +94,13 @@ public sealed class BreedStation : Component, IContentCheck
         director.SetMarkHandler(MarkNames[1], BreedShake);
         director.SetMarkHandler(MarkNames[2], GiveBirth);
         director.SetMarkHandler(MarkNames[3], BirthDone);
+    }
+
+    // The birth's effects make room for their particles while the level is built, not when the child is born.
+    private static void Prepare(GameObject? fx)
+    {
+        if (fx is null) return;
+        foreach (var particles in fx.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.Prepare();
     }
 
     // --- partners ---------------------------------------------------------------------------------------------

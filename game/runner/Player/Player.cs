@@ -29,6 +29,11 @@ public sealed class Player : Component, ITriggerHandler
     /// <summary>The effects played on the body, kept across births so a child's first pickup reuses its mother's sparkles.</summary>
     public EffectPool Effects { get; } = new();
 
+    /// <summary>The bodies the player leaves as it is born and grows, kept for the next births.</summary>
+    public BodyPool Bodies => bodies ??= new BodyPool(Transform);
+
+    private BodyPool? bodies;
+
     public CapsuleCollider Collider => collider!;
 
     public PlayerBehaviour? CurrentBehaviour => currentBehaviour;
@@ -45,7 +50,21 @@ public sealed class Player : Component, ITriggerHandler
             fxGrow.Clear();
         }
         if (collider is not null) collider.Enabled = false;
+        if (character is not null && variables?.player.femaleFab is { } adult) Bodies.Adopt(character, adult);
     }
+
+    /// <summary>Keeps ready the bodies a level's births will take: a baby, a teen and an adult for each breed station.</summary>
+    public void PrepareBodies(LevelBase level)
+    {
+        int stations = level.GetComponentsInChildren<BreedSegment>(includeInactive: true).Length;
+        if (stations == 0) return;
+        Bodies.Fill(Vars.babyFab!, 1);
+        Bodies.Fill(Vars.teenFab!, 1);
+        Bodies.Fill(Vars.femaleFab!, stations);
+    }
+
+    /// <summary>Takes back the bodies left at a level's stations before the level is taken down.</summary>
+    public void ReclaimBodies(LevelBase level) => Bodies.Reclaim(level.Transform, character);
 
     /// <summary>Replaces the current behaviour by a new one made from <paramref name="behaviourFab"/>.</summary>
     public T SetBehaviour<T>(T behaviourFab) where T : PlayerBehaviour
@@ -71,7 +90,7 @@ public sealed class Player : Component, ITriggerHandler
     public void SetBabyAsCharacter()
     {
         var t = Transform;
-        character = GameObject.Instantiate(Vars.babyFab!, t.Position, t.Rotation, t);
+        character = Bodies.Take(Vars.babyFab!, t.Position, t.Rotation, t);
         character.SetCurrentItem();
         Effects.MoveTo(character.ParticleSpawn);
     }
@@ -82,7 +101,7 @@ public sealed class Player : Component, ITriggerHandler
         FrameEvents.Mark("growth");
         var old = character!;
         var fab = newAge == Age.Teen ? Vars.teenFab! : Vars.femaleFab!;
-        character = GameObject.Instantiate(fab, Transform.Position, old.Transform.Rotation, Transform);
+        character = Bodies.Take(fab, Transform.Position, old.Transform.Rotation, Transform);
         character.SetTraitsFromCharacter(old, newAge);
         age!.Value = newAge;
         if (newAge is Age.Teen or Age.Adult)
@@ -98,7 +117,7 @@ public sealed class Player : Component, ITriggerHandler
         }
         character.SetCurrentItem();
         Effects.MoveTo(character.ParticleSpawn);
-        Destroy(old.GameObject);
+        Bodies.Give(old);
     }
 
     /// <summary>The lounge's chosen successor becomes the body; the old body stays where it stood.</summary>

@@ -417,6 +417,37 @@ public class ParticleSystemTests : EngineFixture
         Assert.True(ps.HitCount > 100);
     }
 
+    [Theory]
+    [InlineData(0f, 120)]
+    [InlineData(80f, 0)]
+    [InlineData(80f, 120)]
+    public void An_effect_prepared_while_off_plays_without_allocating(float rate, int burst)
+    {
+        ParticleSystem Prepared()
+        {
+            var go = new GameObject("fx");
+            go.SetActive(false);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.RateOverTime = rate;
+            ps.StartLifetime = new FloatRange(0.5f, 1.5f);
+            ps.StartSpeed = 0f;
+            ps.Bursts = [new ParticleBurst(0f, burst)];
+            ps.Prepare();
+            return ps;
+        }
+        // The first play warms the code and the effect system's list; the second one, as at a second birth, is counted.
+        var first = Prepared();
+        var second = Prepared();
+        first.GameObject.SetActive(true);
+        EngineLoop.StepFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.GameObject.SetActive(true);
+        EngineLoop.StepFrames(30);
+        Assert.True(second.Particles.Length > 0);
+        EngineLoop.StepFrames(90);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<string, string, object> OddContent => new()
     {
         { "a looping play of no length", "duration", 0f },

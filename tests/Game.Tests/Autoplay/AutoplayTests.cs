@@ -130,6 +130,46 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// Births and growth take the bodies the player left before (and the ones made ahead while the level was built)
+    /// instead of building new ones: in a second level no body is made once the level runs, and a birth's frame
+    /// allocates a small part of what one body costs to build.
+    /// </summary>
+    [Fact]
+    public void Births_in_a_second_level_build_no_body()
+    {
+        SaveGameManager.WriteFreshSave(dataFolder, 6, money: 0);
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var ingame = Engine.Content.Asset<IngameStateValue>("values/ingame_state")!;
+        var bodies = new[] { "baby", "teen", "player" };
+        var made = new List<string>();
+        long worstBirth = 0;
+        int births = 0, running = 0;
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (SaveGameManager.Instance.CurrentLevel != 7 || ingame.Value == IngameState.Walk && ++running <= 60) continue;
+            for (int i = 0; i < FrameEvents.Count; i++)
+            {
+                if (FrameEvents.Kind(i) == "birth")
+                {
+                    births++;
+                    worstBirth = Math.Max(worstBirth, bytes);
+                }
+                if (FrameEvents.Kind(i) == "instantiate" && bodies.Contains(FrameEvents.Name(i))) made.Add($"frame {frame}: {FrameEvents.Name(i)}");
+            }
+        }
+        Assert.True(births > 0, "no birth in the second level");
+        Assert.Empty(made);
+        long before1 = GC.GetAllocatedBytesForCurrentThread();
+        GameObject.Instantiate(Engine.Content.Template("characters/bodies/baby")!);
+        long body = GC.GetAllocatedBytesForCurrentThread() - before1;
+        Assert.True(worstBirth < body / 4, $"a birth's frame allocated {worstBirth} bytes; a baby's body costs {body}");
+    }
+
+    /// <summary>
     /// The level after the first is built at the lounge's spawn point while the game runs, and a collection there is a
     /// visible hitch. The game collects the run's young garbage as the lounge rises, so what the game allocates from
     /// that collection to the frame where the next level is built must fit the young generation's budget. Counting

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Tests.Characters;
@@ -90,6 +91,42 @@ public sealed class CharacterTests : WorldFixture
         { "PlayerStopAndBreed", "preBreed" }, { "ParentWaveLeft", "Parent Left" }, { "ParentWaveRight", "Parent Right" },
         { "Celebrate", "Celebrate" }, { "GameOver", "Death" }, { "Attracted", "Attract Wave" },
     };
+
+    // What a body shows after its first frames: its states and overlay weight, its scale, its item and every part's pose.
+    private static string Look(Character c)
+    {
+        var parts = c.GetComponentsInChildren<Transform>(true).Select(t => $"{t.Name} {t.GameObject.ActiveSelf} {t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
+        return $"{State(c)} / {State(c, 1)} {c.Animator!.GetLayerWeight(1)} {c.Transform.LocalScale} flies {c.Fly()}\n" + string.Join("\n", parts);
+    }
+
+    [Fact]
+    public void A_body_given_back_and_taken_again_starts_as_a_new_one_would()
+    {
+        Person();
+        var owner = new GameObject("player");
+        var template = Db.Template("person")!.GetComponent<Character>()!;
+        var pool = new BodyPool(owner.Transform);
+        var used = pool.Take(template, new Vector3(1f, 0f, 2f), Quaternion.Identity, owner.Transform);
+        used.SetAppendages([Asset<TraitAppendageType>("appendage_types/bat_wings")]);
+        used.Fly();
+        used.TakeDamage();
+        used.HoldTrophy(null, onlyUpperBody: false);
+        used.Hug();
+        used.Transform.LocalScale = new Vector3(0.7f);
+        EngineLoop.StepSeconds(0.3f);
+        pool.Give(used);
+        EngineLoop.StepSeconds(1f);
+
+        var again = pool.Take(template, new Vector3(3f, 0f, 1f), Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), owner.Transform);
+        var fresh = GameObject.Instantiate(template, new Vector3(3f, 0f, 1f), Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), owner.Transform);
+        Assert.Same(used, again);
+        again.SetAppendages([Asset<TraitAppendageType>("appendage_types/bat_wings")]);
+        fresh.SetAppendages([Asset<TraitAppendageType>("appendage_types/bat_wings")]);
+        EngineLoop.StepSeconds(0.5f);
+        Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+        Assert.Equal(Look(fresh), Look(again));
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 
     [Theory]
     [MemberData(nameof(Operations))]
