@@ -23,6 +23,7 @@ public class VirtualCamera : CameraBase
     [Content] private bool matchFollowRotation;
     [Content] private float fieldOfView = 60f;
     [Content] private float dutch;
+    [Content] private Vector2 frameSize;
 
     public Transform? Follow { get => follow; set => follow = value; }
     public Transform? LookAt { get => lookAt; set => lookAt = value; }
@@ -42,6 +43,12 @@ public class VirtualCamera : CameraBase
     public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
     public float Dutch { get => dutch; set => dutch = value; }
 
+    /// <summary>
+    /// Width and height (world units, 0: no limit) that must stay in view around the looked-at point: where the
+    /// window's shape or the field of view would cut them, the camera backs away from that point along its offset.
+    /// </summary>
+    public Vector2 FrameSize { get => frameSize; set => frameSize = value; }
+
     internal override void UpdateState(float deltaTime)
     {
         bool damp = PreviousStateIsValid && deltaTime > 0f;
@@ -52,6 +59,7 @@ public class VirtualCamera : CameraBase
         {
             var frame = FollowFrame(follow);
             var wanted = follow.Position + Vector3.Transform(followOffset, frame);
+            if (IsAlive(lookAt)) wanted = Framed(wanted, LookPoint(lookAt));
             if (damp)
             {
                 var inverse = Quaternion.Conjugate(frame);
@@ -65,8 +73,7 @@ public class VirtualCamera : CameraBase
         Quaternion? aim = null;
         if (IsAlive(lookAt))
         {
-            var point = lookAt.Position + Vector3.Transform(lookAtOffset, lookAt.Rotation);
-            var direction = point - position;
+            var direction = LookPoint(lookAt) - position;
             if (direction.LengthSquared() > 1e-10f) aim = MathX.LookRotation(direction);
         }
         else if (matchFollowRotation && IsAlive(follow)) aim = follow.Rotation;
@@ -77,6 +84,21 @@ public class VirtualCamera : CameraBase
         state = new CameraState(position, rotation, fieldOfView, dutch);
         Transform.SetPositionAndRotation(position, rotation);
         PreviousStateIsValid = true;
+    }
+
+    private Vector3 LookPoint(Transform target) => target.Position + Vector3.Transform(lookAtOffset, target.Rotation);
+
+    // The wanted position moved back along its line to the looked-at point until the frame size fits the view.
+    private Vector3 Framed(Vector3 wanted, Vector3 point)
+    {
+        if (frameSize.X <= 0f && frameSize.Y <= 0f) return wanted;
+        var away = wanted - point;
+        float distance = away.Length();
+        if (distance < 1e-5f) return wanted;
+        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
+        float aspect = (float)Screen.Width / Math.Max(1, Screen.Height);
+        float needed = MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf));
+        return needed > distance ? point + away * (needed / distance) : wanted;
     }
 
     private Quaternion FollowFrame(Transform target)

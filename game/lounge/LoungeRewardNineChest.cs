@@ -120,8 +120,20 @@ public sealed class LoungeRewardNineChest : LoungeRewardBase
         }
         else Haptics.Play(HapticPreset.Selection);
         if (prize is LoungePrizeItem itemPrize) save.ItemAcquired(itemPrize.Item);
-        else if (prize is LoungePrizeMoney { Amount: > 0 } money) save.AddToMoney(money.Amount);
+        else if (prize is LoungePrizeMoney { Amount: > 0 } money)
+        {
+            save.AddToMoney(money.Amount);
+            PayIntoCounter(chest, money.Amount, save.Money);
+        }
         if (keysLeft == 0) StartRoutine(ShowButtonsCo());
+    }
+
+    // The coins fly from the chest into the money counter, which ends on the saved money.
+    private static void PayIntoCounter(LoungeNineChestChest chest, int amount, int total)
+    {
+        if (!UiManager.Instance.TryGetOverlay<CoinCounterPanel>(out var coins) || !coins.GameObject.ActiveSelf) return;
+        var from = Camera.Main is { } camera ? camera.WorldToScreenPoint(chest.Transform.Position) : Vector3.Zero;
+        coins.RewardCoins(new Vector2(from.X, from.Y), amount, total);
     }
 
     private IEnumerator ShowButtonsCo()

@@ -114,4 +114,34 @@ public class VirtualCameraTests : EngineFixture
         Assert.Equal(new Vector3(1f, 2f, -5f), brain.Transform.Position, new Vector3Comparer(1e-4f));
         Assert.Equal(MathX.Euler(0f, 45f, 0f), brain.Transform.Rotation);
     }
+
+    public static TheoryData<float, float, int, int, float> Frames => new()
+    {
+        // frame width, frame height, window, wanted distance to the looked-at point (the offset puts the camera
+        // 4.12 away, the lens is 60 degrees)
+        { 0f, 0f, 540, 960, 4.1231056f },
+        { 4f, 0f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
+        { 4f, 0f, 1600, 900, 4.1231056f },
+        { 0f, 5f, 1600, 900, 5f / (2f * 0.57735f) },
+        { 4f, 5f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_frame_size_backs_the_camera_away_along_its_offset_until_it_fits_the_window(float width, float height, int w, int h, float distance)
+    {
+        Screen.SetSize(w, h);
+        target.Position = new Vector3(3f, 0f, 0f);
+        var cam = Follower(FollowSpace.World, Vector3.Zero);
+        cam.FollowOffset = new Vector3(0f, 0f, -4f);
+        cam.LookAt = target;
+        cam.LookAtOffset = new Vector3(0f, 1f, 0f);
+        cam.FieldOfView = 60f;
+        cam.FrameSize = new Vector2(width, height);
+        EngineLoop.Step();
+        var look = target.Position + new Vector3(0f, 1f, 0f);
+        var away = brain.Transform.Position - look;
+        Assert.Equal(distance, away.Length(), 1e-3f);
+        Assert.Equal(Vector3.Normalize(new Vector3(0f, -1f, -4f)), Vector3.Normalize(away), new Vector3Comparer(1e-4f));
+    }
 }

@@ -121,6 +121,20 @@ public sealed class LoungeRewardTests : RewardFixture
     }
 
     [Fact]
+    public void The_money_counter_over_the_room_counts_up_to_the_saved_money_as_money_chests_open()
+    {
+        var counter = UiManager.Instance.ShowOverlay<CoinCounterPanel>()!.Counter!;
+        counter.SetValue(Save.Money);
+        Enter(3);
+        Room.TryOpen(ChestWith(p => p is LoungePrizeMoney { Amount: 50 }));
+        Room.TryOpen(ChestWith(p => p is LoungePrizeMoney { Amount: 250 }));
+        Assert.True(counter.IsCounting);
+        for (int i = 0; i < 600 && counter.IsCounting; i++) EngineLoop.Step(1f / 60f);
+        Assert.False(counter.IsCounting, "the coins never landed");
+        Assert.Equal(Save.Money, counter.Coins);
+    }
+
+    [Fact]
     public void Keys_not_yet_used_stay_in_a_save_written_in_the_room_and_leaving_gives_them_all_up()
     {
         Enter(3);

@@ -76,7 +76,11 @@ public sealed class RewardVisitor
             }
             if (room.KeysLeft > 0) return ChestAt(room, out screen);
             if (nine.GetKeysBtn is { } more && more.GameObject.ActiveInHierarchy && !videoKeysTaken && VideoReady)
-                return videoKeysTaken = ButtonAt(more, out screen);
+            {
+                ButtonAt(more, out screen);
+                videoKeysTaken = screen is not null;
+                return true;
+            }
             if (TooLong(roomSince))
             {
                 Console.Error.WriteLine("autoplay: the nine-chest room's buttons took no tap; it goes on itself");
@@ -91,7 +95,11 @@ public sealed class RewardVisitor
             wardrobeUsed = true;
             if (!Settled(ref robeSince)) return true;
             if (!wardrobeUnlockTried && robe.UnlockButton is { } unlock && unlock.GameObject.ActiveInHierarchy)
-                return wardrobeUnlockTried = ButtonAt(unlock, out screen);
+            {
+                ButtonAt(unlock, out screen);
+                wardrobeUnlockTried = screen is not null;
+                return true;
+            }
             // A tap can miss while the camera still moves: tap again until the slot's item is held.
             if (slotTaps < MaxSlotTaps && NewestOwnedSlot() is { Item: { } newest } slot && newest.Id != SaveGameManager.Instance.GetCurrentItemId())
             {
@@ -236,11 +244,14 @@ public sealed class RewardVisitor
         return true;
     }
 
+    // A hidden button keeps the place it last had: until it shows, the autoplayer waits instead of tapping there.
     private static bool ButtonAt(Button? button, out Vector2? screen)
     {
         screen = null;
+        if (button is null) return false;
+        if (!button.GameObject.ActiveInHierarchy) return true;
         // A button shown this frame is laid out at its end: its place is known from the next frame on.
-        if (button?.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0f } rect) return false;
+        if (button.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0f } rect) return true;
         screen = rect.ScreenRect.Center;
         return true;
     }
