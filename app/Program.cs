@@ -121,7 +121,7 @@ public static class Program
         var limits = options.BenchRender
             ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
-        var renderBench = options.BenchRender ? new RenderBench(startup) : null;
+        var renderBench = options.BenchRender ? new RenderBench(startup, options.QualityStep) : null;
         var report = GameHost.Run(platform, limits, renderBench ?? (IHostObserver)startup);
         Log.Info(startup.Summary());
         if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
