@@ -1,12 +1,11 @@
 namespace Game.Tests;
 
 /// <summary>
-/// The tests that count the bytes a frame allocates, or the collections a build causes, run one after another,
-/// after the others: the collection count is the process's, and while other tests build their scenes on other
-/// threads a count on this thread now and then takes in bytes that are not the frame's.
+/// The tests that count the process's garbage collections run one after another, after the others: collections
+/// caused by other tests' allocations would add to the count.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AllocationTests
+public sealed class CollectionCountTests
 {
-    public const string Name = "allocation counts";
+    public const string Name = "garbage collection counts";
 }
