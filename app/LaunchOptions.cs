@@ -30,6 +30,8 @@ public sealed class LaunchOptions
     public string? Challenge { get; private set; }
     public bool Bench { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>The quality step the render benchmark holds the adaptive render scale at, instead of letting it adapt.</summary>
+    public int? QualityStep { get; private set; }
     public bool NoSave { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
@@ -60,6 +62,7 @@ public sealed class LaunchOptions
         new("--challenge", "strong|scary|divine|pretty", "start on a fresh save (level 3, or --level N) where only that challenge is open; the first touch puts the runner at the goal", (o, v) => o.Challenge = ChallengeStat(v)),
         new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
         new("--bench-render", null, "the autoplayer plays level 1 in the window at fixed steps of 1/60 s for 1200 frames (or --frames); prints frame work, draw calls, triangles and the quality steps taken", (o, _) => o.BenchRender = o.Autoplay = true),
+        new("--quality-step", "N", "with --bench-render: hold the render quality at step N (0 the lowest; above the top step means the top)", (o, v) => o.QualityStep = NonNegativeInt(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -128,11 +131,15 @@ public sealed class LaunchOptions
     private string? Conflict()
     {
         if (Levels is not null && !Autoplay) return "--levels counts the autoplayer's levels; add --autoplay";
+        if (QualityStep is not null && !BenchRender) return "--quality-step holds the render benchmark's quality; add --bench-render";
         return null;
     }
 
     private static int Int(string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"'{v}' is not a whole number from {int.MinValue} to {int.MaxValue}");
+
+    private static int NonNegativeInt(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 ? n : throw new FormatException($"'{v}' is not a whole number from 0 to {int.MaxValue}");
 
     private static int PositiveInt(string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new FormatException($"'{v}' is not a whole number from 1 to {int.MaxValue}");

@@ -121,10 +121,15 @@ public static class Program
         var limits = options.BenchRender
             ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
-        var renderBench = options.BenchRender ? new RenderBench(startup) : null;
+        var renderBench = options.BenchRender ? new RenderBench(startup, options.QualityStep) : null;
         var report = GameHost.Run(platform, limits, renderBench ?? (IHostObserver)startup);
         Log.Info(startup.Summary());
-        if (options.Headless) Log.Info(report.Work.Summary("headless frame cost"));
+        if (options.Headless)
+        {
+            Log.Info(report.Work.Summary("headless frame cost"));
+            if (report.RealTimeFactor is double factor)
+                Log.Info(FormattableString.Invariant($"headless speed once warm: {report.WarmGameSeconds:0.0} s of game in {report.WarmWallSeconds:0.00} s ({factor:0} x real time)"));
+        }
         else
         {
             if (renderBench is not null) Console.Out.WriteLine(renderBench.Summary(report.Work));

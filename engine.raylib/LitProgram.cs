@@ -5,11 +5,17 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Raylib;
 
-/// <summary>A compiled lit shader with its uniform locations and the Raylib material that carries it into draw calls.</summary>
+/// <summary>
+/// A compiled lit shader with its uniform locations: the plain one draws through the Raylib material that
+/// carries it into draw calls, the instanced one draws its own instance buffers (colour and texture placement
+/// per instance).
+/// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int sunDirection, sunColor, ambient, haze, hazeRange, viewPosition, uvTransform, unlit, lightVP, shadowOn;
     private Material? bound;
+    private uint boundTexture;
+    private int boundUnlit;
 
     public Shader Shader { get; }
 
@@ -17,10 +23,11 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public LitProgram(string vertex, string fragment, bool instanced)
+    private static readonly Vector4 WholeTexture = new(1f, 1f, 0f, 0f);
+
+    public LitProgram(string vertex, string fragment)
     {
         var shader = RL.LoadShaderFromMemory(vertex, fragment);
-        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         Shader = shader;
         sunDirection = RL.GetShaderLocation(shader, "sunDirection");
         sunColor = RL.GetShaderLocation(shader, "sunColor");
@@ -37,6 +44,9 @@ internal sealed unsafe class LitProgram : IDisposable
         var material = RL.LoadMaterialDefault();
         material.Shader = shader;
         Material = material;
+        // The plain shader sets these per material; instances bring their own.
+        RL.SetShaderValue(shader, uvTransform, WholeTexture, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], Vector4.One, ShaderUniformDataType.Vec4);
     }
 
     public void SetLighting(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 hazeColor, Vector2 hazeDistances, Vector3 eye)
@@ -70,6 +80,48 @@ internal sealed unsafe class LitProgram : IDisposable
         Material.Maps[0].Texture = texture;
         Material.Maps[0].Color = m.Color.ToRaylib();
         bound = m;
+    }
+
+    /// <summary>Starts drawing instances with the current view and projection; the sun's map (or none) in the second texture slot.</summary>
+    public void BeginInstances()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        int slot = 1;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(Material.Maps[1].Texture.Id);
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.MapMetalness], &slot, (int)ShaderUniformDataType.Int, 1);
+        slot = 0;
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        boundTexture = uint.MaxValue;
+        boundUnlit = -1;
+    }
+
+    /// <summary>Draws the instances of one mesh part that share a texture and a lighting mode.</summary>
+    public void DrawInstances(Raylib_cs.Mesh part, Texture2D texture, bool isUnlit, InstanceBuffer buffer, void* instances, int count)
+    {
+        if (texture.Id != boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture.Id);
+            boundTexture = texture.Id;
+        }
+        float u = isUnlit ? 1f : 0f;
+        if ((int)u != boundUnlit)
+        {
+            Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
+            boundUnlit = (int)u;
+        }
+        buffer.Draw(part, instances, count);
+    }
+
+    public void EndInstances()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -63,7 +63,9 @@ public sealed class RaylibPlatform : IPlatform
             return null;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The renderer smooths the picture in its own multisampled target, which it can give up when frames are
+        // slow; only where that target cannot be made is the window itself multisampled.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (OpenGl.Available ? 0 : ConfigFlags.Msaa4xHint));
         long opening = Stopwatch.GetTimestamp();
         RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
         var opened = Stopwatch.GetElapsedTime(opening);

@@ -29,10 +29,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<TransparentItem> transparent = new(256);
     private readonly List<string> screenshots = new(2);
     private readonly List<Batch> batches = new(64);
-    private readonly Dictionary<(Mesh, int, Material), Batch> batchByKey = new();
+    private readonly Dictionary<BatchKey, Batch> batchByKey = new();
     private readonly Stack<Batch> freeBatches = new(16);
     private readonly SkyLocations skyLoc;
     private RenderTexture2D sceneTarget;
+    private readonly MultisampleTarget multisample = new();
     private int drawCalls;
     private int triangles;
 
@@ -42,6 +43,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, long Order, float Distance);
+
+    /// <summary>What opaque parts must share to be drawn in one call; the colour and texture placement go per instance.</summary>
+    private readonly record struct BatchKey(Mesh Mesh, int SubMesh, Texture? Texture, bool Unlit);
+
+    /// <summary>One drawn copy, laid out as the instanced shader reads it (the world matrix in OpenGL's column order).</summary>
+    private struct LitInstance
+    {
+        public Matrix4x4 Transform;
+        public Vector4 Color;
+        public Vector4 UvTransform;
+    }
 
     /// <summary>Sorting layer first, then the order within it.</summary>
     private static long SortKey(Renderer r) => ((long)RenderSettings.SortingLayerIndex(r.SortingLayerName) << 32) + r.SortingOrder;
@@ -65,8 +77,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         fonts = new FontCache(fontFolders);
         draw2D = new RaylibDraw2D(gpu, fonts);
-        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, false);
-        litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, true);
+        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
+        litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment);
         sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!lit.Compiled || !litInstanced.Compiled || sky.Id == Rlgl.GetShaderIdDefault())
             Log.Warning("The lighting shaders did not compile on this graphics driver; the world is drawn flat.");
@@ -75,7 +87,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         sunShadows = new SunShadowMap(gpu);
     }
 
-    /// <summary>One frame into the window: the world at the render scale, then the screen layers.</summary>
+    /// <summary>
+    /// One frame into the window: the world at the render scale, then the screen layers, all through the
+    /// multisampled target while <see cref="RenderSettings.Multisampling"/> is on.
+    /// </summary>
     public void DrawFrame()
     {
         drawCalls = triangles = 0;
@@ -83,7 +98,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
-        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
 
         cameraOrder.Clear();
         var cams = EngineWorld.Current.RenderSystem.Cameras;
@@ -93,26 +107,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         sunShadowsDrawn = (Camera.Main ?? (cameraOrder.Count > 0 ? cameraOrder[0] : null)) is { } main && sunShadows.Render(main);
         drawCalls += sunShadows.DrawCalls;
 
+        // A scaled world is drawn into its own smaller target first: Raylib's targets do not nest.
         if (scaled)
         {
+            int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
             EnsureSceneTarget(sw, sh);
             RL.BeginTextureMode(sceneTarget);
+            RenderCameras(sw, sh);
+            RL.EndTextureMode();
         }
-        else { sw = w; sh = h; }
-        if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], sw, sh, i == 0);
-
+        bool smoothed = RenderSettings.Multisampling && multisample.Begin(w, h);
         if (scaled)
         {
-            RL.EndTextureMode();
             var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
             RL.DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+        else RenderCameras(w, h);
 
         Rlgl.DisableBackfaceCulling();
         Graphics.DrawScreenLayers(draw2D);
         draw2D.EndFrame();
         Rlgl.EnableBackfaceCulling();
+        if (smoothed) multisample.End();
 
         if (screenshots.Count > 0) WriteScreenshots();
         RL.EndDrawing();
@@ -120,6 +136,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DropIdleBatches();
         Graphics.DrawCalls = drawCalls;
         Graphics.Triangles = triangles;
+    }
+
+    private void RenderCameras(int width, int height)
+    {
+        if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < cameraOrder.Count; i++) RenderCamera(cameraOrder[i], width, height, i == 0);
     }
 
     public void RequestScreenshot(string path) => screenshots.Add(path);
@@ -289,7 +311,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
 
             var parts = gpu.Get(mesh);
-            var worldRl = world.ToRaylib();
             for (int s = 0; s < parts.Length; s++)
             {
                 var m = mr.MaterialFor(s);
@@ -298,43 +319,59 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     transparent.Add(new TransparentItem(r, s, SortKey(r), Vector3.Dot(center - camPos, camForward)));
                     continue;
                 }
-                BatchFor(mesh, s, m, parts[s]).Add(worldRl);
+                var c = m.Color;
+                var scale = m.TextureScale;
+                var offset = m.TextureOffset;
+                BatchFor(mesh, s, m, parts[s]).Add(new LitInstance
+                {
+                    // System.Numerics' row-vector matrix has the same memory order as OpenGL's column-vector one.
+                    Transform = world,
+                    Color = new Vector4(c.R, c.G, c.B, c.A),
+                    UvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+                }, m);
             }
         }
+        if (!litInstanced.Compiled)
+        {
+            DrawBatchesPlain();
+            return;
+        }
+        litInstanced.BeginInstances();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Count == 0) continue;
-            var texture = gpu.Get(b.Material.MainTexture);
-            if (b.Count == 1 || !litInstanced.Compiled)
-            {
-                lit.Bind(b.Material, texture);
-                for (int k = 0; k < b.Count; k++) RL.DrawMesh(b.Part, lit.Material, b.Transforms[k]);
-                drawCalls += b.Count;
-            }
-            else
-            {
-                litInstanced.Bind(b.Material, texture);
-                fixed (Matrix4x4* m = b.Transforms) RL.DrawMeshInstanced(b.Part, litInstanced.Material, m, b.Count);
-                drawCalls++;
-            }
+            fixed (LitInstance* items = b.Items) litInstanced.DrawInstances(b.Part, gpu.Get(b.Key.Texture), b.Key.Unlit, b.Buffer, items, b.Count);
+            drawCalls++;
             triangles += b.Part.TriangleCount * b.Count;
+            b.Count = 0;
+        }
+        litInstanced.EndInstances();
+    }
+
+    /// <summary>Where the instanced shader did not compile: every part on its own with the plain one.</summary>
+    private void DrawBatchesPlain()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            for (int k = 0; k < b.Count; k++) DrawPart(b.Part, b.Materials[k], b.Items[k].Transform.ToRaylib());
             b.Count = 0;
         }
     }
 
     /// <summary>
-    /// Opaque parts that share a mesh and a material are drawn in one instanced call; a level repeats a
-    /// few primitives in a few colours hundreds of times.
+    /// Opaque parts that share a mesh, a texture and a lighting mode are drawn in one instanced call; a level
+    /// repeats a few primitives in a few colours hundreds of times.
     /// </summary>
     private Batch BatchFor(Mesh mesh, int subMesh, Material m, Raylib_cs.Mesh part)
     {
-        if (!batchByKey.TryGetValue((mesh, subMesh, m), out var batch))
+        var key = new BatchKey(mesh, subMesh, m.MainTexture, m.Unlit);
+        if (!batchByKey.TryGetValue(key, out var batch))
         {
             batch = freeBatches.Count > 0 ? freeBatches.Pop() : new Batch();
-            batch.Material = m;
-            batch.Key = (mesh, subMesh, m);
-            batchByKey[(mesh, subMesh, m)] = batch;
+            batch.Key = key;
+            batchByKey[key] = batch;
             batches.Add(batch);
         }
         batch.Part = part; // the mesh may have been uploaded again
@@ -342,7 +379,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return batch;
     }
 
-    /// <summary>Forgets the batches of meshes and materials that have not been drawn for a while, with the GPU copies.</summary>
+    /// <summary>Forgets the batches of meshes and textures that have not been drawn for a while, with the GPU copies.</summary>
     private void DropIdleBatches()
     {
         if (gpu.Frame % 120 != 0) return;
@@ -353,24 +390,32 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             batchByKey.Remove(b.Key);
             batches.RemoveAt(i);
             b.Key = default;
-            b.Material = null!;
+            Array.Clear(b.Materials);
             freeBatches.Push(b);
         }
     }
 
     private sealed class Batch
     {
-        public (Mesh, int, Material) Key;
+        public BatchKey Key;
         public int LastUsed;
-        public Material Material = null!;
         public Raylib_cs.Mesh Part;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public LitInstance[] Items = new LitInstance[16];
         public int Count;
+        public readonly InstanceBuffer Buffer = new(2);
 
-        public void Add(Matrix4x4 transform)
+        /// <summary>The instances' materials, for drawing them one by one where the instanced shader did not compile.</summary>
+        public Material[] Materials = new Material[16];
+
+        public void Add(in LitInstance item, Material material)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = transform;
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+                Array.Resize(ref Materials, Count * 2);
+            }
+            Materials[Count] = material;
+            Items[Count++] = item;
         }
     }
 
@@ -564,9 +609,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (sceneTarget.Id != 0) RL.UnloadRenderTexture(sceneTarget);
+        multisample.Dispose();
         RL.UnloadTexture(shadowTexture);
         lit.Dispose();
         litInstanced.Dispose();
+        foreach (var b in batches) b.Buffer.Dispose();
+        foreach (var b in freeBatches) b.Buffer.Dispose();
         sunShadows.Dispose();
         RL.UnloadShader(sky);
         fonts.Dispose();

@@ -26,14 +26,18 @@ internal static class Shaders
         }
         """;
 
-    // The same surfaces drawn many at once: each instance brings its own model matrix.
+    // The same surfaces drawn many at once: each instance brings its own model matrix, colour and texture
+    // placement. The normal turns by the matrix's cofactors (the inverse transpose up to a scale, which the
+    // normalising drops; the sign keeps mirrored instances right), far cheaper per vertex than an inverse.
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceUv;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -42,10 +46,13 @@ internal static class Shaders
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = sign(dot(m[0], cofactors[0]));
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragNormal = normalize(cofactors * vertexNormal) * handedness;
+            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            fragColor = vertexColor * instanceColor;
             gl_Position = mvp * world;
         }
         """;

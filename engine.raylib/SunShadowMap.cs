@@ -1,14 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// The sun's shadow map: before the cameras draw, the opaque meshes in a box around the main camera's view
 /// are drawn from the sun into a depth texture, which the lit shaders then read to darken what the sun
-/// cannot see. Meshes of one kind are drawn in one instanced call, as in the main pass.
+/// cannot see. Copies of a mesh part are drawn in one instanced call, as in the main pass, from one kept buffer.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -17,13 +17,6 @@ internal sealed unsafe class SunShadowMap : IDisposable
     /// <summary>Half the width of the square the map covers, in world units, and how far ahead of the camera its centre lies.</summary>
     private const float Radius = 20f;
     private const float AheadOfCamera = 12f;
-
-    private const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
 
     // The instance matrix sits past the window library's fixed attribute slots: the vertex arrays are shared
     // with the lit shaders, and a slot they read must never be left set up for instances.
@@ -42,11 +35,10 @@ internal sealed unsafe class SunShadowMap : IDisposable
         """;
 
     private readonly GpuResources gpu;
-    private readonly Shader depth, depthInstanced;
-    private readonly RlMaterial depthMaterial, depthInstancedMaterial;
+    private readonly Shader depthInstanced;
     private readonly RenderTexture2D target;
     private readonly Dictionary<Raylib_cs.Mesh, List<Matrix4x4>> casters = new(new MeshIdentity());
-    private Matrix4x4[] instances = new Matrix4x4[256];
+    private readonly InstanceBuffer buffer = new(0);
     private bool drawn;
     private int frame;
 
@@ -62,13 +54,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
     public SunShadowMap(GpuResources gpu)
     {
         this.gpu = gpu;
-        depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
         depthInstanced = RL.LoadShaderFromMemory(DepthInstancedVertex, DepthFragment);
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
-        depthMaterial = RL.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
-        depthInstancedMaterial = RL.LoadMaterialDefault();
-        depthInstancedMaterial.Shader = depthInstanced;
 
         var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (t.Id != 0)
@@ -79,7 +65,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
             t.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Ready = Rlgl.FramebufferComplete(t.Id) && depth.Id != Rlgl.GetShaderIdDefault() && depthInstanced.Id != Rlgl.GetShaderIdDefault();
+            Ready = Rlgl.FramebufferComplete(t.Id) && depthInstanced.Id != Rlgl.GetShaderIdDefault();
             Rlgl.DisableFramebuffer();
         }
         target = t;
@@ -129,21 +115,17 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(view.ToRaylib());
         Rlgl.EnableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(depthInstanced.Id);
+        Rlgl.SetUniformMatrix(depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         foreach (var (part, transforms) in casters)
         {
-            int n = transforms.Count;
-            if (n == 0) continue;
-            if (n == 1) RL.DrawMesh(part, depthMaterial, transforms[0]);
-            else
-            {
-                if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
-                transforms.CopyTo(instances);
-                fixed (Matrix4x4* m = instances) RL.DrawMeshInstanced(part, depthInstancedMaterial, m, n);
-            }
+            if (transforms.Count == 0) continue;
+            fixed (Matrix4x4* m = CollectionsMarshal.AsSpan(transforms)) buffer.Draw(part, m, transforms.Count);
             DrawCalls++;
             transforms.Clear();
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableShader();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -164,7 +146,6 @@ internal sealed unsafe class SunShadowMap : IDisposable
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             if (Vector3.DistanceSquared(center, focus) > reach * reach + mesh.Bounds.Size.LengthSquared()) continue;
             var parts = gpu.Get(mesh);
-            var worldRl = world.ToRaylib();
             for (int s = 0; s < parts.Length; s++)
             {
                 if (mr.MaterialFor(s).Color.A < 0.999f) continue;
@@ -173,15 +154,15 @@ internal sealed unsafe class SunShadowMap : IDisposable
                     transforms = new List<Matrix4x4>(16);
                     casters[parts[s]] = transforms;
                 }
-                transforms.Add(worldRl);
+                transforms.Add(world); // row-vector order is OpenGL's column order
             }
         }
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(depth);
         RL.UnloadShader(depthInstanced);
+        buffer.Dispose();
         if (target.Id != 0)
         {
             Rlgl.UnloadFramebuffer(target.Id);

@@ -59,21 +59,22 @@ public static class DebugHelper
 
     private const float MinDirection = 0.00001f;
 
-    private static Action<Vector3, Vector3, Color>? lineDrawn;
-    private static readonly Resetter resetter = new();
+    // The listeners are the world's: a new world starts without any.
+    private sealed class Listeners
+    {
+        public Action<Vector3, Vector3, Color>? LineDrawn;
+    }
+
+    private static Listeners S => EngineWorld.Current.Local<Listeners>();
 
     /// <summary>Every debug line drawn, from start to end in a colour (a drawing layer or a test listens here).</summary>
     public static event Action<Vector3, Vector3, Color>? LineDrawn
     {
-        add
-        {
-            EngineLoop.AddSystem(resetter);
-            lineDrawn += value;
-        }
-        remove => lineDrawn -= value;
+        add => S.LineDrawn += value;
+        remove => S.LineDrawn -= value;
     }
 
-    public static void DrawLine(Vector3 start, Vector3 end, Color color) => lineDrawn?.Invoke(start, end, color);
+    public static void DrawLine(Vector3 start, Vector3 end, Color color) => S.LineDrawn?.Invoke(start, end, color);
 
     public static void DrawBox(Vector3 origin, Vector3 halfExtents, Quaternion orientation, Color color) =>
         DrawBox(new Box(origin, halfExtents, orientation), color);
@@ -81,7 +82,7 @@ public static class DebugHelper
     /// <summary>The twelve edges: front rectangle, back rectangle, then each front corner to the corner behind it.</summary>
     public static void DrawBox(Box box, Color color)
     {
-        if (lineDrawn is null) return;
+        if (S.LineDrawn is null) return;
         DrawLine(box.FrontTopLeft, box.FrontTopRight, color);
         DrawLine(box.FrontTopRight, box.FrontBottomRight, color);
         DrawLine(box.FrontBottomRight, box.FrontBottomLeft, color);
@@ -101,7 +102,7 @@ public static class DebugHelper
     /// <summary>A box swept along a direction: the box at both ends and the eight lines joining their corners.</summary>
     public static void DrawBoxCastBox(Vector3 origin, Vector3 halfExtents, Quaternion orientation, Vector3 direction, float distance, Color color)
     {
-        if (lineDrawn is null) return;
+        if (S.LineDrawn is null) return;
         direction = Normalized(direction);
         var a = new Box(origin, halfExtents, orientation);
         var b = new Box(origin + direction * distance, halfExtents, orientation);
@@ -130,10 +131,5 @@ public static class DebugHelper
     {
         float length = v.Length();
         return length < MinDirection ? Vector3.Zero : v / length;
-    }
-
-    private sealed class Resetter : IEngineSystem
-    {
-        public void Reset() => lineDrawn = null;
     }
 }

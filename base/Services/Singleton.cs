@@ -9,7 +9,13 @@ namespace VeltoBase;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? instance;
+    // The registered instance is the world's: each world (a test's own too) has its own.
+    private sealed class Registered
+    {
+        public T? Instance;
+    }
+
+    private static Registered Slot => EngineWorld.Current.Local<Registered>();
 
     /// <summary>
     /// The registered instance, searched for in the loaded scenes when none is alive. When there is none the error
@@ -19,7 +25,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (IsLive(instance)) return instance;
+            var slot = Slot;
+            if (IsLive(slot.Instance)) return slot.Instance;
             var found = GameObject.FindObjectsOfType<T>();
             if (found.Length == 0)
             {
@@ -31,20 +38,21 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
                 Log.Error("There are more than one instances of singleton: ");
                 for (int i = 0; i < found.Length; i++) Log.Error(string.Format("Instance {0}  GameObject name: {1}", i + 1, found[i].GameObject.Name));
             }
-            instance = found[0];
-            GameObject.DontDestroyOnLoad(instance.GameObject);
-            return instance;
+            slot.Instance = found[0];
+            GameObject.DontDestroyOnLoad(found[0].GameObject);
+            return found[0];
         }
     }
 
     protected sealed override void Awake()
     {
-        if (!IsLive(instance))
+        var slot = Slot;
+        if (!IsLive(slot.Instance))
         {
-            instance = (T)this;
+            slot.Instance = (T)this;
             GameObject.DontDestroyOnLoad(GameObject);
         }
-        if (instance == this) OnAwake();
+        if (slot.Instance == this) OnAwake();
         else Destroy(GameObject);
     }
 

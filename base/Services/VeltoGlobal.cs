@@ -9,32 +9,39 @@ namespace VeltoBase;
 [ContentMenu("Velto/VeltoGlobal")]
 public sealed class VeltoGlobal : DataAsset
 {
-    private static VeltoGlobal? instance;
+    // The enabled registry is the world's; a new world starts without one.
+    private sealed class EnabledRegistry
+    {
+        public VeltoGlobal? Registry;
+    }
+
+    private static VeltoGlobal? Enabled
+    {
+        get => EngineWorld.Current.Local<EnabledRegistry>().Registry;
+        set => EngineWorld.Current.Local<EnabledRegistry>().Registry = value;
+    }
 
     private Dictionary<Type, VeltoService>? services;
 
     [Content] private VeltoScriptableService[] scriptableServices = [];
 
-    private static readonly Resetter resetter = new();
-
     protected override void OnEnable()
     {
-        instance = this;
-        EngineLoop.AddSystem(resetter);
+        Enabled = this;
         services = new Dictionary<Type, VeltoService>();
         for (int i = 0; i < scriptableServices.Length; i++) ProvideService(scriptableServices[i]);
     }
 
     protected override void OnDisable()
     {
-        if (instance is not null && instance.services is not null) instance.services.Clear();
-        instance = null;
+        if (Enabled is not null && Enabled.services is not null) Enabled.services.Clear();
+        Enabled = null;
     }
 
     /// <summary>The service registered under exactly T; nothing when there is none.</summary>
     public static T? GetService<T>() where T : class
     {
-        var map = instance?.services;
+        var map = Enabled?.services;
         if (map is null || !map.TryGetValue(typeof(T), out var service)) return null;
         return service as T;
     }
@@ -53,22 +60,16 @@ public sealed class VeltoGlobal : DataAsset
         Register(typeof(T), service);
     }
 
-    public static bool HasService<T>() => instance?.services?.ContainsKey(typeof(T)) ?? false;
+    public static bool HasService<T>() => Enabled?.services?.ContainsKey(typeof(T)) ?? false;
 
     private static void Register(Type type, VeltoService service)
     {
-        var map = instance?.services;
+        var map = Enabled?.services;
         if (map is null)
         {
             Log.Error($"No service registry is enabled; {type.Name} is not registered.");
             return;
         }
         map.TryAdd(type, service);
-    }
-
-    /// <summary>Forgets the enabled registry when the engine is reset.</summary>
-    private sealed class Resetter : IEngineSystem
-    {
-        public void Reset() => instance = null;
     }
 }

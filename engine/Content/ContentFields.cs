@@ -8,6 +8,7 @@ namespace Engine;
 public static class ContentFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
+    private static readonly ConcurrentDictionary<Type, bool> plainRecords = new();
 
     public static FieldInfo[] Of(Type type) => cache.GetOrAdd(type, Find);
 
@@ -32,7 +33,10 @@ public static class ContentFields
     /// A [Serializable] class or struct of the game or the engine that is not an engine object: copied by value into
     /// clones. The runtime's own serializable types (dictionaries, sets...) are not records of fields.
     /// </summary>
-    public static bool IsPlainRecord(Type type) =>
+    public static bool IsPlainRecord(Type type) => plainRecords.GetOrAdd(type, FindPlainRecord);
+
+    // Looked up once per type: reading the attribute costs more than copying the value it decides about.
+    private static bool FindPlainRecord(Type type) =>
         type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && !type.IsPrimitive && type != typeof(string) && !type.IsEnum
         && type.Assembly != typeof(object).Assembly;
 

@@ -112,7 +112,11 @@ internal sealed class ContentReader
 
     private enum Kind { Unsupported, String, Bool, Enum, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
 
-    private static Kind KindOf(Type type)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> kinds = new();
+
+    private static Kind KindOf(Type type) => kinds.GetOrAdd(type, FindKind);
+
+    private static Kind FindKind(Type type)
     {
         if (type == typeof(string)) return Kind.String;
         if (type == typeof(bool)) return Kind.Bool;
@@ -180,15 +184,16 @@ internal sealed class ContentReader
     private bool ReadEnum(JsonElement json, Type type, string field, out object? value)
     {
         value = null;
-        var names = string.Join(", ", Enum.GetNames(type));
         if (json.ValueKind != JsonValueKind.String)
-            return Fail(field, $"expected the name of a {TypeName(type)} ({names}), found {Show(json)}");
+            return Fail(field, $"expected the name of a {TypeName(type)} ({EnumNames(type)}), found {Show(json)}");
         var text = json.GetString()!;
         bool byName = text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-';
         if (byName && Enum.TryParse(type, text, false, out value) && (type.IsDefined(typeof(FlagsAttribute)) || Enum.IsDefined(type, value!))) return true;
         value = null;
-        return Fail(field, $"\"{text}\" is not a {TypeName(type)} ({names})");
+        return Fail(field, $"\"{text}\" is not a {TypeName(type)} ({EnumNames(type)})");
     }
+
+    private static string EnumNames(Type type) => string.Join(", ", Enum.GetNames(type));
 
     private bool ReadNumber(JsonElement json, Type type, string field, out object? value)
     {

@@ -13,6 +13,8 @@ public static class ContentTypes
     private static readonly object gate = new();
     private static readonly HashSet<Assembly> registered = [];
     private static readonly Dictionary<string, List<Type>> byName = new();
+    // What each (name, kind) asked for gave: a content load asks the same few names tens of thousands of times.
+    private static readonly Dictionary<(string, Type), (Type?, string?)> answers = new();
 
     static ContentTypes() => Register(typeof(ContentTypes).Assembly);
 
@@ -22,6 +24,7 @@ public static class ContentTypes
         lock (gate)
         {
             if (!registered.Add(assembly)) return;
+            answers.Clear();
             foreach (var t in assembly.GetTypes())
             {
                 if (t.IsGenericTypeDefinition || t.IsInterface) continue;
@@ -34,26 +37,32 @@ public static class ContentTypes
     /// <summary>The single type named <paramref name="name"/> that derives from <paramref name="kind"/>, or an error message.</summary>
     public static Type? Find(string name, Type kind, out string? error)
     {
+        lock (gate)
+        {
+            if (!answers.TryGetValue((name, kind), out var answer)) answers[(name, kind)] = answer = (Search(name, kind, out var message), message);
+            error = answer.Item2;
+            return answer.Item1;
+        }
+    }
+
+    private static Type? Search(string name, Type kind, out string? error)
+    {
         error = null;
         Type? found = null;
         int count = 0;
-        List<Type>? candidates;
-        lock (gate)
+        byName.TryGetValue(name, out var candidates);
+        if (candidates is not null)
         {
-            byName.TryGetValue(name, out candidates);
-            if (candidates is not null)
+            foreach (var t in candidates)
             {
-                foreach (var t in candidates)
-                {
-                    if (!kind.IsAssignableFrom(t) || t.IsAbstract) continue;
-                    found ??= t;
-                    count++;
-                }
+                if (!kind.IsAssignableFrom(t) || t.IsAbstract) continue;
+                found ??= t;
+                count++;
             }
-            if (count == 1) return found;
-            if (count == 0) error = $"no {KindName(kind)} type is named \"{name}\"";
-            else error = $"the type name \"{name}\" is ambiguous ({string.Join(", ", Describe(candidates!, kind))}); use the full name";
         }
+        if (count == 1) return found;
+        if (count == 0) error = $"no {KindName(kind)} type is named \"{name}\"";
+        else error = $"the type name \"{name}\" is ambiguous ({string.Join(", ", Describe(candidates!, kind))}); use the full name";
         return null;
     }
 

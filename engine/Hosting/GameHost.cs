@@ -18,7 +18,7 @@ public static class GameHost
         try
         {
             var clock = Stopwatch.StartNew();
-            double last = 0;
+            double last = 0, warmFrom = 0;
             int frames = 0;
             while (!platform.ShouldClose && !Application.QuitRequested)
             {
@@ -30,6 +30,8 @@ public static class GameHost
                 if (limits.FixedStep && frames > 0) dt = HeadlessPlatform.Step;
                 if (frames > 0) report.Intervals.Add((now - last) * 1000.0);
                 last = now;
+                if (frames == HostReport.WarmUpFrames) warmFrom = now;
+                if (frames >= HostReport.WarmUpFrames) report.WarmGameSeconds += dt;
 
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
@@ -58,6 +60,7 @@ public static class GameHost
                 if (!limits.FixedStep) platform.WaitForNextFrame(work / 1000.0);
             }
             report.Frames = frames;
+            if (frames > HostReport.WarmUpFrames) report.WarmWallSeconds = clock.Elapsed.TotalSeconds - warmFrom;
             foreach (var s in shots)
             {
                 Log.Warning($"The run ended before {s.Seconds} s; the screenshot {s.File} was not written.");

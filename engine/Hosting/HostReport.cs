@@ -17,6 +17,17 @@ public sealed class HostReport
     internal long SteadyBytes;
     internal int SteadyFrames;
 
+    /// <summary>Game time fed to the frames after the warm-up, and the wall time they took.</summary>
+    public double WarmGameSeconds { get; internal set; }
+
+    public double WarmWallSeconds { get; internal set; }
+
+    /// <summary>
+    /// Game seconds run per wall second after the warm-up, over the whole loop (the game, its tools, the host's own
+    /// work, level builds); null when the run was too short to tell. A headless run goes as fast as this.
+    /// </summary>
+    public double? RealTimeFactor => WarmWallSeconds > 0 ? WarmGameSeconds / WarmWallSeconds : null;
+
     /// <summary>Bytes the frames' work allocated per frame after the warm-up; null when the run was too short to tell.</summary>
     public double? AllocatedPerFrame => SteadyFrames > 0 ? SteadyBytes / (double)SteadyFrames : null;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -17,8 +18,12 @@ public sealed class SaveStore
     private readonly string? refuseWriteReason;
     private readonly bool readOnly;
     private readonly string target;
+    private readonly string temp;
     private string? pendingCopy;
     private string? lastFailure;
+    // The text of a write, made in memory first and kept for the next one: a save writes no garbage of its own.
+    private readonly ArrayBufferWriter<byte> text = new(16 * 1024);
+    private Utf8JsonWriter? writer;
 
     /// <summary>The full path of the file.</summary>
     public string Path { get; }
@@ -37,6 +42,7 @@ public sealed class SaveStore
         this.readOnly = readOnly;
         Path = path;
         this.target = target;
+        temp = target + ".tmp";
         this.root = root;
         MovedAsidePath = movedAside;
         this.refuseWriteReason = refuseWriteReason;
@@ -251,15 +257,19 @@ public sealed class SaveStore
         }
         if (refuseWriteReason is not null) return Fail($"not writing the save: {refuseWriteReason}");
         if (!TryKeepCopy()) return false;
-        string temp = target + ".tmp";
         if (Directory.Exists(temp)) return Fail($"the save could not be written to {Path}: {temp} is a folder, in the way of the temporary file");
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            text.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true, MaxDepth = JsonText.MaxDepth });
+            else writer.Reset(text);
+            root.WriteTo(writer);
+            writer.Flush();
+            // The text is whole in memory before the file is touched; the stream needs no buffer of its own.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.WriteThrough))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, MaxDepth = JsonText.MaxDepth }))
-                    root.WriteTo(writer);
+                stream.Write(text.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp);

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Scene-wide look: the sky, the sun, the ambient light and the render scale. Switchable at any time.</summary>
+/// <summary>Scene-wide look: the sky, the sun, the ambient light, the render scale and multisampling. Switchable at any time.</summary>
 public static class RenderSettings
 {
     /// <summary>The sky drawn behind cameras that clear to the sky; null falls back to <see cref="SkyMaterial"/>'s default colours.</summary>
@@ -25,6 +25,12 @@ public static class RenderSettings
         set => S.renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
     }
 
+    /// <summary>
+    /// Whether the window's picture is smoothed with 4 samples a pixel (on by default). It costs much of the
+    /// frame on a slow graphics driver, so it is the first thing a frame rate in trouble gives up.
+    /// </summary>
+    public static bool Multisampling { get => S.Multisampling; set => S.Multisampling = value; }
+
     /// <summary>Sorting layers from back to front: see-through renderers on a later layer draw over earlier ones, whatever their distance.</summary>
     public static string[] SortingLayers { get => S.SortingLayers; set => S.SortingLayers = value; }
 
@@ -48,6 +54,7 @@ public static class RenderSettings
     {
         public Light? sun;
         public float renderScale = 1f;
+        public bool Multisampling = true;
         public SkyMaterial? Sky;
         public Color AmbientColor = DefaultAmbient;
         public string[] SortingLayers = DefaultSortingLayers;

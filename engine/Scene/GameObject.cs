@@ -72,7 +72,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         components.Add(c);
-        SceneStructure.Changed();
+        SceneStructure.Changed(Transform);
         if (ActiveInHierarchy)
         {
             c.awoken = true;
@@ -86,13 +86,13 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         components.Add(c);
-        SceneStructure.Changed();
+        SceneStructure.Changed(Transform);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
         components.Remove(c);
-        SceneStructure.Changed();
+        SceneStructure.Changed(Transform);
     }
 
     public T? GetComponent<T>() where T : class

@@ -125,8 +125,10 @@ internal static class Instantiator
             case EngineObject eo: return remap.TryGetValue(eo, out var mapped) ? mapped : eo;
             case Array array:
             {
+                var copy = (Array)array.Clone();
                 var element = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(element, array.Length);
+                // Numbers, vectors, colours and the like are copied whole by the clone; only elements that may point into the tree are redone.
+                if (element.IsValueType && !ContentFields.IsPlainRecord(element)) return copy;
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), element, remap), i);
                 return copy;
             }
@@ -138,7 +140,6 @@ internal static class Instantiator
             }
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum) return value;
         if (ContentFields.IsPlainRecord(type))
         {
             // A boxed struct is a copy already; only the references inside it need remapping.

@@ -19,6 +19,9 @@ public sealed class Transform : Component
     // stops at the first transform that is already dirty.
     private bool dirty = true;
 
+    /// <summary>Counts the changes of shape below and at this transform (see <see cref="SceneStructure"/>).</summary>
+    internal int SubtreeVersion;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -201,7 +204,7 @@ public sealed class Transform : Component
         if (parent is null) { GameObject.Scene?.SetRootIndex(GameObject, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        SceneStructure.Changed();
+        SceneStructure.Changed(parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -217,13 +220,14 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         var go = GameObject;
-        SceneStructure.Changed();
+        SceneStructure.Changed(this);
         if (parent is not null) parent.children.Remove(this);
         else go.Scene?.RemoveRoot(go);
         parent = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            SceneStructure.Changed(newParent);
             if (newParent.GameObject.Scene != go.Scene) go.SetSceneRecursive(newParent.GameObject.Scene);
         }
         else
@@ -247,15 +251,15 @@ public sealed class Transform : Component
     {
         child.parent = this;
         children.Add(child);
-        SceneStructure.Changed();
+        SceneStructure.Changed(this);
         child.MarkDirty();
     }
 
     internal void DetachFromParent()
     {
+        if (parent is not null) SceneStructure.Changed(parent);
         parent?.children.Remove(this);
         parent = null;
-        SceneStructure.Changed();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -15,8 +15,10 @@ public sealed class EngineWorld : IDisposable
     // A holder, so that a reset inside a test reaches the test's clean-up too, which runs in another flow.
     private static readonly AsyncLocal<StrongBox<EngineWorld?>?> owned = new();
     private static bool anyOwned;
+    private static int localCount;
 
     private readonly List<IEngineSystem> systems = new(16);
+    private object?[] locals = new object?[8];
     private float fixedAccumulator;
     private bool disposed;
 
@@ -121,6 +123,23 @@ public sealed class EngineWorld : IDisposable
     }
 
     public bool HasSystem(IEngineSystem system) => systems.Contains(system);
+
+    /// <summary>
+    /// What a library keeps for this world (its registered singletons, its listeners, its values read once):
+    /// one <typeparamref name="T"/> per world, made on first use; the next world starts with a new one.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        int slot = LocalSlot<T>.Index;
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        return (T)(locals[slot] ??= new T());
+    }
+
+    // One slot number per type, the same in every world.
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref localCount) - 1;
+    }
 
     /// <summary>Everything of a frame up to drawing.</summary>
     internal void BeginFrame(float realDelta)

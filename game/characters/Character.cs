@@ -47,10 +47,21 @@ public sealed class Character : Component
     private Transform? hipTransform;
     private bool flying;
 
-    private static readonly List<TraitAppendage> appendageModels = new(16);
-    private static readonly List<Animator> animators = new(8);
-    private static readonly List<TraitAppendageType> merged = new(8);
-    private static readonly List<Transform> usedSlots = new(16);
+    // Scratch lists, filled and emptied within one call; one set per thread, so worlds side by side never share them.
+    private sealed class Scratch
+    {
+        public readonly List<TraitAppendage> AppendageModels = new(16);
+        public readonly List<Animator> Animators = new(8);
+        public readonly List<TraitAppendageType> Merged = new(8);
+        public readonly List<Transform> UsedSlots = new(16);
+    }
+
+    [ThreadStatic] private static Scratch? scratch;
+    private static Scratch S => scratch ??= new Scratch();
+    private static List<TraitAppendage> appendageModels => S.AppendageModels;
+    private static List<Animator> animators => S.Animators;
+    private static List<TraitAppendageType> merged => S.Merged;
+    private static List<Transform> usedSlots => S.UsedSlots;
 
     public Animator? Animator => animator;
 

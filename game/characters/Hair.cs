@@ -16,9 +16,15 @@ public sealed class Hair : Component
 
     private Animator? animator;
     private BlinkFx? blink;
-    private static readonly List<MeshRenderer> pieces = new(8);
-    // One slot list per colour, shared by every piece that wears it: whoever changes a renderer's list writes a copy.
-    private static readonly Dictionary<Material, Material[]> singleSlots = new();
+    // A scratch list, filled and emptied within one call; one per thread, so worlds side by side never share it.
+    [ThreadStatic] private static List<MeshRenderer>? scratch;
+    private static List<MeshRenderer> pieces => scratch ??= new List<MeshRenderer>(8);
+
+    // One slot list per colour of the world, shared by every piece that wears it: whoever changes a renderer's list writes a copy.
+    private sealed class SingleSlots
+    {
+        public readonly Dictionary<Material, Material[]> ByMaterial = new();
+    }
 
     /// <summary>The number of adult styles.</summary>
     public int Count => hairStyles.Length;
@@ -80,6 +86,7 @@ public sealed class Hair : Component
 
     private static Material[] SingleSlot(Material material)
     {
+        var singleSlots = EngineWorld.Current.Local<SingleSlots>().ByMaterial;
         if (!singleSlots.TryGetValue(material, out var slots)) singleSlots[material] = slots = [material];
         return slots;
     }

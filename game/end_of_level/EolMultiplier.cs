@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Engine;
 
@@ -26,7 +27,7 @@ public sealed class EolMultiplier : Component
     }
 
     /// <summary>The texts of the values shown so far, by tenths: a value that glides every frame is formatted once.</summary>
-    private static readonly Dictionary<int, string> texts = new();
+    private static readonly ConcurrentDictionary<int, string> texts = new();
 
     public void SetValue(float value)
     {
@@ -38,8 +39,7 @@ public sealed class EolMultiplier : Component
     {
         // "0.0" rounds half away from zero, as the tenths here do.
         int tenths = (int)MathF.Round(value * 10f, MidpointRounding.AwayFromZero);
-        if (!texts.TryGetValue(tenths, out var text)) texts[tenths] = text = "*" + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
-        return text;
+        return texts.GetOrAdd(tenths, static t => "*" + (t / 10f).ToString("0.0", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Glides from the shown value to <paramref name="value"/>; one tween is kept and restarted for every change.</summary>

@@ -2,9 +2,10 @@ using Engine;
 using VeltoBase;
 
 /// <summary>
-/// Holds the frame rate by drawing the scene at a lower resolution when the machine cannot keep up. It measures
-/// frames over real time in intervals and picks a quality step in proportion to the measured rate: at or above
-/// the acceptable rate the top step (the highest scale), at or below the minimum step 0. The level mode starts it.
+/// Holds the frame rate by giving up multisampling, then drawing the scene at a lower resolution, when the
+/// machine cannot keep up. It measures frames over real time in intervals and picks a quality step in
+/// proportion to the measured rate: at or above the acceptable rate the top step (the highest scale,
+/// multisampled), at or below the minimum step 0. The level mode starts it.
 /// </summary>
 public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
 {
@@ -86,11 +87,17 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
         frameRateCounts++;
     }
 
-    /// <summary>Draws the scene at the scale of the step: the minimum scale at step 0, the maximum at the top step.</summary>
+    /// <summary>
+    /// The look of a step: the top step draws at the maximum scale with multisampling, the step below gives up
+    /// only the multisampling (it costs most of the frame on a slow graphics driver for the least to see), and
+    /// the steps below that lower the scale evenly down to the minimum at step 0.
+    /// </summary>
     public void UpdateRenderScale(int wantedStep)
     {
-        float t = qualitySteps > 0 ? MathX.Clamp01((float)wantedStep / qualitySteps) : 1f;
+        int step = Math.Clamp(wantedStep, 0, Math.Max(0, qualitySteps));
+        float t = step >= qualitySteps ? 1f : step == 0 ? 0f : (float)step / (qualitySteps - 1);
         RenderSettings.RenderScale = minRenderScale + (maxRenderScale - minRenderScale) * t;
+        RenderSettings.Multisampling = step >= qualitySteps;
         currentQualityStep = wantedStep;
     }
 
@@ -103,5 +110,9 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
         else if (average > acceptableFrameRate && qualityLevel == 0) qualityLevel++;
     }
 
-    protected override void OnDestroy() => RenderSettings.RenderScale = 1f;
+    protected override void OnDestroy()
+    {
+        RenderSettings.RenderScale = 1f;
+        RenderSettings.Multisampling = true;
+    }
 }

@@ -22,7 +22,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     [Content] private LoungeData? loungeData = null;
     private const string saveData100Tag = "SaveData100";
     private SaveData100 saveData = new();
-    private static SaveStore? file;
+    private SaveStore? file;
     private VeltoAnalytics analytics = new VeltoAnalyticsDummy();
     private int currentLevel;
     private int levelMoneyBanked;
@@ -31,8 +31,6 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     [Content] private PlayerStateValue? playerState = null;
     private PlayerState lastPlayerState;
     private bool writePending;
-
-    private static readonly Resetter resetter = new();
 
     public int Level => saveData.level;
     public int Money => saveData.money;
@@ -65,7 +63,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     protected override void OnAwake()
     {
         file = SaveStore.Open(DataFolder.File(FileName), DataFolder.ReadOnly);
-        EngineLoop.AddSystem(resetter);
+        EngineLoop.AddSystem(new FileCloser(this));
         saveData = LoadRecord(file);
         analytics = new VeltoAnalyticsZuno();
         currentLevel = saveData.level;
@@ -319,9 +317,9 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
         if (file.Save(saveData100Tag, saveData)) file.Write();
     }
 
-    /// <summary>The save file belongs to the run: a reset engine opens it again.</summary>
-    private sealed class Resetter : IEngineSystem
+    /// <summary>The save file belongs to the world: nothing is written to it once the world ends.</summary>
+    private sealed class FileCloser(SaveGameManager owner) : IEngineSystem
     {
-        public void Reset() => file = null;
+        public void Reset() => owner.file = null;
     }
 }

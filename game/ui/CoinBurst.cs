@@ -5,6 +5,7 @@ using Engine;
 /// A burst of coins on the interface: coins leave a screen point at a steady rate, scatter and then fly into the
 /// coin counter, where each one counts as it lands. It plays for <see cref="Duration"/> seconds and is over when
 /// the last coin has landed. Only the first coins of a large burst are drawn at once; every coin still counts.
+/// A burst played again keeps its coins and its shown coins.
 /// </summary>
 public sealed class CoinBurst : Component
 {
@@ -23,6 +24,7 @@ public sealed class CoinBurst : Component
 
     private Coin[] coins = [];
     private RectTransform[] shown = [];
+    private int shownCount;
     private int alive;
     private int emitted;
     private int maxParticles;
@@ -50,14 +52,21 @@ public sealed class CoinBurst : Component
         from = screenPoint;
         this.target = target;
         landed = onLanded;
-        // One allocation when the burst starts; the frames after it allocate nothing.
-        coins = new Coin[Math.Max(1, Math.Min(maxParticles, 4096))];
+        // Room for the coins when the burst starts, kept when it plays again; the frames after it allocate nothing.
+        int room = Math.Max(1, Math.Min(maxParticles, 4096));
+        if (coins.Length < room) coins = new Coin[room];
+        shownCount = 0;
         if (coinTemplate is not null)
         {
             coinTemplate.GameObject.SetActive(false);
-            int n = Math.Min(shownCoins, coins.Length);
-            shown = new RectTransform[n];
-            for (int i = 0; i < n; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
+            shownCount = Math.Min(shownCoins, room);
+            if (shown.Length < shownCount)
+            {
+                int had = shown.Length;
+                Array.Resize(ref shown, shownCount);
+                for (int i = had; i < shownCount; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
+            }
+            for (int i = shownCount; i < shown.Length; i++) shown[i].GameObject.SetActive(false);
         }
         alive = emitted = 0;
         time = emitCarry = 0f;
@@ -101,7 +110,7 @@ public sealed class CoinBurst : Component
     {
         float scale = rect is { ScreenScale: > 0f } r ? r.ScreenScale : 1f;
         var to = target is null ? from : target.ScreenRect.Center;
-        for (int i = 0; i < shown.Length; i++)
+        for (int i = 0; i < shownCount; i++)
         {
             var coin = shown[i];
             bool visible = i < alive;

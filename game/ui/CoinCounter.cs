@@ -4,7 +4,8 @@ using Engine;
 
 /// <summary>
 /// The money counter that coins fly into: each coin that lands counts one, and when the last burst is over the
-/// counter shows the exact total it was given, however many coins landed.
+/// counter shows the exact total it was given, however many coins landed. A burst that is over is switched off and
+/// kept for the next reward.
 /// </summary>
 public sealed class CoinCounter : Component
 {
@@ -13,6 +14,7 @@ public sealed class CoinCounter : Component
     [Content] private RectTransform? target = null;
     [Content] private CoinBurst? coinSpawnFab = null;
     private readonly List<CoinBurst> coinSpawners = new(4);
+    private readonly List<CoinBurst> spareBursts = new(4);
     private int cachedCoins;
     private int cahcedTotalAfterReward;
     private bool counting;
@@ -64,7 +66,7 @@ public sealed class CoinCounter : Component
         cahcedTotalAfterReward = endTotalAmount;
         if (coinSpawnFab is null) return;
         var parent = Transform.Parent ?? Transform;
-        var burst = GameObject.Instantiate(coinSpawnFab, parent.Position, parent.Rotation, parent);
+        var burst = TakeBurst(coinSpawnFab, parent);
         float seconds = burst.Duration > 0f ? burst.Duration : 1f;
         burst.RateOverTime = (amount + 2) / seconds;
         burst.MaxParticles = amount;
@@ -91,10 +93,35 @@ public sealed class CoinCounter : Component
         {
             var burst = coinSpawners[i];
             if (IsAlive(burst) && (burst.IsPlaying || burst.ParticleCount > 0)) continue;
-            if (IsAlive(burst)) Destroy(burst.GameObject);
             coinSpawners.RemoveAt(i);
+            Keep(burst);
         }
         if (coinSpawners.Count == 0) FinishCounting();
+    }
+
+    // A kept burst, on top of its siblings as a new one would be, else a new one.
+    private CoinBurst TakeBurst(CoinBurst template, Transform parent)
+    {
+        while (spareBursts.Count > 0)
+        {
+            var spare = spareBursts[^1];
+            spareBursts.RemoveAt(spareBursts.Count - 1);
+            if (!IsAlive(spare)) continue;
+            var t = spare.Transform;
+            if (t.Parent != parent) t.SetParent(parent, worldPositionStays: false);
+            t.SetAsLastSibling();
+            t.SetPositionAndRotation(parent.Position, parent.Rotation);
+            spare.GameObject.SetActive(true);
+            return spare;
+        }
+        return GameObject.Instantiate(template, parent.Position, parent.Rotation, parent);
+    }
+
+    private void Keep(CoinBurst burst)
+    {
+        if (!IsAlive(burst)) return;
+        burst.GameObject.SetActive(false);
+        spareBursts.Add(burst);
     }
 
     private void FinishCounting()
@@ -107,8 +134,7 @@ public sealed class CoinCounter : Component
 
     protected override void OnDisable()
     {
-        foreach (var burst in coinSpawners)
-            if (IsAlive(burst)) Destroy(burst.GameObject);
+        foreach (var burst in coinSpawners) Keep(burst);
         coinSpawners.Clear();
     }
 }

@@ -9,10 +9,8 @@ public sealed class HeartSprite : Component
     private const int Size = 96;
     private const int Samples = 4;
 
-    private static Texture? heart;
-
-    /// <summary>The shared heart picture, drawn on first use.</summary>
-    public static Texture Heart => heart ??= Draw();
+    /// <summary>The heart picture, drawn once and shared by every image (nothing changes it after).</summary>
+    public static Texture Heart { get; } = Draw();
 
     protected override void Awake()
     {

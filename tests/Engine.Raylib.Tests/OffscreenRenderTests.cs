@@ -21,20 +21,8 @@ public sealed class OffscreenRenderTests : EngineTest
     public void A_red_box_in_front_of_a_blue_and_green_sky_is_drawn_as_in_the_reference()
     {
         using var folder = new TempDir();
-        // The renderer alone, in a hidden window: no input, no sound device, nothing of the player's settings.
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(Size, Size, "render test");
-        Assert.True(RL.IsWindowReady(), "the window could not be opened");
         string path = System.IO.Path.Combine(folder.Path, "red_box.png");
-        try
-        {
-            using var renderer = new SceneRenderer([]);
-            Assert.True(renderer.RenderToPng([Scene()], Size, Size, path));
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        Render(Scene, path);
 
         var drawn = Pixels(path);
         // What the scene must show, whatever the reference: the sky's blue at the top, its green at the bottom, red in the middle.
@@ -61,6 +49,68 @@ public sealed class OffscreenRenderTests : EngineTest
         double mean = sum / (Size * Size * 3);
         Assert.True(mean <= MeanTolerance, $"mean difference {mean:0.0} per channel from {Reference}");
         Assert.True(outliers <= OutlierShare * Size * Size, $"{outliers} pixels far from {Reference}");
+    }
+
+    /// <summary>
+    /// Copies of one mesh are drawn in one call: each must keep its own colour, and a palette texture its own
+    /// swatch, whatever its scale.
+    /// </summary>
+    [WindowFact]
+    public void Copies_of_one_mesh_keep_their_own_colour_and_palette_swatch()
+    {
+        using var folder = new TempDir();
+        string path = System.IO.Path.Combine(folder.Path, "three_boxes.png");
+        Render(ThreeBoxes, path);
+        var drawn = Pixels(path);
+        int row = Size / 2;
+        Assert.True(IsMostly(drawn[row, 13], 0), $"left {string.Join(",", drawn[row, 13])}");
+        Assert.True(IsMostly(drawn[row, 32], 2), $"middle {string.Join(",", drawn[row, 32])}");
+        Assert.True(IsMostly(drawn[row, 51], 1), $"right {string.Join(",", drawn[row, 51])}");
+    }
+
+    /// <summary>Renders a scene with the renderer alone, in a hidden window: no input, no sound device, nothing of the player's settings.</summary>
+    private static void Render(Func<Camera> scene, string path)
+    {
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(Size, Size, "render test");
+        Assert.True(RL.IsWindowReady(), "the window could not be opened");
+        try
+        {
+            using var renderer = new SceneRenderer([]);
+            Assert.True(renderer.RenderToPng([scene()], Size, Size, path));
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private static Camera ThreeBoxes()
+    {
+        RenderSettings.Sky = SkyMaterial.Create(new Color(0.5f, 0.5f, 0.5f), new Color(0.5f, 0.5f, 0.5f), new Color(0.5f, 0.5f, 0.5f));
+        RenderSettings.AmbientColor = new Color(0.5f, 0.5f, 0.5f);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(20f, 0f, 0f);
+        RenderSettings.Sun = sun.AddComponent<Light>();
+        var palette = Material.Create(Color.White, "Palette");
+        palette.MainTexture = Texture.Palette([new Color(0.9f, 0.1f, 0.1f), new Color(0.1f, 0.85f, 0.1f)]);
+        palette.TextureScale = Vector2.Zero;
+        palette.TextureOffset = new Vector2(0.75f, 0.5f);
+        var materials = new[] { Material.Create(new Color(0.9f, 0.1f, 0.1f), "Red"), Material.Create(new Color(0.1f, 0.2f, 0.9f), "Blue"), palette };
+        var scales = new[] { new Vector3(1f, 2f, 1f), Vector3.One, new Vector3(1.2f, 1f, 0.5f) };
+        for (int i = 0; i < 3; i++)
+        {
+            var box = new GameObject("Box " + i);
+            box.AddComponent<MeshFilter>().Primitive = PrimitiveType.Box;
+            box.AddComponent<MeshRenderer>().Material = materials[i];
+            box.Transform.Position = new Vector3((i - 1) * 1.8f, 0f, 0f);
+            box.Transform.LocalScale = scales[i];
+        }
+        var cam = new GameObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -3f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        return camera;
     }
 
     private static Camera Scene()

@@ -1,8 +1,6 @@
 using Engine;
 using TestKit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Game.Tests;
 
 /// <summary>

@@ -233,6 +233,57 @@ public sealed class AnimatorTests : EngineFixture
     }
 
     [Fact]
+    public void A_cross_fade_between_clips_of_different_parts_eases_each_part_to_or_from_rest()
+    {
+        // "Reach" moves only the left arm, "Squat" only the hips; neither touches what the other moves.
+        AnimatorState State(string name, string part, ClipChannel channel, float value) =>
+            new() { name = name, clip = AnimationClip.Create(name, 1f, ClipCurve.Constant(part, channel, value)) };
+        var a = TestBody.Build(AnimatorController.Create("two", [],
+            new AnimatorLayer { states = [State("Reach", ArmL, ClipChannel.PositionX, 2f), State("Squat", Hips, ClipChannel.PositionY, -0.4f)] }));
+        var arm = TestBody.Part(a, ArmL);
+        var hips = TestBody.Part(a, Hips);
+        EngineLoop.Step();
+        Assert.Equal(-0.4f + 2f, arm.LocalPosition.X, 4);
+
+        a.CrossFade("Squat", 0.5f, 0);
+        EngineLoop.StepSeconds(0.25f);
+        Assert.Equal(-0.4f + 1f, arm.LocalPosition.X, 1);
+        Assert.Equal(1f - 0.2f, hips.LocalPosition.Y, 1);
+        EngineLoop.StepSeconds(0.3f);
+        Assert.Equal(-0.4f, arm.LocalPosition.X, 4);
+        Assert.Equal(1f - 0.4f, hips.LocalPosition.Y, 4);
+
+        // Straight back: the hips return to rest at once.
+        a.Play("Reach", 0);
+        EngineLoop.Step();
+        Assert.Equal(1f, hips.LocalPosition.Y, 4);
+        Assert.Equal(-0.4f + 2f, arm.LocalPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    public void A_held_pose_moved_by_other_code_is_posed_again_on_the_next_frame(string moved)
+    {
+        // "Idle" holds the arm at one offset, so the animator's values stay the same from frame to frame.
+        var a = TestBody.Build(TestBody.Controller());
+        var arm = TestBody.Part(a, ArmL);
+        EngineLoop.Step();
+        var (position, rotation, scale) = (arm.LocalPosition, arm.LocalRotation, arm.LocalScale);
+        switch (moved)
+        {
+            case "position": arm.LocalPosition += Vector3.UnitY; break;
+            case "rotation": arm.LocalRotation = MathX.Euler(0, 0, 30); break;
+            case "scale": arm.LocalScale = new Vector3(2, 2, 2); break;
+        }
+        EngineLoop.Step();
+        Assert.Equal(position, arm.LocalPosition);
+        Assert.Equal(rotation, arm.LocalRotation);
+        Assert.Equal(scale, arm.LocalScale);
+    }
+
+    [Fact]
     public void Parts_the_controller_never_animates_are_left_alone_and_a_switched_off_animator_freezes_the_body()
     {
         var a = TestBody.Build(AnimatorController.Create("walk", [], new AnimatorLayer { states = [new AnimatorState { name = "Walk", clip = ClipShapes.Walk() }] }));

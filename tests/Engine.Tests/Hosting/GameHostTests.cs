@@ -81,6 +81,17 @@ public sealed class GameHostTests : EngineFixture
         var report = GameHost.Run(new HeadlessPlatform(), new RunLimits(Frames: 5000));
         Assert.Equal(5000, report.Work.Count);
         Assert.Equal(5000 / 60f, Time.UnscaledTime, 1);
+        // The speed once warm counts the game time of the frames after the warm-up against their wall time.
+        Assert.Equal((5000 - HostReport.WarmUpFrames) / 60.0, report.WarmGameSeconds, 3);
+        Assert.InRange(report.WarmWallSeconds, 1e-6, 60.0);
+        Assert.Equal(report.WarmGameSeconds / report.WarmWallSeconds, report.RealTimeFactor);
+    }
+
+    [Fact]
+    public void A_run_that_ends_within_the_warm_up_reports_no_speed()
+    {
+        var report = GameHost.Run(new HeadlessPlatform(), new RunLimits(Frames: HostReport.WarmUpFrames));
+        Assert.Null(report.RealTimeFactor);
     }
 
     [Fact]

@@ -99,6 +99,29 @@ public class SaveStoreTests : EngineFixture
         Assert.DoesNotContain(log, l => l.Level != LogLevel.Info);
     }
 
+    /// <summary>Each write starts its text afresh: a shorter save after a longer one, or one after a write that failed
+    /// halfway (a value nested too deep), leaves nothing of the earlier text in the file.</summary>
+    [Fact]
+    public void A_shorter_save_after_a_longer_or_a_failed_one_is_written_whole_and_alone()
+    {
+        var store = SaveStore.Open(FilePath);
+        store.Save("p", new Progress { items = Enumerable.Range(0, 200).Select(i => $"item {i}").ToList() });
+        Assert.True(store.Write());
+        store.Save("p", new Progress { level = 3 });
+        Assert.True(store.Write());
+        Assert.Equal(3, SaveStore.Open(FilePath).Load("p", new Progress()).level);
+        Assert.Empty(SaveStore.Open(FilePath).Load("p", new Progress()).items);
+
+        Assert.True(store.Save("deep", JsonText.Parse(string.Concat(Enumerable.Repeat("{\"a\":", JsonText.MaxDepth)) + "1" + new string('}', JsonText.MaxDepth), "x")));
+        Assert.False(store.Write());
+        store.DeleteKey("deep");
+        store.Save("p", new Progress { level = 4 });
+        Assert.True(store.Write());
+        var back = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+        Assert.Equal(["p"], back.Select(m => m.Key));
+        Assert.Equal(4, (int?)back["p"]!["level"]);
+    }
+
     [Fact]
     public void Enums_are_written_by_name_and_computed_properties_are_left_out()
     {

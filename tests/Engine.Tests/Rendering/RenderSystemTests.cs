@@ -45,6 +45,7 @@ public class RenderSystemTests : EngineFixture
         new GameObject("blob").AddComponent<BlobShadow>();
         RenderSettings.Sky = SkyMaterial.Create(Color.Blue, Color.White, Color.Gray);
         RenderSettings.RenderScale = 0.5f;
+        RenderSettings.Multisampling = false;
         EngineLoop.Reset();
         Assert.Empty(EngineWorld.Current.RenderSystem.Renderers);
         Assert.Empty(EngineWorld.Current.RenderSystem.Cameras);
@@ -52,6 +53,7 @@ public class RenderSystemTests : EngineFixture
         Assert.Empty(EngineWorld.Current.RenderSystem.Shadows);
         Assert.Null(RenderSettings.Sky);
         Assert.Equal(1f, RenderSettings.RenderScale);
+        Assert.True(RenderSettings.Multisampling);
     }
 
     [Fact]

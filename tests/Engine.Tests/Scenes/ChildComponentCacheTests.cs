@@ -7,14 +7,15 @@ public class ChildComponentCacheTests : EngineFixture
         public bool Wanted = true;
     }
 
-    // root ─ a (Mark) ─ a1 (Mark)
-    //      └ b (Mark, unwanted) ─ b1 (Mark)
+    // holder ─ root ─ a (Mark) ─ a1 (Mark)
+    //               └ b (Mark, unwanted) ─ b1 (Mark)
     private sealed class Tree
     {
-        public readonly GameObject Root = new("root"), A = new("a"), A1 = new("a1"), B = new("b"), B1 = new("b1");
+        public readonly GameObject Holder = new("holder"), Root = new("root"), A = new("a"), A1 = new("a1"), B = new("b"), B1 = new("b1");
 
         public Tree()
         {
+            Root.Transform.SetParent(Holder.Transform);
             A.Transform.SetParent(Root.Transform);
             A1.Transform.SetParent(A.Transform);
             B.Transform.SetParent(Root.Transform);
@@ -28,7 +29,8 @@ public class ChildComponentCacheTests : EngineFixture
 
     public static TheoryData<string> Changes() => new()
     {
-        "nothing", "child switched off", "parent switched off", "root switched off", "switched off and on again",
+        "nothing", "child switched off", "parent switched off", "root switched off", "holder switched off", "holder and child switched off",
+        "switched off and on again", "changed beside it",
         "component added", "component destroyed", "object destroyed", "moved out", "moved in under another", "sibling order",
     };
 
@@ -39,6 +41,9 @@ public class ChildComponentCacheTests : EngineFixture
             case "child switched off": t.A1.SetActive(false); break;
             case "parent switched off": t.B.SetActive(false); break;
             case "root switched off": t.Root.SetActive(false); break;
+            case "holder switched off": t.Holder.SetActive(false); break;
+            case "holder and child switched off": t.Holder.SetActive(false); t.B.SetActive(false); break;
+            case "changed beside it": new GameObject("beside").Transform.SetParent(t.Holder.Transform); break;
             case "switched off and on again": t.A.SetActive(false); t.A.SetActive(true); break;
             case "component added": t.Root.AddComponent<Mark>(); break;
             case "component destroyed": EngineObject.Destroy(t.A1.GetComponent<Mark>()!); break;

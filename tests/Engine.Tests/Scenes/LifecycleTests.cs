@@ -27,7 +27,16 @@ public class LifecycleTests : EngineFixture
         [Content] public GameObject? outside;
         [Content] public Recorder[] recorders = [];
         [Content] public Pair pair = new();
+        [Content] public Vector3[] points = [];
+        [Content] public Slot[] slots = [];
         public int runtimeOnly = 7;
+    }
+
+    [Serializable]
+    private struct Slot
+    {
+        public GameObject? target;
+        public float weight;
     }
 
     [Serializable]
@@ -197,6 +206,8 @@ public class LifecycleTests : EngineFixture
         holder.outside = outside;
         holder.recorders = [rec];
         holder.pair = new Pair { first = child, number = 5 };
+        holder.points = [new Vector3(4, 5, 6)];
+        holder.slots = [new Slot { target = child, weight = 0.5f }, new Slot { target = outside }];
         holder.runtimeOnly = 99;
         Assert.Empty(calls); // templates never run
 
@@ -209,6 +220,11 @@ public class LifecycleTests : EngineFixture
         Assert.NotSame(holder.pair, clone.pair);
         Assert.Same(clonedChild, clone.pair.first);
         Assert.Equal(5, clone.pair.number);
+        Assert.NotSame(holder.points, clone.points);
+        Assert.Equal(holder.points, clone.points);
+        Assert.Same(clonedChild, clone.slots[0].target); // records in an array are remapped like fields
+        Assert.Equal(0.5f, clone.slots[0].weight);
+        Assert.Same(outside, clone.slots[1].target);
         Assert.Same(outside, clone.outside);
         Assert.Equal(7, clone.runtimeOnly);
         Assert.Equal(new Vector3(1, 2, 3), clonedChild.Transform.Position);

@@ -138,6 +138,21 @@ public sealed class EolPanelTests : EolFixture
         Assert.Equal(500, counter.Coins);
         Assert.Equal(1, done);
         Assert.Empty(counter.Bursts);
+
+        // The next reward plays the same burst again, with no more coins on screen than it has.
+        counter.RewardCoins(new System.Numerics.Vector2(100f, 100f), 3);
+        Assert.Same(burst, Assert.Single(counter.Bursts));
+        int mostShown = 0;
+        RunUntil(() =>
+        {
+            var coins = burst.Transform;
+            mostShown = Math.Max(mostShown, Enumerable.Range(0, coins.ChildCount).Count(i => coins.GetChild(i).GameObject.ActiveSelf));
+            return !counter.IsCounting;
+        }, 5f);
+        Assert.Equal(3, burst.Emitted);
+        Assert.InRange(mostShown, 1, 3);
+        Assert.Equal(503, counter.Coins);
+        Assert.Equal(2, done);
     }
 
     [Fact]

@@ -52,14 +52,16 @@ public class AdaptiveRenderScaleTests : GameFixture
         Assert.Equal(1f, RenderSettings.RenderScale);
     }
 
-    // 60 Hz: minimum 30, acceptable 52.5; four steps between half and full scale.
+    // 60 Hz: minimum 30, acceptable 52.5; four steps: the top one multisampled, then full scale without it,
+    // then down to half scale.
     [Theory]
-    [InlineData(60f, 4, 1f)]
-    [InlineData(52.5f, 4, 1f)]
-    [InlineData(30f, 0, 0.5f)]
-    [InlineData(20f, 0, 0.5f)]
-    [InlineData(41f, 2, 0.75f)]
-    public void A_measured_rate_picks_the_step_in_proportion(float fps, int step, float renderScale)
+    [InlineData(60f, 4, 1f, true)]
+    [InlineData(52.5f, 4, 1f, true)]
+    [InlineData(47f, 3, 1f, false)]
+    [InlineData(41f, 2, 0.8333f, false)]
+    [InlineData(30f, 0, 0.5f, false)]
+    [InlineData(20f, 0, 0.5f, false)]
+    public void A_measured_rate_picks_the_step_in_proportion(float fps, int step, float renderScale, bool multisampled)
     {
         var scale = Make();
         EngineLoop.Step(0.01f);
@@ -69,10 +71,30 @@ public class AdaptiveRenderScaleTests : GameFixture
         for (int i = 0; i < frames; i++) EngineLoop.Step(1f / fps);
         Assert.Equal(step, scale.CurrentQualityStep);
         Assert.Equal(renderScale, RenderSettings.RenderScale, 3);
+        Assert.Equal(multisampled, RenderSettings.Multisampling);
+    }
+
+    // Multisampling goes first, whatever the number of steps; step 0 is always the smallest scale.
+    [Theory]
+    [InlineData(4, 1, 0.6667f, false)]
+    [InlineData(2, 2, 1f, true)]
+    [InlineData(2, 1, 1f, false)]
+    [InlineData(2, 0, 0.5f, false)]
+    [InlineData(1, 1, 1f, true)]
+    [InlineData(1, 0, 0.5f, false)]
+    [InlineData(0, 0, 1f, true)]
+    [InlineData(4, 9, 1f, true)]
+    [InlineData(4, -2, 0.5f, false)]
+    public void A_step_gives_up_multisampling_before_resolution(int steps, int step, float renderScale, bool multisampled)
+    {
+        var scale = Make(steps: steps);
+        scale.UpdateRenderScale(step);
+        Assert.Equal(renderScale, RenderSettings.RenderScale, 3);
+        Assert.Equal(multisampled, RenderSettings.Multisampling);
     }
 
     [Fact]
-    public void A_paused_scale_keeps_its_step_and_destruction_restores_full_scale()
+    public void A_paused_scale_keeps_its_step_and_destruction_restores_the_full_look()
     {
         var scale = Make();
         EngineLoop.Step(0.01f);
@@ -82,8 +104,10 @@ public class AdaptiveRenderScaleTests : GameFixture
         Assert.Equal(4, scale.CurrentQualityStep);
         scale.UpdateRenderScale(0);
         Assert.Equal(0.5f, RenderSettings.RenderScale, 3);
+        Assert.False(RenderSettings.Multisampling);
         EngineObject.Destroy(scale.GameObject);
         EngineLoop.Step(0.01f);
         Assert.Equal(1f, RenderSettings.RenderScale);
+        Assert.True(RenderSettings.Multisampling);
     }
 }

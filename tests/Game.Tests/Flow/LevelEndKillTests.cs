@@ -23,7 +23,7 @@ public sealed class LevelEndKillTests : GameFixture
 
     private static PlayerStateValue PlayerState => Asset<PlayerStateValue>("values/player_state");
 
-    private static SaveStore Store => (SaveStore)typeof(SaveGameManager).GetField("file", BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null)!;
+    private static SaveStore Store => (SaveStore)typeof(SaveGameManager).GetField("file", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(SaveGameManager.Instance)!;
 
     private void StartGame()
     {

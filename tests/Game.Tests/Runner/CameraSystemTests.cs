@@ -3,6 +3,7 @@ using Engine;
 
 namespace Game.Tests.Runner;
 
+[Collection(AllocationTests.Name)]
 public class CameraSystemTests : GameFixture
 {
     private static readonly string[] Views =

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Runner;
 
+[Collection(AllocationTests.Name)]
 public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
 {
     [Fact]

@@ -96,4 +96,26 @@ public class SingletonTests : BaseFixture
         Assert.True(EngineObject.IsAlive(manager));
         Assert.Same(manager, Manager.Instance);
     }
+
+    [Fact]
+    public async Task Each_world_has_its_own_instance()
+    {
+        var mine = new GameObject("mine").AddComponent<Manager>();
+
+        // Another world, as a test running beside this one has.
+        var (theirs, seen) = await Task.Run(() =>
+        {
+            EngineWorld.Own();
+            try
+            {
+                var other = new GameObject("theirs").AddComponent<Manager>();
+                return (other, Manager.Instance);
+            }
+            finally { EngineWorld.Release(); }
+        });
+
+        Assert.Same(theirs, seen);
+        Assert.Equal(1, theirs.awakeCount);
+        Assert.Same(mine, Manager.Instance);
+    }
 }

@@ -39,8 +39,15 @@ public sealed class Autoplayer : Component
     /// <summary>How long the rating question is looked at before "later" is tapped.</summary>
     public const float RateReadSeconds = 1f;
 
-    private static int exitCode;
-    private static readonly List<string> lines = [];
+    // How the world's run went: a run beside another (a test's) keeps its own.
+    private sealed class Run
+    {
+        public int ExitCode;
+        public readonly List<string> Lines = [];
+        public long SpentTicks;
+    }
+
+    private static Run R => EngineWorld.Current.Local<Run>();
 
     private int levelsLeft = 1;
     private int reportedLevel;
@@ -67,23 +74,23 @@ public sealed class Autoplayer : Component
     private int claimPresses;
 
     /// <summary>Stopwatch ticks spent in the autoplayer's own updates, so a benchmark can tell the game's cost from its player's.</summary>
-    public static long SpentTicks { get; private set; }
+    public static long SpentTicks => R.SpentTicks;
 
     /// <summary>0 while the run is fine; non-zero once it got stuck.</summary>
-    public static int ExitCode => exitCode;
+    public static int ExitCode => R.ExitCode;
 
     /// <summary>The result lines printed so far, one per level and a last one for a game over or a stuck run.</summary>
-    public static IReadOnlyList<string> Lines => lines;
+    public static IReadOnlyList<string> Lines => R.Lines;
 
     /// <summary>The last result line printed.</summary>
-    public static string? LastLine => lines.Count > 0 ? lines[^1] : null;
+    public static string? LastLine => R.Lines.Count > 0 ? R.Lines[^1] : null;
 
     /// <summary>Puts the player into the game, kept across the scene change from the loader.</summary>
     /// <param name="levels">How many levels to finish before quitting; a game over always ends the run.</param>
     public static Autoplayer Begin(int levels)
     {
-        exitCode = 0;
-        lines.Clear();
+        R.ExitCode = 0;
+        R.Lines.Clear();
         var go = new GameObject("Autoplayer");
         GameObject.DontDestroyOnLoad(go);
         var player = go.AddComponent<Autoplayer>();
@@ -95,7 +102,7 @@ public sealed class Autoplayer : Component
     {
         long start = Stopwatch.GetTimestamp();
         Play();
-        SpentTicks += Stopwatch.GetTimestamp() - start;
+        R.SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void Play()
@@ -438,7 +445,7 @@ public sealed class Autoplayer : Component
     {
         Console.Error.WriteLine($"error: autoplay is stuck: {why}");
         Console.Out.WriteLine(ResultLine("stuck"));
-        exitCode = ExitStuck;
+        R.ExitCode = ExitStuck;
         Quit();
     }
 
@@ -503,7 +510,7 @@ public sealed class Autoplayer : Component
           .Append(",\"frames\":").Append(Time.FrameCount - startFrame)
           .Append('}');
         var line = sb.ToString();
-        lines.Add(line);
+        R.Lines.Add(line);
         return line;
     }
 }

@@ -26,6 +26,11 @@ public sealed class LaneChooser
     private readonly ChildComponentCache<BreedSegment> breedSegments = new();
     private readonly List<Collider> colliders = new(8);
     private readonly List<BreedSegment> breeds = new(8);
+    // Where each thing lay on its segment's spline when last scanned: worked out again only when the thing or the
+    // spline moved (most lie still), and all forgotten when the level's tree changed shape (a thing's segment may change).
+    private readonly record struct Placement(Vector3 Position, SplineComputer Spline, int SplineVersion, float Along, float Across);
+    private readonly Dictionary<Component, Placement> placements = new(1024);
+    private int placementsWalk = -1;
     private int lastScan = -RescanFrames;
     private CustomizeGate? gate;
     private bool gateLeft;
@@ -91,6 +96,11 @@ public sealed class LaneChooser
         this.level = level;
         things.Clear();
         scanned.Get(level.GameObject, found);
+        if (placementsWalk != scanned.Walks)
+        {
+            placementsWalk = scanned.Walks;
+            placements.Clear();
+        }
         foreach (var c in found)
         {
             switch (c)
@@ -117,17 +127,31 @@ public sealed class LaneChooser
         }
         Component[]? parts = g.ColorGate is { GameObject.ActiveInHierarchy: true } color ? color.Parts
             : g.StyleGate is { GameObject.ActiveInHierarchy: true } style ? style.Parts : null;
-        if (parts is { Length: >= 2 }) AddAt(g, parts[gateLeft ? 0 : 1].Transform.Position, 0f, 6f);
+        if (parts is { Length: >= 2 }) AddAt(g, g, parts[gateLeft ? 0 : 1].Transform.Position, 0f, 6f);
     }
 
-    private void Add(Component pickup, float value) => AddAt(pickup, pickup.Transform.Position, 0f, value);
+    private void Add(Component pickup, float value) => AddAt(pickup, pickup, pickup.Transform.Position, 0f, value);
 
-    private void AddAt(Component thing, Vector3 position, float halfWidth, float value)
+    /// <summary>Adds a thing (placed by <paramref name="key"/>'s position) where it lies along its segment.</summary>
+    private void AddAt(Component thing, Component key, Vector3 position, float halfWidth, float value)
     {
-        var segment = thing.GetComponentInParent<Segment>();
-        if (segment?.Spline is not { } spline || level is null) return;
-        var sample = spline.Project(position);
-        things.Add((level.GetSegmentIndex(spline), spline.CalculateLength(0.0, sample.Percent), sample.ToLocal(position).X, halfWidth, value));
+        if (level is null) return;
+        if (!placements.TryGetValue(key, out var at) || at.Position != position || !Current(at.Spline, at.SplineVersion))
+        {
+            var segment = thing.GetComponentInParent<Segment>();
+            if (segment?.Spline is not { } spline) return;
+            var sample = spline.Project(position);
+            at = new Placement(position, spline, spline.Version, spline.CalculateLength(0.0, sample.Percent), sample.ToLocal(position).X);
+            placements[key] = at;
+        }
+        things.Add((level.GetSegmentIndex(at.Spline), at.Along, at.Across, halfWidth, value));
+    }
+
+    /// <summary>Whether a spline is as it was at a version (reading its length brings it up to date first).</summary>
+    private static bool Current(SplineComputer spline, int version)
+    {
+        _ = spline.Length;
+        return spline.Version == version;
     }
 
     private void AddObstacle(Component obstacle, float value)
@@ -137,7 +161,7 @@ public sealed class LaneChooser
         foreach (var c in colliders)
         {
             var b = c.Bounds;
-            AddAt(obstacle, b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value);
+            AddAt(obstacle, c, b.Center, MathF.Max(b.Extents.X, b.Extents.Z), value);
         }
     }
 

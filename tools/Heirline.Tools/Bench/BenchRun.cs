@@ -14,6 +14,8 @@ namespace Heirline.Bench;
 public static class BenchRun
 {
     public static readonly int[] Levels = [1, 3, 6, 12];
+    /// <summary>The level before the first random one: the next level after it is generated.</summary>
+    public const int LastPrebuiltLevel = 10;
     public const int DefaultSeed = 1;
     /// <summary>Frames after the runner is on the track before allocations count: first-use caches, JIT, pools.</summary>
     public const int WarmUpFrames = 120;
@@ -29,7 +31,8 @@ public static class BenchRun
         BenchLevel? lounge = null;
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
-        NextLevelBuild? next = null;
+        NextLevelBuild? next = null, nextRandom = null;
+        BenchRandomLevel.Figures? random = null;
         try
         {
             foreach (int level in Levels)
@@ -39,6 +42,8 @@ public static class BenchRun
                 if (Autoplayer.ExitCode != 0) break;
             }
             if (Autoplayer.ExitCode == 0) next = MeasureNextLevelBuild(1, seed, ads, Path.Combine(root, "next"));
+            if (Autoplayer.ExitCode == 0)
+                nextRandom = MeasureNextLevelBuild(LastPrebuiltLevel, seed, ads, Path.Combine(root, "next-random"), built => random = BenchRandomLevel.Measure(built));
             if (Autoplayer.ExitCode == 0) lounge = BenchLounge.Play(seed, ads, Path.Combine(root, "lounge"));
         }
         finally
@@ -48,8 +53,10 @@ public static class BenchRun
         }
         Total(results, all);
         Console.Out.Write(Text(results, all, startupMs, next));
+        if (nextRandom is { } nr) Console.Out.Write(NextLevelText(nr));
+        if (random is { } rf) Console.Out.Write(BenchRandomLevel.Text(rf));
         if (lounge is not null) Console.Out.Write(BenchLounge.Text(lounge));
-        Console.Out.WriteLine(Json(results, all, startupMs, seed, next));
+        Console.Out.WriteLine(Json(results, all, startupMs, seed, next, nextRandom, random));
         if (lounge is not null) Console.Out.WriteLine(BenchLounge.Json(lounge));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
@@ -134,8 +141,8 @@ public static class BenchRun
     /// lounge's spawn point to the one where it is built (its segments placed, its partners dealt).</summary>
     public readonly record struct NextLevelBuild(int Level, int Frames, double Ms, double WorstFrameMs, long Bytes, int Collections);
 
-    /// <summary>Plays a level and on through the lounge until the next level is built.</summary>
-    private static NextLevelBuild? MeasureNextLevelBuild(int level, int seed, AdsMode? ads, string folder)
+    /// <summary>Plays a level and on through the lounge until the next level is built, then hands that level to <paramref name="whenBuilt"/>.</summary>
+    private static NextLevelBuild? MeasureNextLevelBuild(int level, int seed, AdsMode? ads, string folder, Action<LevelBase>? whenBuilt = null)
     {
         NewGame(level, seed, ads, folder);
         Autoplayer.Begin(2);
@@ -156,7 +163,9 @@ public static class BenchRun
             worst = Math.Max(worst, f.WorkMs);
             bytes += f.AllocatedBytes;
             collections += GC.CollectionCount(0) - collectionsBefore;
-            return !now.IsBuilt;
+            if (!now.IsBuilt) return true;
+            whenBuilt?.Invoke(now);
+            return false;
         }).Run();
         return frames > 0 ? new NextLevelBuild(level + 1, frames, ms, worst, bytes, collections) : null;
     }
@@ -188,11 +197,13 @@ public static class BenchRun
                     r.Level, r.ChallengeFrames.Count, Ms(r.ChallengeFrames.Median), Ms(r.ChallengeFrames.Worst), r.ChallengeBytes / (double)r.ChallengeFrames.Count, r.ChallengeAllocatingFrames));
         w.Append(all.Allocations.Text());
         w.AppendLine(string.Format(inv, "  start-up (process start to the first game frame): {0:0.0} ms", startupMs));
-        if (next is { } n)
-            w.AppendLine(string.Format(inv, "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections",
-                n.Level, n.Frames, n.Ms, n.WorstFrameMs, n.Bytes / 1048576.0, n.Collections));
+        if (next is { } n) w.Append(NextLevelText(n));
         return w.ToString();
     }
+
+    private static string NextLevelText(NextLevelBuild n) => string.Format(CultureInfo.InvariantCulture,
+        "  next level through the lounge (level {0}): built in {1} frames, {2:0.0} ms (worst frame {3:0.0} ms), {4:0.0} MB allocated, {5} collections\n",
+        n.Level, n.Frames, n.Ms, n.WorstFrameMs, n.Bytes / 1048576.0, n.Collections);
 
     private static string Row(BenchLevel r, string name) => string.Format(CultureInfo.InvariantCulture, RowFormat,
         name, r.Outcome, r.Frames.Count, Ms(r.GameFrames.Median), Ms(r.GameFrames.Percentile(0.99)), Ms(r.PlayerFrames.Median),
@@ -202,7 +213,7 @@ public static class BenchRun
 
     private static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed, NextLevelBuild? next)
+    private static string Json(List<BenchLevel> results, BenchLevel all, double startupMs, int seed, NextLevelBuild? next, NextLevelBuild? nextRandom, BenchRandomLevel.Figures? random)
     {
         var w = new StringBuilder("{\"bench\":{\"seed\":").Append(seed).Append(",\"levels\":[");
         for (int i = 0; i < results.Count; i++)
@@ -217,11 +228,15 @@ public static class BenchRun
         w.Append("},\"allocationsByCause\":");
         all.Allocations.Json(w);
         w.Append(CultureInfo.InvariantCulture, $",\"startupMs\":{startupMs:0.0}");
-        if (next is { } n)
-            w.Append(CultureInfo.InvariantCulture, $",\"nextLevelBuild\":{{\"level\":{n.Level},\"frames\":{n.Frames},\"ms\":{n.Ms:0.00},\"worstFrameMs\":{n.WorstFrameMs:0.00},\"bytes\":{n.Bytes},\"collections\":{n.Collections}}}");
+        if (next is { } n) NextLevelJson(w, "nextLevelBuild", n);
+        if (nextRandom is { } nr) NextLevelJson(w, "nextRandomLevelBuild", nr);
+        if (random is { } rf) w.Append(BenchRandomLevel.Json(rf));
         w.Append("}}");
         return w.ToString();
     }
+
+    private static void NextLevelJson(StringBuilder w, string key, NextLevelBuild n) =>
+        w.Append(CultureInfo.InvariantCulture, $",\"{key}\":{{\"level\":{n.Level},\"frames\":{n.Frames},\"ms\":{n.Ms:0.00},\"worstFrameMs\":{n.WorstFrameMs:0.00},\"bytes\":{n.Bytes},\"collections\":{n.Collections}}}");
 
     private static void JsonFigures(StringBuilder w, BenchLevel r)
     {
