@@ -42,6 +42,7 @@ public sealed class Character : Component
     /// <summary>The other renderers of a body built from several primitives that wear the skin like the body mesh.</summary>
     [Content] private MeshRenderer[] skinParts = [];
 
+    private readonly Dictionary<MeshRenderer, Material[]> ownSlots = new(4);
     private Sequence? damageSequence;
     private Tweener? hugTween;
     private Transform? hipTransform;
@@ -344,15 +345,22 @@ public sealed class Character : Component
             if (part is not null) PaintFirstSlot(part, newSkin.Skin);
     }
 
-    private static void PaintFirstSlot(MeshRenderer renderer, Material? material)
+    private void PaintFirstSlot(MeshRenderer renderer, Material? material)
     {
         if (material is null) return;
         var shared = renderer.Materials;
         if (shared.Length > 0 && shared[0] == material) return;
+        // A list this body made for the renderer is painted again in place (a body used again makes no garbage).
+        if (shared.Length > 0 && ownSlots.TryGetValue(renderer, out var own) && own == shared)
+        {
+            own[0] = material;
+            return;
+        }
         // a copy: the list may be shared with the template or other renderers
         var list = shared.Length == 0 ? new Material[1] : (Material[])shared.Clone();
         list[0] = material;
         renderer.Materials = list;
+        ownSlots[renderer] = list;
     }
 
     public void UpdateAppendages()

@@ -56,12 +56,20 @@ public sealed class StatHelper : VeltoScriptableService
     /// <summary>The stats a level may offer: the open ones without speedy; levels 1 and 2 offer cute alone.</summary>
     public List<StatType> GetOpenPlayerStats()
     {
-        var open = GetOpenStats();
+        var open = new List<StatType>();
+        GetOpenPlayerStats(open);
+        return open;
+    }
+
+    /// <summary>The stats a level may offer put into <paramref name="open"/> (emptied first), for a caller that keeps its list.</summary>
+    public void GetOpenPlayerStats(List<StatType> open)
+    {
+        open.Clear();
+        loungeData?.GetOpenStats(open);
         if (speedy is not null) open.Remove(speedy);
-        if ((SaveGameManager.Instance?.Level ?? 1) > 2) return open;
+        if ((SaveGameManager.Instance?.Level ?? 1) > 2) return;
         for (int i = open.Count - 1; i >= 0; i--)
             if (open[i] != cute) open.RemoveAt(i);
-        return open;
     }
 
     public static StatCollection CreateEmpty() => new();

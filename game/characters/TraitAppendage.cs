@@ -15,6 +15,8 @@ public sealed class TraitAppendage : Component
     // holds the skin's material, whose name need not begin with "skin", and must still be repainted later.
     private MeshRenderer[]? skinRenderers;
     private int[][]? skinSlots;
+    // The slot list this model made for each of those renderers, painted again in place later.
+    private Material[]?[]? ownSlots;
 
     public TraitAppendageType? AppendageType => appendageType;
 
@@ -29,15 +31,18 @@ public sealed class TraitAppendage : Component
             var renderer = skinRenderers[r];
             if (!IsAlive(renderer) || !renderer.GameObject.ActiveInHierarchy) continue;
             var shared = renderer.Materials;
+            bool own = ownSlots![r] == shared;
             Material[]? painted = null;
             foreach (int m in skinSlots![r])
             {
                 if (m >= shared.Length || shared[m] == material) continue;
-                // the list may be shared with other renderers: write a changed copy back
-                painted ??= (Material[])shared.Clone();
+                // the list may be shared with other renderers: write a changed copy back, unless this model made it
+                painted ??= own ? shared : (Material[])shared.Clone();
                 painted[m] = material;
             }
-            if (painted is not null) renderer.Materials = painted;
+            if (painted is null || own) continue;
+            renderer.Materials = painted;
+            ownSlots[r] = painted;
         }
     }
 
@@ -59,5 +64,6 @@ public sealed class TraitAppendage : Component
         }
         skinRenderers = renderers.ToArray();
         skinSlots = slots.ToArray();
+        ownSlots = new Material[]?[skinRenderers.Length];
     }
 }

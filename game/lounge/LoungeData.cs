@@ -73,9 +73,16 @@ public sealed class LoungeData : DataAsset, IContentCheck
     public List<StatType> GetOpenStats()
     {
         var result = new List<StatType>(upgradableStats.Count);
+        GetOpenStats(result);
+        return result;
+    }
+
+    /// <summary>The open stats put into <paramref name="result"/> (emptied first), for a caller that keeps its list.</summary>
+    public void GetOpenStats(List<StatType> result)
+    {
+        result.Clear();
         foreach (var s in upgradableStats)
             if (s.IsUnlocked()) result.Add(s.stat!);
-        return result;
     }
 
     public bool IsStatUnlocked(StatType stat) => GetUpgradableStat(stat) is { } s && s.IsUnlocked();

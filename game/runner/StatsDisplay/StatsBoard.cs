@@ -11,6 +11,7 @@ public sealed class StatsBoard : Component
     [Content] private StatBar? lockedStat = null;
     [Content] private StatHelper? statHelper = null;
     private StatBar[] allBars = [];
+    private readonly List<StatType> openStats = new(8);
     private int baseScale = 110;
     private int scalePerBar = 70;
 
@@ -26,7 +27,9 @@ public sealed class StatsBoard : Component
     /// <summary>Shows the bars of the stats a level may offer (locked ones never show) and fits the frame to them.</summary>
     public void UpdateVisibleStats(bool showLocked)
     {
-        var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats();
+        var helper = statHelper ?? StatHelper.Global;
+        helper?.GetOpenPlayerStats(openStats);
+        var open = helper is null ? null : openStats;
         int shown = 0;
         for (int i = 0; i < allBars.Length; i++)
         {

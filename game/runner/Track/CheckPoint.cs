@@ -5,6 +5,9 @@ public sealed class CheckPoint : Component
 {
     [Content] private ParticleSystem? triggeredFx = null;
 
+    // Its effect makes room for its particles while the level is built, not when the runner passes.
+    protected override void Awake() => triggeredFx?.Prepare();
+
     public void Triggered()
     {
         triggeredFx?.GameObject.SetActive(true);

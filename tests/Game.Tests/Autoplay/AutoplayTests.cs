@@ -131,6 +131,48 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// Once a second level runs, its frames up to the goal choice allocate next to nothing: pickups, hits, checkpoints,
+    /// a station's choice, the birth and the child growing up reuse what the first level made or what was made while
+    /// the level was built. What is left is a few hundred bytes where the birth's routines start (their steps and
+    /// waits) and where a growth blends the camera: the whole run stays within a few kilobytes, where one body built
+    /// anew costs hundreds. The level's first second is left out (its panels fall there). A failure names each
+    /// allocating frame's bytes and the events marked in it.
+    /// </summary>
+    [Fact]
+    public void A_second_level_runs_through_pickups_and_a_birth_allocating_next_to_nothing()
+    {
+        const long budget = 6 * 1024;
+        SaveGameManager.WriteFreshSave(dataFolder, 6, money: 0);
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var ingame = Engine.Content.Asset<IngameStateValue>("values/ingame_state")!;
+        var allocating = new List<string>();
+        long total = 0;
+        int running = 0, births = 0, growths = 0, pickups = 0;
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (SaveGameManager.Instance.CurrentLevel != 7 || ingame.Value >= IngameState.PreEolChoice || ++running <= 60) continue;
+            var marks = new List<string>();
+            for (int i = 0; i < FrameEvents.Count; i++)
+            {
+                string kind = FrameEvents.Kind(i);
+                births += kind == "birth" ? 1 : 0;
+                growths += kind == "growth" ? 1 : 0;
+                pickups += kind == "pickup" ? 1 : 0;
+                marks.Add(FrameEvents.Name(i) is { } name ? $"{kind} {name}" : kind);
+            }
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating.Add($"frame {frame}: {bytes} bytes ({string.Join(", ", marks)})");
+        }
+        Assert.True(births > 0 && growths >= 2 && pickups > 10, $"{births} births, {growths} growths and {pickups} pickups in the second level");
+        Assert.True(total <= budget, $"{total} bytes in {allocating.Count} frames: " + string.Join("; ", allocating));
+    }
+
+    /// <summary>
     /// Births and growth take the bodies the player left before (and the ones made ahead while the level was built)
     /// instead of building new ones: in a second level no body is made once the level runs, and a birth's frame
     /// allocates a small part of what one body costs to build.
