@@ -71,9 +71,11 @@ public class VirtualCamera : CameraBase
         }
 
         Quaternion? aim = null;
+        Vector3? point = null;
         if (IsAlive(lookAt))
         {
-            var direction = LookPoint(lookAt) - position;
+            point = LookPoint(lookAt);
+            var direction = point.Value - position;
             if (direction.LengthSquared() > 1e-10f) aim = MathX.LookRotation(direction);
         }
         else if (matchFollowRotation && IsAlive(follow)) aim = follow.Rotation;
@@ -81,7 +83,7 @@ public class VirtualCamera : CameraBase
         if (aim is { } wantedRotation)
             rotation = damp ? Quaternion.Normalize(Quaternion.Slerp(rotation, wantedRotation, Damp(lookAtDamping, deltaTime))) : wantedRotation;
 
-        state = new CameraState(position, rotation, fieldOfView, dutch);
+        state = new CameraState(position, rotation, fieldOfView, dutch) { LookAt = point };
         Transform.SetPositionAndRotation(position, rotation);
         PreviousStateIsValid = true;
     }

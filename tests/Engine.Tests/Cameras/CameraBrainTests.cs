@@ -51,6 +51,46 @@ public class CameraBrainTests : EngineFixture
         Assert.Equal(10f, X, 1e-4f);
     }
 
+    /// <summary>
+    /// From a view in front of a target to one behind it (a runner's start view to the run), each aiming at a point
+    /// on the target: on the way the camera keeps its distance and the target straight ahead, never passing through it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(2f, 0f)]
+    [InlineData(1.6f, 5.5f)]
+    public void A_blend_between_two_aimed_views_swings_round_the_target_in_view(float side, float ahead)
+    {
+        var runner = new GameObject("runner").Transform;
+        runner.Position = new Vector3(3f, 0f, 20f);
+        VirtualCamera Aimed(string name, Vector3 offset, Vector3 lookOffset)
+        {
+            var cam = new GameObject(name).AddComponent<VirtualCamera>();
+            cam.Follow = runner;
+            cam.FollowOffset = offset;
+            cam.LookAt = runner;
+            cam.LookAtOffset = lookOffset;
+            cam.FollowDamping = Vector3.Zero;
+            cam.LookAtDamping = 0f;
+            return cam;
+        }
+        Aimed("front", new Vector3(side, 2.9f, 7.8f), new Vector3(0f, 0.8f, 0f));
+        EngineLoop.Step();
+        Aimed("behind", new Vector3(0f, 5.2f, -7.4f), new Vector3(0f, 0f, ahead));
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            EngineLoop.Step();
+            var eye = brain.Transform;
+            var toRunner = runner.Position - eye.Position;
+            Assert.True(toRunner.Length() > 6f, $"frame {frame}: the camera is {toRunner.Length():F2} from the runner");
+            float angle = MathF.Acos(System.Math.Clamp(Vector3.Dot(Vector3.Normalize(toRunner), eye.Forward), -1f, 1f)) * MathX.Rad2Deg;
+            Assert.True(angle < 30f, $"frame {frame}: the runner is {angle:F0} degrees off the view");
+        }
+        Assert.False(brain.IsBlending);
+        Assert.Equal(runner.Position + new Vector3(0f, 5.2f, -7.4f), brain.Transform.Position, new Vector3Comparer(1e-3f));
+    }
+
     [Fact]
     public void A_cut_shows_the_camera_in_the_same_frame_even_in_the_middle_of_a_blend()
     {

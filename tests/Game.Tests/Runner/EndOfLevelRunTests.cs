@@ -42,6 +42,39 @@ public sealed class EndOfLevelRunTests : RunnerFixture
         Assert.True(at.Z >= spot.Z - 0.01f);
     }
 
+    /// <summary>
+    /// The pre-goal camera follows from above and behind; signs left hanging at head height over the track would
+    /// come between it and the runner passing under them, so they lift out of the way first.
+    /// </summary>
+    [Fact]
+    public void The_gate_s_signs_are_up_above_the_camera_when_the_runner_passes_under_them()
+    {
+        BuildRun(new Seg(10));
+        var gate = Goal.GetComponentInChildren<EndOfLevelChoiceGate>()!.Transform;
+        var cameras = GameObject.Instantiate(Engine.Content.Template("runner/camera_system")!);
+        float cameraHeight = cameras.Transform.Find("followPreEolchoice")!.GameObject.GetComponent<VirtualCamera>()!.FollowOffset.Y;
+        float Past() => gate.InverseTransformPoint(Player.Transform.Position).Z;
+        float LowestBoard()
+        {
+            float lowest = float.MaxValue;
+            foreach (var sign in Goal.GetComponentInChildren<EndOfLevelChoiceGate>()!.OrderedSigns)
+            {
+                var board = sign.Transform.Find("Board")!;
+                lowest = MathF.Min(lowest, gate.InverseTransformPoint(board.Position).Y - board.LossyScale.Y / 2f);
+            }
+            return lowest;
+        }
+        Assert.True(LowestBoard() < cameraHeight, "the signs start out over the track, where they can be read");
+
+        Tap();
+        RunUntil(() => Past() > 1f, 60f);
+        while (Past() < 8f && PlayerState.Value == global::PlayerState.Ingame)
+        {
+            Assert.True(LowestBoard() > cameraHeight, $"{Past():F1} m past the gate the signs hang at {LowestBoard():F2}, under the camera at {cameraHeight}");
+            Frames(1);
+        }
+    }
+
     [Fact]
     public void The_end_of_an_arena_spline_does_not_lead_back_to_the_goal_choice()
     {
