@@ -60,13 +60,12 @@ public sealed class CoinBurst : Component
         {
             coinTemplate.GameObject.SetActive(false);
             shownCount = Math.Min(shownCoins, room);
-            if (shown.Length < shownCount)
+            // All the coins it can show are made at its first play, so a larger burst later makes none.
+            if (shown.Length == 0)
             {
-                int had = shown.Length;
-                Array.Resize(ref shown, shownCount);
-                for (int i = had; i < shownCount; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
+                shown = new RectTransform[Math.Max(0, shownCoins)];
+                for (int i = 0; i < shown.Length; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
             }
-            for (int i = shownCount; i < shown.Length; i++) shown[i].GameObject.SetActive(false);
         }
         alive = emitted = 0;
         time = emitCarry = 0f;

@@ -28,7 +28,7 @@ public static class BenchRun
         double startupMs = -1;
         var results = new List<BenchLevel>();
         var all = new BenchLevel(0, MaxFrames * Levels.Length);
-        BenchLevel? lounge = null;
+        BenchLevel? lounge = null, playOn = null;
         bool echo = Log.EchoInfo;
         Log.EchoInfo = false;
         NextLevelBuild? next = null, nextRandom = null;
@@ -45,6 +45,7 @@ public static class BenchRun
             if (Autoplayer.ExitCode == 0)
                 nextRandom = MeasureNextLevelBuild(LastPrebuiltLevel, seed, ads, Path.Combine(root, "next-random"), built => random = BenchRandomLevel.Measure(built));
             if (Autoplayer.ExitCode == 0) lounge = BenchLounge.Play(seed, ads, Path.Combine(root, "lounge"));
+            if (Autoplayer.ExitCode == 0) playOn = BenchPlayOn.Play(seed, name => NewGame(1, seed, ads, Path.Combine(root, name)));
         }
         finally
         {
@@ -56,12 +57,15 @@ public static class BenchRun
         if (nextRandom is { } nr) Console.Out.Write(NextLevelText(nr));
         if (random is { } rf) Console.Out.Write(BenchRandomLevel.Text(rf));
         if (lounge is not null) Console.Out.Write(BenchLounge.Text(lounge));
+        if (playOn is not null) Console.Out.Write(BenchPlayOn.Text(playOn));
         Console.Out.WriteLine(Json(results, all, startupMs, seed, next, nextRandom, random));
         if (lounge is not null) Console.Out.WriteLine(BenchLounge.Json(lounge));
+        if (playOn is not null) Console.Out.WriteLine(BenchPlayOn.Json(playOn));
         if (Autoplayer.ExitCode != 0) return Autoplayer.ExitCode;
         int errors = 0;
         foreach (var r in results) errors += r.Exceptions;
         errors += lounge?.Exceptions ?? 0;
+        errors += playOn?.Exceptions ?? 0;
         if (errors == 0) return 0;
         Console.Error.WriteLine($"error: {errors} error(s) were thrown by the game during the benchmark");
         return ExitCodes.Error;
