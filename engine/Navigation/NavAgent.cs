@@ -21,6 +21,13 @@ public sealed class NavAgent : Component
     private Vector3 destination;
     private bool isStopped;
     private NavArea? area;
+    // Where the agent stands on its floor, in the floor's own frame. Far from the world's origin a step smaller
+    // than a float's step there (a slow slide along a wall) is lost when every move starts from the world
+    // position; the floor point keeps it, as long as neither the agent nor its floor was moved otherwise.
+    private NavArea? floorArea;
+    private Vector2 floorPoint;
+    private Vector3 floorWorld;
+    private Matrix4x4 floorFrame;
 
     /// <summary>Top speed along a path, world units per second.</summary>
     public float Speed { get => speed; set => speed = value; }
@@ -73,7 +80,22 @@ public sealed class NavAgent : Component
     public void Move(Vector3 delta)
     {
         if (!IsActiveAndEnabled || FindArea() is not { } a) return;
-        Transform.Position = a.Move(Transform.Position, delta);
+        StandAt(a, a.MoveOnFloor(FloorPoint(a), delta));
+    }
+
+    private Vector2 FloorPoint(NavArea a)
+    {
+        if (a == floorArea && Transform.Position == floorWorld && a.Transform.LocalToWorldMatrix == floorFrame) return floorPoint;
+        return a.FloorPoint(Transform.Position);
+    }
+
+    private void StandAt(NavArea a, Vector2 floor)
+    {
+        Transform.Position = a.FloorToWorld(floor);
+        floorArea = a;
+        floorPoint = floor;
+        floorWorld = Transform.Position;
+        floorFrame = a.Transform.LocalToWorldMatrix;
     }
 
     /// <summary>Plans the way to a point (or to the walkable point nearest to it); false when there is no way.</summary>
@@ -142,7 +164,7 @@ public sealed class NavAgent : Component
             step -= toCorner;
             corner++;
         }
-        Transform.Position = a.Move(from, at - from);
+        StandAt(a, a.MoveOnFloor(FloorPoint(a), at - from));
         if (!HasPath || RemainingDistance <= MathF.Max(stoppingDistance, Arrived)) ResetPath();
     }
 

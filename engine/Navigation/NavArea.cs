@@ -60,12 +60,19 @@ public sealed class NavArea : Component, IContentCheck
     }
 
     /// <summary>The floor point reached from a walkable position by a world step, sliding along the walls.</summary>
-    public Vector3 Move(Vector3 from, Vector3 delta)
+    public Vector3 Move(Vector3 from, Vector3 delta) => ToWorld(MoveOnFloor(ToFloor(from, out _), delta));
+
+    /// <summary>The point (x, z of the area's frame) reached from a floor point by a world step, sliding along the walls.</summary>
+    internal Vector2 MoveOnFloor(Vector2 from, Vector3 delta)
     {
-        var start = ToFloor(from, out _);
-        var step = ToFloor(from + delta, out _) - start;
-        return ToWorld(Shape.Move(start, step));
+        var step = Transform.InverseTransformVector(delta);
+        return Shape.Move(from, new Vector2(step.X, step.Z));
     }
+
+    /// <summary>A world position as a point of the floor (x, z of the area's frame).</summary>
+    internal Vector2 FloorPoint(Vector3 world) => ToFloor(world, out _);
+
+    internal Vector3 FloorToWorld(Vector2 floor) => ToWorld(floor);
 
     /// <summary>The corners of the shortest walkable way (world points, the goal last); false when there is none.</summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> path)

@@ -44,6 +44,16 @@ internal struct ColliderShape
         return s;
     }
 
+    /// <summary>The same shape moved by an offset.</summary>
+    public readonly ColliderShape Moved(Vector3 offset)
+    {
+        var s = this;
+        s.A += offset;
+        s.B += offset;
+        s.Bounds = new Bounds(Bounds.Center + offset, Bounds.Size);
+        return s;
+    }
+
     /// <summary>The point of the core nearest to p (p itself when it lies inside a box).</summary>
     public readonly Vector3 ClosestCorePoint(Vector3 p) => Core switch
     {

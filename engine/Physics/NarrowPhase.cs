@@ -192,40 +192,46 @@ internal static class NarrowPhase
         distance = 0f; point = default; normal = default;
         var grow = new Vector3(radius);
         if (!RayBox(origin, dir, s.Bounds.Min - grow, s.Bounds.Max + grow, maxDistance, out float tEnter, out float tExit)) return false;
-        float reach = s.Radius + radius;
+        // Far from the world's origin a float's step outgrows the march's tolerance (past 2048 units it is 0.00024
+        // against 0.0001), and a ray that enters a box's bounds a hair outside the box stalls short of it. So the
+        // march works relative to the shape's centre, from where the ray enters its bounds: at the shape's scale.
+        var shift = s.Bounds.Center;
+        var local = s.Moved(-shift);
+        var start = origin - shift + dir * tEnter;
+        float reach = local.Radius + radius;
         float t;
         Vector3 core;
-        if (s.Core == ShapeCore.Point)
+        if (local.Core == ShapeCore.Point)
         {
             // A sphere against a sphere has a closed form.
-            var m = origin - s.A;
+            var m = start - local.A;
             float b = Vector3.Dot(m, dir), c = m.LengthSquared() - reach * reach;
             if (c > 0f && b > 0f) return false;
             float disc = b * b - c;
             if (disc < 0f) return false;
             t = MathF.Max(0f, -b - MathF.Sqrt(disc));
-            if (t > maxDistance) return false;
-            core = s.A;
+            if (tEnter + t > maxDistance) return false;
+            core = local.A;
         }
         else
         {
             // March along the ray by the distance to the shape: never passes through a convex shape.
-            t = tEnter;
+            t = 0f;
             int step = 0;
             while (true)
             {
-                var p = origin + dir * t;
-                core = s.ClosestCorePoint(p);
+                var p = start + dir * t;
+                core = local.ClosestCorePoint(p);
                 float gap = Vector3.Distance(p, core) - reach;
                 if (gap < 1e-4f) break;
                 t += gap;
-                if (t > tExit + 1e-4f || ++step == 64) return false;
+                if (tEnter + t > tExit + 1e-4f || ++step == 64) return false;
             }
         }
-        distance = t;
-        var centre = origin + dir * t;
-        normal = s.NormalAt(centre, core, -dir);
-        point = t == 0f && Vector3.Distance(centre, core) < reach - 1e-4f ? origin : core + normal * s.Radius;
+        var centre = start + dir * t;
+        normal = local.NormalAt(centre, core, -dir);
+        distance = tEnter + t;
+        point = distance == 0f && Vector3.Distance(centre, core) < reach - 1e-4f ? origin : core + normal * local.Radius + shift;
         return true;
     }
 

@@ -40,6 +40,26 @@ public class NavigationTests : EngineFixture
         Near(new Vector3(ex, 0, ez), agent.Transform.Position, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-5202.5723f, 899.74805f, -660.31335f)]
+    [InlineData(-20000f, 3000f, -2500f)]
+    public void A_slow_slide_along_a_wall_adds_up_far_from_the_origin_too(float x, float y, float z)
+    {
+        // A walker pressed against the near side of a shelf, a hair from its end, pushing almost straight at it
+        // (as a drag towards a point past the shelf's end does): it creeps along and then walks on past the end.
+        var area = Area([new(-10, -5), new(10, -5), new(10, 25), new(-10, 25)], new NavPolygon(new(2.2f, 7.4f), new(9f, 7.4f), new(9f, 7.8f), new(2.2f, 7.8f)));
+        area.Transform.Position = new Vector3(x, y, z);
+        // A floor turned and tilted a little, as one placed at the end of a winding track is.
+        area.Transform.Rotation = new Quaternion(-0.0008398672f, -0.49296814f, 0.00021823037f, 0.870047f);
+        var agent = Agent(0f, 0f);
+        agent.Transform.Position = area.Transform.TransformPoint(new Vector3(8.998f, 0f, 7.3994f));
+        var push = area.Transform.TransformDirection(new Vector3(0.0002f, 0f, 0.1f));
+        for (int frame = 0; frame < 300; frame++) agent.Move(push);
+        var local = area.Transform.InverseTransformPoint(agent.Transform.Position);
+        Assert.True(local.Z > 8f, $"on a floor at {area.Transform.Position} the walker stands at {local}");
+    }
+
     [Fact]
     public void Random_steps_never_leave_the_floor_or_enter_a_hole()
     {

@@ -48,6 +48,48 @@ public class QueryTests : EngineFixture
         AssertNear(origin + Vector3.UnitZ * distance + hit.Normal * -radius, hit.Point);
     }
 
+    /// <summary>Shapes looked down at from above and in front, as the lounge's camera looks at a chest.</summary>
+    public static TheoryData<string, Func<Collider>, float> FarShapes
+    {
+        get
+        {
+            var data = new TheoryData<string, Func<Collider>, float>();
+            // A box whose object is turned a hair off the axes, as one placed in a turned room is.
+            var hair = Quaternion.CreateFromYawPitchRoll(0.0006f, -0.0004f, 0.0003f);
+            var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+            foreach (float far in new[] { 2770f, 20000f })
+            {
+                data.Add("box a hair off the axes", () => { var c = Place<BoxCollider>("b", Vector3.Zero, rotation: hair); c.Size = new Vector3(1f, 1f, 0.8f); c.Center = new Vector3(0f, 0.5f, 0f); return c; }, far);
+                data.Add("turned box", () => Place<BoxCollider>("b", Vector3.Zero, rotation: turned), far);
+                data.Add("sphere", () => Place<SphereCollider>("s", Vector3.Zero), far);
+                data.Add("turned capsule", () => { var c = Place<CapsuleCollider>("c", Vector3.Zero, rotation: turned); c.Direction = CapsuleAxis.X; return c; }, far);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(FarShapes))]
+    public void Casts_thousands_of_units_out_hit_as_they_do_at_the_origin(string shape, Func<Collider> make, float far)
+    {
+        var target = make();
+        var offset = new Vector3(-far, far / 7f, -far * 0.86f);
+        var random = new Random(1);
+        for (int i = 0; i < 50; i++)
+        {
+            // From an eye about ten units away to a point on the upper half of the shape.
+            var eye = new Vector3(1.4f + (float)random.NextDouble(), 9.5f, 7.9f + (float)random.NextDouble());
+            var aim = new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() * 0.5f, (float)random.NextDouble() - 0.5f) * 0.6f;
+            target.Transform.Position = Vector3.Zero;
+            Assert.True(Engine.Physics.Raycast(eye, aim - eye, out var near, 1000f), $"{shape}, ray {i}, at the origin");
+            target.Transform.Position = offset;
+            Assert.True(Engine.Physics.Raycast(offset + eye, aim - eye, out var hit, 1000f), $"{shape}, ray {i}, at {offset}");
+            Assert.Same(target, hit.Collider);
+            Assert.Equal(near.Distance, hit.Distance, 1e-2f);
+            Assert.True(Vector3.Distance(near.Point + offset, hit.Point) < 2e-2f, $"{shape}, ray {i}: expected {near.Point + offset}, got {hit.Point}");
+        }
+    }
+
     [Fact]
     public void A_sphere_cast_hits_the_nearest_collider_on_the_mask_only()
     {

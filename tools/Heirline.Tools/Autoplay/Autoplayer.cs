@@ -474,6 +474,15 @@ public sealed class Autoplayer : Component
         sb.Append("],\"held\":\"").Append(save.GetCurrentItemId()).Append("\",\"reward\":\"").Append(walker.Rewards.LastReward).Append('"');
     }
 
+    /// <summary>The process's resident memory and the managed heap as the last collection left it, in MB, so a long run shows whether memory stays flat.</summary>
+    private static void AppendMemory(StringBuilder sb)
+    {
+        const double Mb = 1024.0 * 1024.0;
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(",\"rssMB\":").Append((Environment.WorkingSet / Mb).ToString("0.0", inv))
+          .Append(",\"heapMB\":").Append((GC.GetGCMemoryInfo().HeapSizeBytes / Mb).ToString("0.0", inv));
+    }
+
     private string ResultLine(string outcome)
     {
         var save = GameObject.FindObjectOfType<SaveGameManager>();
@@ -502,8 +511,9 @@ public sealed class Autoplayer : Component
         AppendRewards(sb, save);
         sb
           .Append(",\"time\":").Append((Time.UnscaledTime - startTime).ToString("0.00", inv))
-          .Append(",\"frames\":").Append(Time.FrameCount - startFrame)
-          .Append('}');
+          .Append(",\"frames\":").Append(Time.FrameCount - startFrame);
+        AppendMemory(sb);
+        sb.Append('}');
         var line = sb.ToString();
         R.Lines.Add(line);
         return line;
