@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<TransparentItem> FarToNear = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 
+    private static readonly Comparison<Batch> NearToFar = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly record struct TransparentItem(Renderer Renderer, int SubMesh, long Order, float Distance);
@@ -214,7 +216,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             case CameraClear.Sky:
                 RL.ClearBackground((skyMat?.HorizonColor ?? camera.BackgroundColor).ToRaylib());
-                DrawSky(camera, skyMat, width, height, aspect);
                 break;
             case CameraClear.SolidColor:
                 RL.ClearBackground(camera.BackgroundColor.ToRaylib());
@@ -235,6 +236,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         SetLighting(camera, skyMat);
         DrawOpaque(camera, aspect);
+        // The sky fills only what the opaque world left open, so its gradient is worked out for those pixels alone.
+        if (camera.ClearFlags == CameraClear.Sky) DrawSky(camera, skyMat, width, height, aspect);
         DrawShadows(camera);
         DrawTransparent(camera);
         drawCalls += ParticleDrawer.Draw(camera, shadowTexture.Id);
@@ -263,9 +266,20 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         RL.SetShaderValue(sky, skyLoc.Horizon, horizon.Rgb(), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(sky, skyLoc.Bottom, bottom.Rgb(), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(sky, skyLoc.Exponent, skyMat?.Exponent ?? 1f, ShaderUniformDataType.Float);
+        // A quad over the whole view at the far end of the depth range (the shader places it), behind all that is drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         RL.BeginShaderMode(sky);
-        RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         drawCalls++;
     }
 
@@ -322,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 var c = m.Color;
                 var scale = m.TextureScale;
                 var offset = m.TextureOffset;
-                BatchFor(mesh, s, m, parts[s]).Add(new LitInstance
+                BatchFor(mesh, s, m, parts[s]).Add(Vector3.Dot(center - camPos, camForward), new LitInstance
                 {
                     // System.Numerics' row-vector matrix has the same memory order as OpenGL's column-vector one.
                     Transform = world,
@@ -336,6 +350,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawBatchesPlain();
             return;
         }
+        // Nearest first: what is hidden behind it then fails the depth test before it is shaded.
+        batches.Sort(NearToFar);
         litInstanced.BeginInstances();
         for (int i = 0; i < batches.Count; i++)
         {
@@ -345,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             drawCalls++;
             triangles += b.Part.TriangleCount * b.Count;
             b.Count = 0;
+            b.Nearest = float.MaxValue;
         }
         litInstanced.EndInstances();
     }
@@ -357,6 +374,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var b = batches[i];
             for (int k = 0; k < b.Count; k++) DrawPart(b.Part, b.Materials[k], b.Items[k].Transform.ToRaylib());
             b.Count = 0;
+            b.Nearest = float.MaxValue;
         }
     }
 
@@ -407,8 +425,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         /// <summary>The instances' materials, for drawing them one by one where the instanced shader did not compile.</summary>
         public Material[] Materials = new Material[16];
 
-        public void Add(in LitInstance item, Material material)
+        /// <summary>How far along the view the nearest copy of this frame is.</summary>
+        public float Nearest = float.MaxValue;
+
+        public void Add(float depth, in LitInstance item, Material material)
         {
+            Nearest = Count == 0 ? depth : Math.Min(Nearest, depth);
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Count * 2);

@@ -108,7 +108,9 @@ internal static class Shaders
             float toEye = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
             float fill = 0.4 * toEye * (1.0 - diffuse);
             vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * (diffuse * sunlight() + fill));
+            // The shadow map is read only where the sun reaches at all.
+            float sun = diffuse > 0.0 ? diffuse * sunlight() : 0.0;
+            vec3 lit = base.rgb * (ambient + sunColor * (sun + fill));
             vec3 color = mix(lit, base.rgb, unlit);
             float d = length(fragPosition - viewPosition);
             float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);
@@ -116,13 +118,11 @@ internal static class Shaders
         }
         """;
 
+    // The sky's quad comes in clip space and lies at the far end of the depth range.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     // The view direction of each pixel from the camera's axes, then the gradient by its height.
