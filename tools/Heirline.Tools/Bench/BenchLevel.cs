@@ -61,5 +61,15 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
         PlayerFrames.Add(playerMs);
     }
 
+    /// <summary>Counts a steady frame: its bytes and time, and, when it allocated, the frame with its causes in <paramref name="log"/>.</summary>
+    public void AddSteady(long bytes, double ms, AllocationLog log)
+    {
+        SteadyFrames++;
+        SteadyBytes += bytes;
+        SteadyMs += ms;
+        if (bytes > 0) AllocatingFrames++;
+        log.Record(Level, bytes);
+    }
+
     public double BytesPerFrame => SteadyFrames > 0 ? SteadyBytes / (double)SteadyFrames : 0;
 }

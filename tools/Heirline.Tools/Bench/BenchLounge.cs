@@ -42,11 +42,7 @@ public static class BenchLounge
             }
             if (++inLounge <= WarmUpFrames) return true;
             result.Add(f.WorkMs, 0);
-            result.SteadyFrames++;
-            result.SteadyBytes += f.AllocatedBytes;
-            result.SteadyMs += f.WorkMs;
-            if (f.AllocatedBytes > 0) result.AllocatingFrames++;
-            result.Allocations.Record(Level, f.AllocatedBytes);
+            result.AddSteady(f.AllocatedBytes, f.WorkMs, result.Allocations);
             return true;
         }).Run();
         result.Exceptions = Log.ExceptionCount;

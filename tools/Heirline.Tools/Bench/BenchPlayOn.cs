@@ -28,10 +28,7 @@ public static class BenchPlayOn
             var save = SaveGameManager.Instance;
             bool onTrack = state?.Value is PlayerState.Ingame or PlayerState.EndOfLevel or PlayerState.EndOfLevelDone or PlayerState.GameDone;
             if (save is null || save.CurrentLevel != Level || !onTrack || ++running <= WarmUpFrames || Application.QuitRequested) return true;
-            result.SteadyFrames++;
-            result.SteadyBytes += f.AllocatedBytes;
-            if (f.AllocatedBytes > 0) result.AllocatingFrames++;
-            result.Allocations.Record(Level, f.AllocatedBytes);
+            result.AddSteady(f.AllocatedBytes, f.WorkMs, result.Allocations);
             return true;
         }).Run();
         result.Exceptions = Log.ExceptionCount;

@@ -120,11 +120,7 @@ public static class BenchRun
             }
             else if (frame > steadyAt && !Application.QuitRequested)
             {
-                result.SteadyFrames++;
-                result.SteadyBytes += allocated;
-                result.SteadyMs += ms;
-                if (allocated > 0) result.AllocatingFrames++;
-                all.Allocations.Record(level, allocated);
+                result.AddSteady(allocated, ms, all.Allocations);
                 playerState ??= Content.Asset<PlayerStateValue>("values/player_state");
                 if (playerState?.Value == PlayerState.EndOfLevel)
                 {
