@@ -71,14 +71,18 @@ public static class Program
             Console.Error.WriteLine($"error: {dataError}");
             return ExitCodes.Usage;
         }
-        ToolsContent.Register();
-        if (options.CheckContent) return ContentCheck.Run(requirements: GameScenes.StartProblems);
-        if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
-        if (options.Bench) return Bench.BenchRun.Run(options.Seed, options.Ads);
+        if (options.CheckContent || options.DumpSounds is not null || options.Bench)
+        {
+            ToolsContent.Register();
+            if (options.CheckContent) return ContentCheck.Run(requirements: GameScenes.StartProblems);
+            if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
+            return Bench.BenchRun.Run(options.Seed, options.Ads);
+        }
 
         // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
         var contentCheck = Task.Run(() =>
         {
+            ToolsContent.Register();
             var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems));
             startup.ContentReady();
             return loaded;

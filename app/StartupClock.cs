@@ -14,43 +14,41 @@ internal sealed class StartupClock : IHostObserver
     /// <summary>Frames to watch for the level; a preview or the gallery never shows one.</summary>
     private const int WatchFrames = 600;
 
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
-    private readonly double mainMs;
-    private double contentMs = -1, windowShownMs = -1, windowOpeningMs = -1, firstFrameMs = -1, levelMs = -1;
+    // Moments as they happen; set against the process's start only in the summary, since asking the system when
+    // the process started costs more at start-up (10-20 ms) than anything timed here between two moments.
+    private readonly DateTime main = DateTime.UtcNow;
+    private DateTime? content, windowShown, firstFrame, level;
+    private TimeSpan windowOpening;
     private int frames;
 
-    public StartupClock() => mainMs = SinceStart();
-
     /// <summary>The content is loaded and checked (called on the loading worker).</summary>
-    public void ContentReady() => contentMs = SinceStart();
+    public void ContentReady() => content = DateTime.UtcNow;
 
     /// <summary>The window is open: how long opening it took, and when it first showed a frame.</summary>
     public void WindowOpened(TimeSpan opening, DateTime shown)
     {
-        windowOpeningMs = opening.TotalMilliseconds;
-        windowShownMs = (shown - processStart).TotalMilliseconds;
+        windowOpening = opening;
+        windowShown = shown.ToUniversalTime();
     }
 
     public void BeforeFrame(int frame) { }
 
     public bool AfterFrame(in FrameSample sample)
     {
-        if (firstFrameMs < 0) firstFrameMs = SinceStart();
-        if (levelMs >= 0 || ++frames > WatchFrames) return true;
-        if (GameObject.FindObjectOfType<LevelMode>() is { Player: not null, Level.IsBuilt: true }) levelMs = SinceStart();
+        firstFrame ??= DateTime.UtcNow;
+        if (level is not null || ++frames > WatchFrames) return true;
+        if (GameObject.FindObjectOfType<LevelMode>() is { Player: not null, Level.IsBuilt: true }) level = DateTime.UtcNow;
         return true;
     }
-
-    private double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
 
     public string Summary()
     {
         var inv = CultureInfo.InvariantCulture;
-        string window = windowShownMs >= 0
-            ? string.Format(inv, "window shown {0:0} ms (opening it took {1:0} ms), ", windowShownMs, windowOpeningMs)
+        var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        string Ms(DateTime? at) => at is { } t ? string.Format(inv, "{0:0} ms", (t - start).TotalMilliseconds) : "not seen";
+        string window = windowShown is not null
+            ? string.Format(inv, "window shown {0} (opening it took {1:0} ms), ", Ms(windowShown), windowOpening.TotalMilliseconds)
             : "";
-        return string.Format(inv,
-            "start-up: {0}first frame drawn {1:0} ms, first level on screen {2} after the process started (its code ran from {3:0} ms, content loaded and checked at {4:0} ms)",
-            window, firstFrameMs, levelMs >= 0 ? string.Format(inv, "{0:0} ms", levelMs) : "not seen", mainMs, contentMs);
+        return $"start-up: {window}first frame drawn {Ms(firstFrame)}, first level on screen {Ms(level)} after the process started (its code ran from {Ms(main)}, content loaded and checked at {Ms(content)})";
     }
 }

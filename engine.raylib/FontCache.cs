@@ -22,11 +22,7 @@ internal sealed unsafe class FontCache : IDisposable
     public FontCache(IReadOnlyList<string> fontFolders)
     {
         folders = [.. fontFolders];
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x00D7]);
-        codepoints = [.. new SortedSet<int>(list)];
+        codepoints = FontCharacters.All;
     }
 
     /// <summary>The atlas for a font at a pixel size, and the scale from atlas pixels to that size.</summary>

@@ -4,7 +4,7 @@ namespace Engine;
 /// Text standing in the world in the object's XY plane, read from in front (by a camera looking along the
 /// object's forward axis). <see cref="CharacterSize"/> is the height of one line in world units.
 /// </summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, IContentCheck
 {
     [Content] private string text = "";
     [Content] private Color color = Color.White;
@@ -22,4 +22,9 @@ public sealed class TextMesh : Renderer
 
     /// <summary>Null uses <see cref="Font.Default"/>.</summary>
     public Font? Font { get => font; set => font = value; }
+
+    public void TestValidity()
+    {
+        if (FontCharacters.Problem($"3D text {Name}", text) is { } problem) Log.Error(problem);
+    }
 }

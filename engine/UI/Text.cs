@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A text in the element's rectangle, optionally shrunk to fit its width.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IContentCheck
 {
     [Content] private string text = "";
     [Content] private float fontSize = 48f;
@@ -28,6 +28,11 @@ public sealed class Text : Graphic
     public float OutlineWidth { get => outlineWidth; set => outlineWidth = value; }
 
     public Color OutlineColor { get => outlineColor; set => outlineColor = value; }
+
+    public void TestValidity()
+    {
+        if (FontCharacters.Problem($"Text {Name}", text) is { } problem) Log.Error(problem);
+    }
 
     internal override void Draw(IDraw2D draw, Rect screenRect, float scale, Color tint)
     {

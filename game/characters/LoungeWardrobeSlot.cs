@@ -6,6 +6,7 @@ public sealed class LoungeWardrobeSlot : Component
     [Content] private ItemCollection? item = null;
     [Content] private GameObject? selected = null;
     [Content] private GameObject? tutorial = null;
+    [Content] private ItemShowcase? showcase = null;
 
     public Item? Item => item?.CurrentItem;
 
@@ -20,7 +21,9 @@ public sealed class LoungeWardrobeSlot : Component
         var save = SaveGameManager.Instance;
         string id = Item?.Id ?? "";
         selected?.SetActive(id != "" && id == save.GetCurrentItemId());
-        item?.GameObject.SetActive(IsOwned());
+        bool owned = IsOwned();
+        item?.GameObject.SetActive(owned);
+        if (owned) showcase?.Fit();
     }
 
     public bool IsOwned() => Item is { } shown && SaveGameManager.Instance.OwnsItem(shown.Id);

@@ -4,6 +4,7 @@ using Engine;
 public sealed class LoungeChestItem : Component
 {
     [Content] private ItemCollection? item = null;
+    [Content] private ItemShowcase? showcase = null;
     [Content] private GameObject? money = null;
     [Content] private TextMesh? moneyAmount = null;
 
@@ -19,6 +20,7 @@ public sealed class LoungeChestItem : Component
         {
             item.GameObject.SetActive(true);
             item.ShowItem(shown.Id);
+            showcase?.Fit();
         }
         money?.SetActive(false);
     }

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Animation;
 
-[Collection(AllocationTests.Name)]
 public sealed class AnimatorCostTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]

@@ -2,7 +2,6 @@ namespace Engine.Tests.Audio;
 
 using Audio = Engine.Audio;
 
-[Collection(AllocationTests.Name)]
 public sealed class AudioTests : EngineFixture
 {
     /// <summary>A device that keeps only counts, so a play can be measured for allocations.</summary>

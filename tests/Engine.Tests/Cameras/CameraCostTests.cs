@@ -3,7 +3,6 @@ using System.Numerics;
 
 namespace Engine.Tests.Cameras;
 
-[Collection(AllocationTests.Name)]
 public class CameraCostTests : EngineFixture
 {
     [Fact]

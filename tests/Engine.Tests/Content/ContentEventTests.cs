@@ -2,7 +2,6 @@ using Engine;
 
 namespace Engine.Tests.ContentSystem;
 
-[Collection(AllocationTests.Name)]
 public sealed class ContentEventTests : ContentTestBase
 {
     private static ContentDatabase LoadBoard() => LoadClean(

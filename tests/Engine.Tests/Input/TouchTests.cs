@@ -3,7 +3,6 @@ using Engine;
 
 namespace Engine.Tests.Input;
 
-[Collection(AllocationTests.Name)]
 public sealed class TouchTests : EngineFixture
 {
     private readonly List<string> events = new();

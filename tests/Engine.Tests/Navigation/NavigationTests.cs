@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests.Navigation;
 
-[Collection(AllocationTests.Name)]
 public class NavigationTests : EngineFixture
 {
     // An L-shaped floor: a 10 × 4 arm along x and a 4 × 10 arm along z, meeting at the inner corner (4, 4).

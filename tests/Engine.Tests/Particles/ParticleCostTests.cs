@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Particles;
 
-[Collection(AllocationTests.Name)]
 public class ParticleCostTests(ITestOutputHelper output) : EngineFixture
 {
     /// <summary>Ten looping effects of about a hundred live particles each, two of them flying into a target.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests.Particles;
 
-[Collection(AllocationTests.Name)]
 public class ParticleSystemTests : EngineFixture
 {
     /// <summary>Steps in quarters of a second, which add up exactly.</summary>

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Engine.Tests.Performance;
 
 /// <summary>The engine's share of a busy runner frame: moving tweens, followers on the track and a level's colliders at once.</summary>
-[Collection(AllocationTests.Name)]
 public class EngineFrameCostTests(ITestOutputHelper output) : EngineFixture
 {
     private sealed class Pickup : Component, ITriggerHandler

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Physics;
 
-[Collection(AllocationTests.Name)]
 public class PhysicsCostTests(ITestOutputHelper output) : EngineFixture
 {
     private sealed class ContactCounter : Component, ITriggerHandler

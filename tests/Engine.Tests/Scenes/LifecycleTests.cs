@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests.Scenes;
 
-[Collection(AllocationTests.Name)]
 public class LifecycleTests : EngineFixture
 {
     private static readonly List<string> calls = new();

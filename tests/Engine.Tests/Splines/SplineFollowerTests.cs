@@ -3,7 +3,6 @@ using static Engine.Tests.Splines.SplineTestKit;
 
 namespace Engine.Tests.Splines;
 
-[Collection(AllocationTests.Name)]
 public class SplineFollowerTests : EngineFixture
 {
     private static SplineFollower Runner(SplineComputer spline, float speed)

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests.Timeline;
 
-[Collection(AllocationTests.Name)]
 public class TimelinePlayerTests : EngineFixture
 {
     private readonly List<string> log = new();

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Tweening;
 
-[Collection(AllocationTests.Name)]
 public class TweenPoolTests(ITestOutputHelper output) : EngineFixture
 {
     [Fact]

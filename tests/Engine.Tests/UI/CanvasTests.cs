@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests.UI;
 
-[Collection(AllocationTests.Name)]
 public class CanvasTests : EngineFixture
 {
     private readonly Canvas canvas;

@@ -6,7 +6,7 @@ using VeltoBase;
 namespace Game.Tests.Autoplay;
 
 /// <summary>The built-in player runs the shipped game from the loader scene, as the headless program does, over several levels.</summary>
-[Collection(AllocationTests.Name)]
+[Collection(CollectionCountTests.Name)]
 public sealed class AutoplayTests : GameFixture
 {
     private const int MaxFrames = 60 * 120;

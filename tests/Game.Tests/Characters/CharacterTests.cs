@@ -7,7 +7,6 @@ namespace Game.Tests.Characters;
 /// Characters on small bodies that play the shipped body controller: the named animations, the overlay layer,
 /// flying and wings, the damage flash, skin painting, the parents' merge and a look restored from its save.
 /// </summary>
-[Collection(AllocationTests.Name)]
 public sealed class CharacterTests : WorldFixture
 {
     private static string Shipped(string path) => File.ReadAllText(Path.Combine(Engine.Content.Folder, path));

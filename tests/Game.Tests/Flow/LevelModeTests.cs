@@ -6,7 +6,6 @@ using VeltoBase;
 namespace Game.Tests.Flow;
 
 /// <summary>The level cycle as the level mode drives it, in the shipped main scene with ads that only record.</summary>
-[Collection(AllocationTests.Name)]
 public sealed class LevelModeTests : GameFixture
 {
     private readonly RecordingAds ads = new();

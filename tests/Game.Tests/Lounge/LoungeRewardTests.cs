@@ -102,6 +102,8 @@ public sealed class LoungeRewardTests : RewardFixture
         Assert.Equal(success + 1, Haptics.CountOf(HapticPreset.Success));
         Assert.True(Save.OwnsItem("bow"));
         Assert.Equal("bow", top.ChestItem!.Item!.CurrentItemId);
+        var shown = ShownBounds(top.ChestItem.Item.CurrentItem!, top.ChestItem.Transform);
+        Assert.True(shown.Center.Length() < 0.01f && shown.Min.Y > -0.4f, $"the bow stands at {shown.Center}, not over the chest");
 
         Room.TryOpen(Room.Chests.First(c => !c.IsOpen));
         Assert.Equal(0, Room.KeysLeft);

@@ -52,5 +52,27 @@ public abstract class RewardFixture : GameFixture
         return go.GetComponent<T>() ?? go.GetComponentInChildren<T>(includeInactive: true)!;
     }
 
+    /// <summary>The box around the meshes of an item shown on a display, in the display's frame.</summary>
+    protected static Bounds ShownBounds(Item item, Transform frame)
+    {
+        Bounds? box = null;
+        foreach (var filter in item.GetComponentsInChildren<MeshFilter>())
+        {
+            var toFrame = filter.Transform.LocalToWorldMatrix * frame.WorldToLocalMatrix;
+            var b = filter.Mesh!.Bounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z), toFrame);
+                if (box is { } grown)
+                {
+                    grown.Encapsulate(p);
+                    box = grown;
+                }
+                else box = new Bounds(p, System.Numerics.Vector3.Zero);
+            }
+        }
+        return box ?? throw new InvalidOperationException($"{item.Id} shows no mesh");
+    }
+
     protected static bool OverlayShown<T>() where T : BasePanel => UiManager.Instance.TryGetOverlay<T>(out var overlay) && overlay.GameObject.ActiveSelf;
 }

@@ -27,6 +27,24 @@ public sealed class WardrobeTests : RewardFixture
         Assert.Equal(Catalogue.GetItemIds(), wardrobe.Slots.Select(s => s.Item?.Id));
     }
 
+    [Fact]
+    public void Every_item_stands_in_the_middle_of_its_card_filling_the_slot_s_box()
+    {
+        Open(4);
+        OwnEveryItem();
+        wardrobe.OpenTriggerEnter(Player);
+        foreach (var slot in wardrobe.Slots)
+        {
+            var box = slot.GetComponent<ItemShowcase>()!.Size;
+            var shown = ShownBounds(slot.Item!, slot.Transform);
+            var card = slot.Transform.Find("Back")!;
+            Assert.True(Vector2.Distance(new Vector2(shown.Center.X, shown.Center.Y), new Vector2(card.LocalPosition.X, card.LocalPosition.Y)) < 0.01f, $"{slot.Item!.Id} stands at {shown.Center}");
+            Assert.True(shown.Max.Z < card.LocalPosition.Z - card.LocalScale.Z / 2f, $"{slot.Item!.Id} reaches behind its card");
+            var fill = shown.Size / box;
+            Assert.InRange(MathF.Max(fill.X, MathF.Max(fill.Y, fill.Z)), 0.99f, 1.01f);
+        }
+    }
+
     [Theory]
     [InlineData(3, "Enter")]
     [InlineData(4, "Open")]

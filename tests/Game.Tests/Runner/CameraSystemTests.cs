@@ -3,7 +3,6 @@ using Engine;
 
 namespace Game.Tests.Runner;
 
-[Collection(AllocationTests.Name)]
 public class CameraSystemTests : GameFixture
 {
     private static readonly string[] Views =

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Runner;
 
-[Collection(AllocationTests.Name)]
 public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
 {
     [Fact]
@@ -16,9 +15,9 @@ public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
         Touch.SimulateDown(new Vector2(270, 700));
         var times = new List<double>(240);
         long allocated = 0;
-        // Which frames allocated, kept without allocating, so that a failure says whether the bytes come at
-        // one moment of the run or spread over it.
-        var allocatingFrames = new (int frame, long bytes)[8];
+        // Which frames allocated and the first event each marked, kept without allocating, so that a failure says
+        // whether the bytes come at one moment of the run or spread over it, and with what.
+        var allocatingFrames = new (int frame, long bytes, int events, string? kind, string? name)[8];
         int allocatingCount = 0;
         for (int i = 0; i < 400; i++)
         {
@@ -32,14 +31,16 @@ public sealed class RunnerCostTests(ITestOutputHelper output) : RunnerFixture
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
-            if (bytes != 0 && allocatingCount < allocatingFrames.Length) allocatingFrames[allocatingCount++] = (i, bytes);
+            if (bytes != 0 && allocatingCount < allocatingFrames.Length)
+                allocatingFrames[allocatingCount++] = FrameEvents.Count > 0 ? (i, bytes, FrameEvents.Count, FrameEvents.Kind(0), FrameEvents.Name(0)) : (i, bytes, 0, null, null);
         }
         Touch.SimulateUp();
 
         Assert.True(Level.GetSegmentIndex(Follower.Spline) >= 3, "the measured frames pass joints");
         times.Sort();
         output.WriteLine($"run frame: median {times[times.Count / 2]:F3} ms, worst {times[^1]:F3} ms, {allocated} bytes over {times.Count} frames");
-        var frames = string.Join(", ", allocatingFrames.Take(allocatingCount).Select(f => $"frame {f.frame}: {f.bytes} bytes"));
+        var frames = string.Join(", ", allocatingFrames.Take(allocatingCount).Select(f =>
+            $"frame {f.frame}: {f.bytes} bytes" + (f.events == 0 ? "" : $" with {f.events} event(s), first {f.kind} {f.name}")));
         Assert.True(allocated == 0, $"{allocated} bytes allocated in the measured frames ({frames})");
     }
 }

@@ -4,7 +4,6 @@ using VeltoBase;
 namespace Game.Tests.Runner;
 
 /// <summary>The shipped camera system and in-run interface are put together the way their code expects.</summary>
-[Collection(AllocationTests.Name)]
 public sealed class ShippedHudContentTests : GameFixture
 {
     private readonly ContentDatabase db;

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Game.Tests.Runner;
 
-[Collection(AllocationTests.Name)]
 public class StatsOverlayTests : HudFixture
 {
     private static readonly StatCollection Before = new(20, 10, 30, 5);

@@ -4,7 +4,6 @@ using VeltoBase;
 namespace Game.Tests.Ui;
 
 /// <summary>Pausing, resuming and using the panels with keys and a gamepad, in the shipped main scene.</summary>
-[Collection(AllocationTests.Name)]
 public sealed class PauseAndKeysTests : GameFixture
 {
     private static void StartGame()

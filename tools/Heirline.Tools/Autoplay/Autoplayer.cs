@@ -59,6 +59,7 @@ public sealed class Autoplayer : Component
     private readonly LoungeWalker walker = new();
     private bool inLounge;
     private bool fingerDown;
+    private int liftFrame = -10;
     private float rateSeenAt = -1f;
     private Vector2 fingerPosition;
     private float lastProgressTime;
@@ -213,6 +214,7 @@ public sealed class Autoplayer : Component
     {
         if (!fingerDown) return;
         fingerDown = false;
+        liftFrame = Time.FrameCount;
         Touch.SimulateUp();
     }
 
@@ -300,6 +302,8 @@ public sealed class Autoplayer : Component
             Lift();
             return true;
         }
+        // The tap just lifted closes the ad at the end of this frame: a press now would go down on the game.
+        if (Time.FrameCount <= liftFrame + 1) return true;
         if (ad.CanClose && (ad.Kind != AdKind.RewardedVideo || ad.Rewarded))
             Press(SimulatedAd.CloseButton(Screen.Width, Screen.Height).Center);
         return true;
@@ -373,9 +377,10 @@ public sealed class Autoplayer : Component
             Press(centre);
             return;
         }
-        if (Touch.GetFinger(0) is { StartedOverUi: true })
+        if (Touch.GetFinger(0) is { } held && (held.StartedOverUi || Vector2.DistanceSquared(held.StartScreenPosition, centre) > 1f))
         {
-            // Something covered the screen when the finger went down (an ad): lift and press again.
+            // Something covered the screen when the finger went down (an ad), or it went down elsewhere (a
+            // button's tap): lift and press again in the middle, where walking starts.
             Lift();
             return;
         }
