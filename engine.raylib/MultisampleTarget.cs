@@ -20,7 +20,8 @@ internal sealed class MultisampleTarget : IDisposable
     /// <summary>Starts drawing into the target, made (again) at the given size when needed; false when this driver cannot make one.</summary>
     public bool Begin(int w, int h)
     {
-        if (failed || !OpenGl.Available) return false;
+        // A minimised window has no size: draw straight into it for now, without giving the target up.
+        if (failed || !OpenGl.Available || w <= 0 || h <= 0) return false;
         if (framebuffer == 0 || w != width || h != height)
         {
             Release();

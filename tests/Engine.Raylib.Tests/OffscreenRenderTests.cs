@@ -106,6 +106,26 @@ public sealed class OffscreenRenderTests : EngineTest
         }
     }
 
+    /// <summary>A window with no size (minimised) draws without the multisampled target but keeps it for later.</summary>
+    [WindowFact]
+    public void The_multisampled_target_survives_a_window_without_size()
+    {
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(Size, Size, "render test");
+        Assert.True(RL.IsWindowReady(), "the window could not be opened");
+        try
+        {
+            using var target = new MultisampleTarget();
+            Assert.False(target.Begin(0, 0));
+            Assert.True(target.Begin(Size, Size));
+            target.End();
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
     /// <summary>Renders a scene with the renderer alone, in a hidden window: no input, no sound device, nothing of the player's settings.</summary>
     private static void Render(Func<Camera> scene, string path)
     {
