@@ -48,11 +48,11 @@ public sealed class MixingCamera : CameraBase
         for (int i = 0; i < children.Count; i++) children[i].PreviousStateIsValid = false;
     }
 
-    /// <summary>Children are looked up again whenever a tree changed shape: objects can be added, moved or removed at any moment.</summary>
+    /// <summary>Children are looked up again whenever this camera's tree changed shape: objects can be added, moved or removed at any moment.</summary>
     private void RefreshChildren()
     {
-        if (childrenStructure == SceneStructure.Version) return;
-        childrenStructure = SceneStructure.Version;
+        if (childrenStructure == Transform.SubtreeVersion) return;
+        childrenStructure = Transform.SubtreeVersion;
         children.Clear();
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

@@ -122,7 +122,7 @@ public sealed class Canvas : Component, IScreenLayer
         ScaleFactor = ScaleFor(sw, sh);
         Size = new Vector2(sw, sh) / ScaleFactor;
         entries.Clear();
-        if (builtStructure != SceneStructure.Version) Flatten();
+        if (builtStructure != Transform.SubtreeVersion) Flatten();
         var root = new Frame { Rect = new Rect(0f, 0f, Size.X, Size.Y), Offset = Vector2.Zero, Scale = new Vector2(ScaleFactor), Tint = Color.White, Catches = true };
         int i = 0;
         while (i < nodeCount)
@@ -139,10 +139,10 @@ public sealed class Canvas : Component, IScreenLayer
         }
     }
 
-    /// <summary>Lists the elements under the canvas in tree order; done again only when a tree changed shape.</summary>
+    /// <summary>Lists the elements under the canvas in tree order; done again only when the canvas's tree changed shape.</summary>
     private void Flatten()
     {
-        builtStructure = SceneStructure.Version;
+        builtStructure = Transform.SubtreeVersion;
         nodeCount = 0;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i), -1);

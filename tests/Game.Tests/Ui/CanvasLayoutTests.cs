@@ -5,9 +5,10 @@ using VeltoBase;
 namespace Game.Tests.Ui;
 
 /// <summary>
-/// The shipped interface at portrait, square and landscape windows: in each view of a run no two texts on screen
-/// overlap, every text stays inside the window, no two buttons touch, and every drawn plate, image or text either
-/// keeps clear of another or sits wholly inside it (a pill half over a board, or a text spilling off its plate, fails).
+/// The shipped interface at portrait, square and landscape windows: in each view of a run (start, run, pickup,
+/// breed station, goal choice, game over) no two texts on screen overlap, every text stays inside the window, no
+/// two buttons touch, and every drawn plate, image or text either keeps clear of another or sits wholly inside it
+/// (a pill half over a board, or a text spilling off its plate, fails).
 /// </summary>
 public sealed class CanvasLayoutTests : GameFixture
 {
@@ -77,6 +78,15 @@ public sealed class CanvasLayoutTests : GameFixture
         Assert.True(plate.XMin >= 0f && plate.XMax <= width, $"the pickup's plate {plate} leaves the window");
         Assert.True(MathF.Abs(plate.Center.X - width / 2f) < width * 0.03f, $"the pickup's plate {plate} is off the centre");
         CheckLayout("pickup");
+
+        // At a breed station the board moves down and the station's hint shows; before the goal the gate's hint.
+        var ingameState = Engine.Content.Asset<IngameStateValue>("values/ingame_state")!;
+        ingameState.Value = IngameState.Choose;
+        EngineLoop.StepSeconds(1f);
+        CheckLayout("breed station");
+        ingameState.Value = IngameState.PreEolChoice;
+        EngineLoop.StepSeconds(1f);
+        CheckLayout("goal choice");
 
         playerState.Value = PlayerState.GameOver;
         EngineLoop.StepSeconds(LevelMode.GameOverPanelDelay + 1f);
