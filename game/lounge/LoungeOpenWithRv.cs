@@ -22,6 +22,8 @@ public sealed class LoungeOpenWithRv : Component
     private float triggeredTime = -100f;
     private Action<bool>? onReadyChanged;
     private Action? onSuccess, onFailed;
+    // The ads service the pad listens to, kept so that leaving never has to look it up while the game shuts down.
+    private VeltoAds? listened;
 
     public State CurrentState => state;
 
@@ -37,13 +39,15 @@ public sealed class LoungeOpenWithRv : Component
     {
         state = State.Closed;
         triggeredTime = -100f;
-        RvReadyChanged(Ads.IsRewardedVideoReady());
-        Ads.OnRewardVideoReadyChanged += onReadyChanged ??= RvReadyChanged;
+        listened = Ads;
+        RvReadyChanged(listened.IsRewardedVideoReady());
+        listened.OnRewardVideoReadyChanged += onReadyChanged ??= RvReadyChanged;
     }
 
     protected override void OnDisable()
     {
-        if (onReadyChanged is not null && Main.Instance is { } main) main.VeltoAds.OnRewardVideoReadyChanged -= onReadyChanged;
+        if (listened is not null) listened.OnRewardVideoReadyChanged -= onReadyChanged;
+        listened = null;
     }
 
     public void RvReadyChanged(bool rvReady)

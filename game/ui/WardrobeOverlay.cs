@@ -17,7 +17,8 @@ public sealed class WardrobeOverlay : BasePanel
     private readonly ContentEvent onClosed = new();
     private Action<bool>? onReadyChanged;
     private Action? onSuccess;
-    private bool subscribed;
+    // The ads service the overlay listens to while shown; none while it is not.
+    private VeltoAds? listened;
 
     /// <summary>Raised when the overlay is hidden; the cabinet listens while it is in use.</summary>
     public ContentEvent OnClosed => onClosed;
@@ -47,10 +48,10 @@ public sealed class WardrobeOverlay : BasePanel
     {
         base.Show();
         PickItemToUnlock();
-        if (!subscribed)
+        if (listened is null)
         {
-            Ads.OnRewardVideoReadyChanged += onReadyChanged ??= RewardVideoReadyChanged;
-            subscribed = true;
+            listened = Ads;
+            listened.OnRewardVideoReadyChanged += onReadyChanged ??= RewardVideoReadyChanged;
         }
     }
 
@@ -98,8 +99,8 @@ public sealed class WardrobeOverlay : BasePanel
 
     private void Unsubscribe()
     {
-        if (!subscribed || onReadyChanged is null) return;
-        subscribed = false;
-        if (Main.Instance is { } main) main.VeltoAds.OnRewardVideoReadyChanged -= onReadyChanged;
+        if (listened is null) return;
+        listened.OnRewardVideoReadyChanged -= onReadyChanged;
+        listened = null;
     }
 }

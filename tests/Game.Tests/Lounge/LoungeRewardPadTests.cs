@@ -45,6 +45,19 @@ public sealed class LoungeRewardPadTests : LoungeFixture
     }
 
     [Fact]
+    public void Closing_the_game_in_the_lounge_lets_the_video_pads_go_quietly()
+    {
+        StartGame(SaveText(level: 3));
+        FinishLevelIntoLounge();
+        Assert.NotEmpty(Lounge.GetComponentsInChildren<LoungeOpenWithRv>(true));
+
+        // The world goes down with the pads still listening for the video; the game's own services may already be gone.
+        EngineLoop.Reset();
+
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void A_lounge_stat_pickup_pops_up_bounces_once_and_rests_on_the_floor()
     {
         StartGame(SaveText(level: 3));
