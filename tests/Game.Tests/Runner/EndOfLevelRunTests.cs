@@ -87,6 +87,34 @@ public sealed class EndOfLevelRunTests : RunnerFixture
         Assert.All(arenas, a => Assert.True(a.GameObject.ActiveSelf));
     }
 
+    /// <summary>
+    /// A hitch on a slow machine is one long frame (cut to the engine's longest step) in which the runner moves
+    /// metres at once; wherever such frames fall on the way in, the arena's trigger must still catch it, or it walks
+    /// to the end of the arena's path and stands there for good.
+    /// </summary>
+    public static TheoryData<string, float> ArenasAndStarts()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var arena in new[] { "arenas/cute", "arenas/divine", "arenas/scary", "arenas/strong" })
+            foreach (float phase in new[] { 0f, 0.25f, 0.5f, 0.75f }) data.Add(arena, phase);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArenasAndStarts))]
+    public void Long_frames_on_the_way_into_an_arena_still_start_its_challenge(string template, float phase)
+    {
+        BuildRun(new Seg(10));
+        Tap();
+        var arena = GameObject.Instantiate(Engine.Content.Template(template)!, new System.Numerics.Vector3(0f, 0f, 40f), System.Numerics.Quaternion.Identity, Level.Transform).GetComponent<EndOfLevel>()!;
+        float stride = Vars.walkSpeed * Time.MaximumDeltaTime;
+        Assert.True(stride > 1f, "the frames are long enough to stride over a thin trigger");
+        Follower.Spline = arena.Spline;
+        Follower.SetDistance(phase * stride);
+        for (int frame = 0; frame < 12 && PlayerState.Value == global::PlayerState.Ingame; frame++) EngineLoop.Step(Time.MaximumDeltaTime);
+        Assert.True(PlayerState.Value == global::PlayerState.EndOfLevel, $"the runner stood at {Follower.Percent:P0} of the path with the challenge not started");
+    }
+
     [Theory]
     [InlineData(global::PlayerState.Ingame, 1)]
     [InlineData(global::PlayerState.Start, 0)]

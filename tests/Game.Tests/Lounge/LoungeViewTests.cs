@@ -1,0 +1,68 @@
+using System.Numerics;
+using System.Reflection;
+using Engine;
+
+namespace Game.Tests.Lounge;
+
+/// <summary>The shipped lounge as the walking camera sees it.</summary>
+public sealed class LoungeViewTests : GameFixture
+{
+    private const float ChestHeight = 0.8f;
+
+    /// <summary>
+    /// The camera follows from high behind the player; a wall between it and the player walking along the floor's
+    /// edge would leave only the top of the head in view.
+    /// </summary>
+    [Fact]
+    public void No_wall_comes_between_the_camera_and_the_player_along_the_floor_s_edge()
+    {
+        var lounge = Engine.Content.Template("lounge/lounge")!.Transform;
+        var floor = lounge.Find("Floor")!.GameObject.GetComponent<NavArea>()!;
+        var outline = (Vector2[])typeof(NavArea).GetField("outline", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(floor)!;
+        var camera = Engine.Content.Template("runner/camera_system")!.Transform.Find("vipCam")!.GameObject.GetComponent<VirtualCamera>()!;
+        var walls = lounge.Find("Walls")!;
+        Assert.True(outline.Length >= 3 && walls.ChildCount > 0);
+
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            for (int step = 0; step <= 8; step++)
+            {
+                var at = Vector2.Lerp(a, b, step / 8f);
+                var feet = new Vector3(at.X, 0f, at.Y);
+                var chest = feet + new Vector3(0f, ChestHeight, 0f);
+                var eye = feet + camera.FollowOffset;
+                for (int w = 0; w < walls.ChildCount; w++)
+                {
+                    var wall = walls.GetChild(w);
+                    var half = wall.LocalScale / 2f;
+                    Assert.False(SegmentHitsBox(eye, chest, wall.LocalPosition - half, wall.LocalPosition + half),
+                        $"the wall {wall.Name} hides the player's chest at ({at.X}, {at.Y})");
+                }
+            }
+        }
+    }
+
+    /// <summary>Slab test of the segment from p to q against an axis-aligned box.</summary>
+    private static bool SegmentHitsBox(Vector3 p, Vector3 q, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, exit = 1f;
+        var d = q - p;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = p[axis], delta = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(delta) < 1e-6f)
+            {
+                if (start < lo || start > hi) return false;
+                continue;
+            }
+            float t0 = (lo - start) / delta, t1 = (hi - start) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+}
