@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -37,7 +36,18 @@ internal sealed unsafe class SunShadowMap : IDisposable
     private readonly GpuResources gpu;
     private readonly Shader depthInstanced;
     private readonly RenderTexture2D target;
-    private readonly Dictionary<Raylib_cs.Mesh, List<Matrix4x4>> casters = new(new MeshIdentity());
+    // This frame's casters: a part and a world matrix each, then ordered by part so each part's copies lie together.
+    private Caster[] casters = new Caster[256];
+    private Raylib_cs.Mesh[] casterParts = new Raylib_cs.Mesh[256];
+    private Matrix4x4[] casterTransforms = new Matrix4x4[256];
+    private Matrix4x4[] ordered = new Matrix4x4[256];
+    private int casterCount;
+
+    /// <summary>A caster's part (told apart by its vertex array) and its place in the parts and transforms.</summary>
+    private readonly record struct Caster(uint Vao, int Index) : IComparable<Caster>
+    {
+        public int CompareTo(Caster other) => Vao != other.Vao ? Vao.CompareTo(other.Vao) : Index.CompareTo(other.Index);
+    }
     private readonly InstanceBuffer buffer = new(0);
     private bool drawn;
     private int frame;
@@ -118,13 +128,16 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(depthInstanced.Id);
         Rlgl.SetUniformMatrix(depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        foreach (var (part, transforms) in casters)
-        {
-            if (transforms.Count == 0) continue;
-            fixed (Matrix4x4* m = CollectionsMarshal.AsSpan(transforms)) buffer.Draw(part, m, transforms.Count);
-            DrawCalls++;
-            transforms.Clear();
-        }
+        Array.Sort(casters, 0, casterCount);
+        if (ordered.Length < casterCount) ordered = new Matrix4x4[casters.Length];
+        for (int i = 0; i < casterCount; i++) ordered[i] = casterTransforms[casters[i].Index];
+        fixed (Matrix4x4* m = ordered)
+            for (int start = 0, end; start < casterCount; start = end)
+            {
+                for (end = start + 1; end < casterCount && casters[end].Vao == casters[start].Vao; end++) { }
+                buffer.Draw(casterParts[casters[start].Index], m + start, end - start);
+                DrawCalls++;
+            }
         Rlgl.DisableShader();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -134,9 +147,10 @@ internal sealed unsafe class SunShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>The opaque mesh parts whose bounds reach into the map's box, grouped by mesh part.</summary>
+    /// <summary>The opaque mesh parts whose bounds reach into the map's box.</summary>
     private void CollectCasters(Vector3 focus)
     {
+        casterCount = 0;
         float reach = Radius * 1.5f;
         var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -149,12 +163,15 @@ internal sealed unsafe class SunShadowMap : IDisposable
             for (int s = 0; s < parts.Length; s++)
             {
                 if (mr.MaterialFor(s).Color.A < 0.999f) continue;
-                if (!casters.TryGetValue(parts[s], out var transforms))
+                if (casterCount == casters.Length)
                 {
-                    transforms = new List<Matrix4x4>(16);
-                    casters[parts[s]] = transforms;
+                    Array.Resize(ref casters, casterCount * 2);
+                    Array.Resize(ref casterParts, casterCount * 2);
+                    Array.Resize(ref casterTransforms, casterCount * 2);
                 }
-                transforms.Add(world); // row-vector order is OpenGL's column order
+                casters[casterCount] = new Caster(parts[s].VaoId, casterCount);
+                casterParts[casterCount] = parts[s];
+                casterTransforms[casterCount++] = world; // row-vector order is OpenGL's column order
             }
         }
     }
@@ -169,13 +186,5 @@ internal sealed unsafe class SunShadowMap : IDisposable
             Rlgl.UnloadTexture(target.Texture.Id);
             Rlgl.UnloadTexture(target.Depth.Id);
         }
-    }
-
-    /// <summary>Mesh parts are told apart by their vertex array, not by their field values.</summary>
-    private sealed class MeshIdentity : IEqualityComparer<Raylib_cs.Mesh>
-    {
-        public bool Equals(Raylib_cs.Mesh a, Raylib_cs.Mesh b) => a.VaoId == b.VaoId;
-
-        public int GetHashCode(Raylib_cs.Mesh m) => (int)m.VaoId;
     }
 }

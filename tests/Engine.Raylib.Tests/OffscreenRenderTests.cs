@@ -68,6 +68,44 @@ public sealed class OffscreenRenderTests : EngineTest
         Assert.True(IsMostly(drawn[row, 51], 1), $"right {string.Join(",", drawn[row, 51])}");
     }
 
+    /// <summary>
+    /// Steady frames into the window put nothing new on the managed heap, multisampled or not and at a lower
+    /// scale: copies of two meshes in several colours under a sun, so the sun's map is drawn as well.
+    /// </summary>
+    [WindowFact]
+    public void Steady_frames_allocate_nothing_at_every_quality()
+    {
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(Size, Size, "render test");
+        Assert.True(RL.IsWindowReady(), "the window could not be opened");
+        try
+        {
+            using var renderer = new SceneRenderer([]);
+            ThreeBoxes();
+            for (int i = 0; i < 12; i++)
+            {
+                var ball = new GameObject("Ball " + i);
+                ball.AddComponent<MeshFilter>().Primitive = PrimitiveType.Sphere;
+                ball.AddComponent<MeshRenderer>().Material = Material.Create(new Color(i / 12f, 0.5f, 0.2f), "Ball");
+                ball.Transform.Position = new Vector3(i % 4 - 1.5f, i / 4 - 1f, 1f);
+            }
+            foreach (var (multisampled, scale) in new[] { (true, 1f), (false, 1f), (false, 0.6f) })
+            {
+                RenderSettings.Multisampling = multisampled;
+                RenderSettings.RenderScale = scale;
+                for (int i = 0; i < 4; i++) renderer.DrawFrame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 12; i++) renderer.DrawFrame();
+                Assert.True(GC.GetAllocatedBytesForCurrentThread() == before,
+                    $"{GC.GetAllocatedBytesForCurrentThread() - before} bytes in 12 frames ({(multisampled ? "multisampled" : "not multisampled")}, scale {scale})");
+            }
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
     /// <summary>Renders a scene with the renderer alone, in a hidden window: no input, no sound device, nothing of the player's settings.</summary>
     private static void Render(Func<Camera> scene, string path)
     {
