@@ -13,6 +13,11 @@ public sealed class GameOverPanel : BasePanel
     [Content] private Button? continueButton = null;
     [Content] private Button? retryButton = null;
     [Content] private GameObject? reviveHeart = null;
+    // Continue reads as declining the offer while it stands, and as what it does once the offer is gone.
+    [Content] private Text? continueLabel = null;
+    [Content] private string offerGoneText = "";
+
+    private string offerText = "";
 
     private readonly ContentEvent onRestart = new();
     private readonly ContentEvent onRevive = new();
@@ -28,6 +33,7 @@ public sealed class GameOverPanel : BasePanel
 
     protected override void Awake()
     {
+        offerText = continueLabel?.Value ?? "";
         if (reviveButton is not null) reviveButton.Clicked += OnReviveClicked;
         if (continueButton is not null) continueButton.Clicked += OnContinueClicked;
         if (retryButton is not null) retryButton.Clicked += OnRetryClicked;
@@ -51,6 +57,7 @@ public sealed class GameOverPanel : BasePanel
         reviveHeart?.SetActive(ready);
         if (ready) ads.SuggestRewardedVideo(RevivePlacement);
         if (reviveButton is not null) reviveButton.Interactable = true;
+        if (continueLabel is not null) continueLabel.Value = offerText;
     }
 
     /// <summary>The heart's countdown is over: only continue is left.</summary>
@@ -58,6 +65,7 @@ public sealed class GameOverPanel : BasePanel
     {
         reviveButton?.GameObject.SetActive(false);
         reviveHeart?.SetActive(false);
+        if (continueLabel is not null && offerGoneText.Length > 0) continueLabel.Value = offerGoneText;
     }
 
     public void OnReviveClicked()

@@ -258,12 +258,19 @@ public sealed class LevelModeTests : GameFixture
         EngineLoop.StepSeconds(3.5f);
         Assert.Equal("7", count.Value);
         Assert.True(panel.ReviveButton!.GameObject.ActiveSelf);
+        var label = panel.ContinueButton!.GetComponentInChildren<Text>()!;
+        Assert.Equal("no thanks", label.Value);
 
         EngineLoop.StepSeconds(7f);
 
         Assert.False(panel.ReviveButton!.GameObject.ActiveSelf);
         Assert.False(panel.ReviveHeart.ActiveSelf);
         Assert.True(panel.ContinueButton!.GameObject.ActiveSelf);
+        // With the offer gone the one button left says what it does; the next offer starts as "no thanks" again.
+        Assert.Equal("try again", label.Value);
+        panel.Show();
+        Assert.Equal("no thanks", label.Value);
+        panel.HeartAnimDone();
         panel.OnContinueClicked();
         EngineLoop.StepFrames(2);
         Assert.Equal(global::PlayerState.Start, PlayerState.Value);
