@@ -189,24 +189,15 @@ public sealed class Animator : Component
         }
         if (controller is null) return;
         pendingCount = 0;
-        var parameters = controller.Parameters;
-        for (int i = 0; i < parameters.Length && i < floats.Length; i++)
-        {
-            floats[i] = parameters[i].defaultFloat;
-            ints[i] = parameters[i].defaultInt;
-            bools[i] = parameters[i].type != AnimatorParameterType.Trigger && parameters[i].defaultBool;
-        }
+        SetParameterDefaults(controller.Parameters);
         var defs = controller.Layers;
         for (int l = 0; l < layers.Length; l++)
         {
             var lp = layers[l];
-            var def = defs[l];
-            lp.weight = l == 0 ? 1f : MathX.Clamp01(def.defaultWeight);
-            lp.state = def.states.Length > 0 ? def.defaultStateIndex : -1;
+            StartAtDefault(lp, defs[l], l);
             lp.time = lp.fromTime = lp.fade = lp.fadeDuration = 0f;
             lp.from = -1;
             lp.hold = false;
-            lp.inclusive = true;
             Array.Clear(lp.values);
             Array.Clear(lp.touched);
             Array.Clear(lp.fromValues);
@@ -428,6 +419,24 @@ public sealed class Animator : Component
         if (!bound) Bind();
     }
 
+    private void SetParameterDefaults(AnimatorParameter[] parameters)
+    {
+        for (int i = 0; i < parameters.Length && i < floats.Length; i++)
+        {
+            floats[i] = parameters[i].defaultFloat;
+            ints[i] = parameters[i].defaultInt;
+            bools[i] = parameters[i].type != AnimatorParameterType.Trigger && parameters[i].defaultBool;
+        }
+    }
+
+    // The base layer always plays at full weight.
+    private static void StartAtDefault(LayerPlayback lp, AnimatorLayer def, int index)
+    {
+        lp.weight = index == 0 ? 1f : MathX.Clamp01(def.defaultWeight);
+        lp.state = def.states.Length > 0 ? def.defaultStateIndex : -1;
+        lp.inclusive = true;
+    }
+
     private void Bind()
     {
         bound = true;
@@ -443,19 +452,15 @@ public sealed class Animator : Component
         floats = new float[parameters.Length];
         ints = new int[parameters.Length];
         bools = new bool[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++)
-        {
-            floats[i] = parameters[i].defaultFloat;
-            ints[i] = parameters[i].defaultInt;
-            bools[i] = parameters[i].type != AnimatorParameterType.Trigger && parameters[i].defaultBool;
-        }
+        SetParameterDefaults(parameters);
 
         var defs = controller.Layers;
         layers = new LayerPlayback[defs.Length];
         for (int l = 0; l < defs.Length; l++)
         {
             var def = defs[l];
-            var lp = layers[l] = new LayerPlayback { weight = l == 0 ? 1f : MathX.Clamp01(def.defaultWeight) };
+            var lp = layers[l] = new LayerPlayback();
+            StartAtDefault(lp, def, l);
             lp.curveSlots = new int[def.states.Length][];
             for (int s = 0; s < def.states.Length; s++)
             {
@@ -463,8 +468,6 @@ public sealed class Animator : Component
                 var slots = lp.curveSlots[s] = new int[curves.Length];
                 for (int c = 0; c < curves.Length; c++) slots[c] = curves[c] is null ? -1 : body.SlotOf(Transform, curves[c].part ?? "");
             }
-            lp.state = def.states.Length > 0 ? def.defaultStateIndex : -1;
-            lp.inclusive = true;
         }
         for (int l = 0; l < defs.Length; l++)
         {

@@ -19,13 +19,8 @@ public static class BenchLounge
 
     public static BenchLevel Play(int seed, AdsMode? ads, string folder)
     {
-        EngineLoop.Reset();
-        GlobalRandom.InitState(seed);
-        DataFolder.Path = folder;
-        Directory.CreateDirectory(folder);
+        BenchRun.NewGame(seed, ads, folder);
         File.WriteAllText(Path.Combine(folder, SaveGameManager.FileName), SaveText());
-        Publisher.Initialize(PublisherSettings.Load(ads, true));
-        InAppReview.Headless = true;
 
         var result = new BenchLevel(Level);
         Autoplayer.Begin(2);

@@ -71,13 +71,20 @@ public static class BenchRun
         return ExitCodes.Error;
     }
 
-    /// <summary>A fresh game from the start: the engine reset, a fresh save at the level in its own folder, the seed.</summary>
+    /// <summary>A fresh game from the start: a new game with a fresh save at the level.</summary>
     private static void NewGame(int level, int seed, AdsMode? ads, string folder)
+    {
+        NewGame(seed, ads, folder);
+        SaveGameManager.WriteFreshSave(folder, level);
+    }
+
+    /// <summary>A new game in its own data folder: the engine reset, the seed, the publisher's services; the caller writes the save.</summary>
+    internal static void NewGame(int seed, AdsMode? ads, string folder)
     {
         EngineLoop.Reset();
         GlobalRandom.InitState(seed);
         DataFolder.Path = folder;
-        SaveGameManager.WriteFreshSave(folder, level);
+        Directory.CreateDirectory(folder);
         Publisher.Initialize(PublisherSettings.Load(ads, true));
         InAppReview.Headless = true;
     }
