@@ -63,8 +63,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         else if (button.QuickPress) frame.AddQuickPress(0, RL.GetMousePosition());
     }
 
-    /// <summary>The X server's raw events.</summary>
-    private static ILeftButtonEvents? OpenButtonEvents() => X11LeftButton.TryOpen();
+    /// <summary>The X server's raw events or the Windows window's messages.</summary>
+    private static ILeftButtonEvents? OpenButtonEvents() => (ILeftButtonEvents?)X11LeftButton.TryOpen() ?? Win32LeftButton.TryOpen();
 
     public void Dispose() => buttonEvents?.Dispose();
 
