@@ -63,8 +63,9 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         else if (button.QuickPress) frame.AddQuickPress(0, RL.GetMousePosition());
     }
 
-    /// <summary>The X server's raw events or the Windows window's messages.</summary>
-    private static ILeftButtonEvents? OpenButtonEvents() => (ILeftButtonEvents?)X11LeftButton.TryOpen() ?? Win32LeftButton.TryOpen();
+    /// <summary>The X server's raw events, the Windows window's messages or the macOS window server's counts.</summary>
+    private static ILeftButtonEvents? OpenButtonEvents() =>
+        (ILeftButtonEvents?)X11LeftButton.TryOpen() ?? (ILeftButtonEvents?)Win32LeftButton.TryOpen() ?? MacLeftButton.TryOpen();
 
     public void Dispose() => buttonEvents?.Dispose();
 
