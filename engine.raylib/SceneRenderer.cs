@@ -96,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void DrawFrame()
     {
         drawCalls = triangles = 0;
+        EngineWorld.Current.RenderSystem.BeginDraw();
         RL.BeginDrawing();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = RenderSettings.RenderScale;
@@ -329,6 +330,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
+                r.MarkDrawn();
                 transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.Dot(r.Transform.Position - camPos, camForward)));
                 continue;
             }
@@ -336,6 +338,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
+            r.MarkDrawn();
 
             var parts = gpu.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
