@@ -141,6 +141,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Graphics.Triangles = triangles;
     }
 
+    /// <summary>
+    /// Draws a cleared frame through the multisampled target, made at the window's size: a driver's first resolve
+    /// of it costs several later frames (a software one compiles its code then), paid here before the game's first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        RL.BeginDrawing();
+        bool smoothed = RenderSettings.Multisampling && multisample.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        if (smoothed) multisample.End();
+        RL.EndDrawing();
+    }
+
     private void RenderCameras(int width, int height)
     {
         if (cameraOrder.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
