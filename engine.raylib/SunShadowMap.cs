@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: before the cameras draw, the opaque meshes in a box around the main camera's view
 /// are drawn from the sun into a depth texture, which the lit shaders then read to darken what the sun
-/// cannot see. Copies of a mesh part are drawn in one instanced call, as in the main pass, from one kept buffer.
+/// cannot see. Copies of a mesh part are drawn in one instanced call, as in the main pass, all uploaded at once.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -131,13 +131,13 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Array.Sort(casters, 0, casterCount);
         if (ordered.Length < casterCount) ordered = new Matrix4x4[casters.Length];
         for (int i = 0; i < casterCount; i++) ordered[i] = casterTransforms[casters[i].Index];
-        fixed (Matrix4x4* m = ordered)
-            for (int start = 0, end; start < casterCount; start = end)
-            {
-                for (end = start + 1; end < casterCount && casters[end].Vao == casters[start].Vao; end++) { }
-                buffer.Draw(casterParts[casters[start].Index], m + start, end - start);
-                DrawCalls++;
-            }
+        fixed (Matrix4x4* m = ordered) buffer.Upload(m, casterCount);
+        for (int start = 0, end; start < casterCount; start = end)
+        {
+            for (end = start + 1; end < casterCount && casters[end].Vao == casters[start].Vao; end++) { }
+            buffer.Draw(casterParts[casters[start].Index], start, end - start);
+            DrawCalls++;
+        }
         Rlgl.DisableShader();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
