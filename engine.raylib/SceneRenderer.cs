@@ -238,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(camera, skyMat);
-        DrawOpaque(camera, aspect);
+        DrawOpaque(camera, aspect, height);
         // The sky fills only what the opaque world left open, so its gradient is worked out for those pixels alone.
         if (camera.ClearFlags == CameraClear.Sky) DrawSky(camera, skyMat, width, height, aspect);
         DrawShadows(camera);
@@ -304,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         litInstanced.SetShadow(map);
     }
 
-    private void DrawOpaque(Camera camera, float aspect)
+    private void DrawOpaque(Camera camera, float aspect, int height)
     {
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
@@ -326,6 +326,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
+            // A round shape a few pixels across is drawn with as few sides as still look round.
+            mesh = mesh.DetailFor(world, frustum.PixelsPerUnit(center, height));
 
             var parts = gpu.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
