@@ -99,6 +99,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void DrawFrame()
     {
         drawCalls = triangles = 0;
+        EngineWorld.Current.RenderSystem.BeginDraw();
         RL.BeginDrawing();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = RenderSettings.RenderScale;
@@ -141,6 +142,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DropIdleBatches();
         Graphics.DrawCalls = drawCalls;
         Graphics.Triangles = triangles;
+    }
+
+    /// <summary>
+    /// Draws a cleared frame through the multisampled target, made at the window's size: a driver's first resolve
+    /// of it costs several later frames (a software one compiles its code then), paid here before the game's first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        RL.BeginDrawing();
+        bool smoothed = RenderSettings.Multisampling && multisample.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        if (smoothed) multisample.End();
+        RL.EndDrawing();
     }
 
     private void RenderCameras(int width, int height)
@@ -319,6 +333,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
+                r.MarkDrawn();
                 transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.Dot(r.Transform.Position - camPos, camForward)));
                 continue;
             }
@@ -326,6 +341,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
+            r.MarkDrawn();
             // A round shape a few pixels across is drawn with as few sides as still look round.
             mesh = mesh.DetailFor(world, frustum.PixelsPerUnit(center, height));
 
