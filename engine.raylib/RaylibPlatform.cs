@@ -23,9 +23,9 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>The full-screen state last asked of the window, so a window manager that refuses is not asked every frame.</summary>
     private static bool fullScreenApplied;
 
-    private RaylibPlatform(IReadOnlyList<string> fontFolders)
+    private RaylibPlatform(SceneRenderer renderer)
     {
-        renderer = new SceneRenderer(fontFolders);
+        this.renderer = renderer;
         int monitor = RL.GetCurrentMonitor();
         float? dpi = RaylibInput.MonitorDpi();
         Display = (RL.GetMonitorRefreshRate(monitor), dpi);
@@ -84,10 +84,13 @@ public sealed class RaylibPlatform : IPlatform
         RL.ClearBackground(Raylib_cs.Color.Black);
         RL.EndDrawing();
         var shown = DateTime.Now;
+        // The drawing needs nothing of the content: it gets ready (and pays the driver's first-use costs) meanwhile.
+        var renderer = new SceneRenderer(fontFolders);
+        renderer.WarmUp();
         try { loading?.Wait(); }
         catch (AggregateException) { } // the caller reports what went wrong in the loading
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        return new RaylibPlatform(fontFolders) { WindowOpening = opened, WindowShown = shown };
+        return new RaylibPlatform(renderer) { WindowOpening = opened, WindowShown = shown };
     }
 
     public void PollWindow()

@@ -96,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void DrawFrame()
     {
         drawCalls = triangles = 0;
+        EngineWorld.Current.RenderSystem.BeginDraw();
         RL.BeginDrawing();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = RenderSettings.RenderScale;
@@ -138,6 +139,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DropIdleBatches();
         Graphics.DrawCalls = drawCalls;
         Graphics.Triangles = triangles;
+    }
+
+    /// <summary>
+    /// Draws a cleared frame through the multisampled target, made at the window's size: a driver's first resolve
+    /// of it costs several later frames (a software one compiles its code then), paid here before the game's first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        RL.BeginDrawing();
+        bool smoothed = RenderSettings.Multisampling && multisample.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        if (smoothed) multisample.End();
+        RL.EndDrawing();
     }
 
     private void RenderCameras(int width, int height)
@@ -316,6 +330,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.Sees(r.Layer)) continue;
             if (r is not MeshRenderer mr)
             {
+                r.MarkDrawn();
                 transparent.Add(new TransparentItem(r, 0, SortKey(r), Vector3.Dot(r.Transform.Position - camPos, camForward)));
                 continue;
             }
@@ -323,6 +338,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
+            r.MarkDrawn();
 
             var parts = gpu.Get(mesh);
             for (int s = 0; s < parts.Length; s++)

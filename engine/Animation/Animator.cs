@@ -15,6 +15,7 @@ public sealed class Animator : Component
 
     [Content] private AnimatorController? controller;
     [Content] private bool unscaledTime;
+    [Content] private AnimatorCullingMode cullingMode;
     [Content] private ContentEvent<string> onAnimationEvent = new();
 
     private readonly BodyPose body = new();
@@ -27,6 +28,8 @@ public sealed class Animator : Component
     private bool bound;
     private float speed = 1f;
     private HashSet<string>? warned;
+    private ChildComponentCache<Renderer>? renderersBelow;
+    private List<Renderer>? drawnBelow;
     internal int systemSlot = -1;
 
     /// <summary>Raised with the message of each animation event, after the frame's pose is applied.</summary>
@@ -43,6 +46,13 @@ public sealed class Animator : Component
     {
         get => unscaledTime;
         set => unscaledTime = value;
+    }
+
+    /// <summary>Whether the parts are posed while the body is out of every camera's view.</summary>
+    public AnimatorCullingMode CullingMode
+    {
+        get => cullingMode;
+        set => cullingMode = value;
     }
 
     /// <summary>Multiplies the speed of every state.</summary>
@@ -214,18 +224,33 @@ public sealed class Animator : Component
         EnsureBound();
         if (layers.Length == 0) return;
         var defs = controller!.Layers;
-        body.BeginCompose();
+        bool pose = !PoseCulled();
+        if (pose) body.BeginCompose();
         for (int l = 0; l < layers.Length; l++)
         {
             var lp = layers[l];
             if (lp.state < 0) continue;
             StepLayer(lp, defs[l], dt);
+            if (!pose) continue;
             Sample(lp, defs[l]);
             float w = l == 0 ? 1f : lp.weight;
             if (w > 0f) body.Add(lp.values, lp.touched, lp.mask, w, l > 0 && defs[l].blending == AnimatorLayerBlending.Additive);
         }
-        body.Apply();
+        if (pose) body.Apply();
         if (pendingCount > 0) SendEvents();
+    }
+
+    /// <summary>Whether this step leaves the parts as they are: culled, and no renderer below was drawn last frame.</summary>
+    private bool PoseCulled()
+    {
+        if (cullingMode == AnimatorCullingMode.AlwaysAnimate) return false;
+        if (!EngineWorld.Current.RenderSystem.DrewLastFrame) return true;
+        renderersBelow ??= new ChildComponentCache<Renderer>();
+        drawnBelow ??= new List<Renderer>();
+        renderersBelow.Get(GameObject, drawnBelow);
+        for (int i = 0; i < drawnBelow.Count; i++)
+            if (drawnBelow[i].IsVisible) return false;
+        return true;
     }
 
     private void StepLayer(LayerPlayback lp, AnimatorLayer def, float dt)

@@ -43,15 +43,27 @@ public static class ContentCheck
     {
         var problems = new List<ContentError>(db.Errors);
         if (requirements is not null) problems.AddRange(requirements(db));
-        foreach (var path in db.AssetPaths)
-            if (db.Asset(path) is IContentCheck check) RunCheck(check, db.FileOfAsset(path), path, problems);
-        var components = new List<Component>();
-        foreach (var path in db.TemplatePaths)
+        var listener = new CheckListener(problems);
+        // The checks report through the log; their lines are kept off the console and printed with the file they concern.
+        Log.Message += listener.Record;
+        Log.QuietOnThisThread = true;
+        try
         {
-            components.Clear();
-            db.Template(path)!.GetComponentsInChildren(components, includeInactive: true);
-            foreach (var c in components)
-                if (c is IContentCheck check) RunCheck(check, db.FileOfTemplate(path), ObjectPath(c.GameObject), problems);
+            foreach (var path in db.AssetPaths)
+                if (db.Asset(path) is IContentCheck check) listener.Run(check, db.FileOfAsset(path), path);
+            var components = new List<Component>();
+            foreach (var path in db.TemplatePaths)
+            {
+                components.Clear();
+                db.Template(path)!.GetComponentsInChildren(components, includeInactive: true);
+                foreach (var c in components)
+                    if (c is IContentCheck check) listener.Run(check, db.FileOfTemplate(path), ObjectPath(c.GameObject));
+            }
+        }
+        finally
+        {
+            Log.QuietOnThisThread = false;
+            Log.Message -= listener.Record;
         }
         return problems;
     }
@@ -79,23 +91,24 @@ public static class ContentCheck
         return path;
     }
 
-    private static void RunCheck(IContentCheck check, string file, string objectPath, List<ContentError> problems)
+    /// <summary>Files what one check logs under the file and object it checks; lines other threads log meanwhile are theirs.</summary>
+    private sealed class CheckListener(List<ContentError> problems)
     {
-        var console = Console.Error;
-        void Record(LogLevel level, string message)
+        private readonly int thread = Environment.CurrentManagedThreadId;
+        private string file = "", objectPath = "";
+
+        public void Run(IContentCheck check, string file, string objectPath)
         {
-            if (level == LogLevel.Error) problems.Add(new ContentError(file, objectPath, "", message));
-            else if (level == LogLevel.Warning) console.WriteLine("warning: " + new ContentError(file, objectPath, "", message));
+            (this.file, this.objectPath) = (file, objectPath);
+            try { check.TestValidity(); }
+            catch (Exception e) { problems.Add(new ContentError(file, objectPath, "", $"the content check failed: {e.Message}")); }
         }
-        // The check reports through the log; keep its own lines off the console, they are printed with the file they concern.
-        Console.SetError(TextWriter.Null);
-        Log.Message += Record;
-        try { check.TestValidity(); }
-        catch (Exception e) { problems.Add(new ContentError(file, objectPath, "", $"the content check failed: {e.Message}")); }
-        finally
+
+        public void Record(LogLevel level, string message)
         {
-            Log.Message -= Record;
-            Console.SetError(console);
+            if (Environment.CurrentManagedThreadId != thread) return;
+            if (level == LogLevel.Error) problems.Add(new ContentError(file, objectPath, "", message));
+            else if (level == LogLevel.Warning) Console.Error.WriteLine("warning: " + new ContentError(file, objectPath, "", message));
         }
     }
 }

@@ -87,7 +87,7 @@ internal sealed class ContentReader
             case Kind.Bool:
                 if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = json.GetBoolean(); return true; }
                 return Fail(field, $"expected true or false, found {Show(json)}");
-            case Kind.Enum: return ReadEnum(json, type, field, out value);
+            case Kind.Enum or Kind.Flags: return ReadEnum(json, type, field, out value);
             case Kind.Number: return ReadNumber(json, type, field, out value);
             case Kind.Vector2: return ReadFloats(json, 2, 2, field, out var v2) && Set(new Vector2(v2[0], v2[1]), out value);
             case Kind.Vector3: return ReadFloats(json, 3, 3, field, out var v3) && Set(new Vector3(v3[0], v3[1], v3[2]), out value);
@@ -110,7 +110,7 @@ internal sealed class ContentReader
         return Fail(field, $"a {TypeName(type)} can't be set from content");
     }
 
-    private enum Kind { Unsupported, String, Bool, Enum, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
+    private enum Kind { Unsupported, String, Bool, Enum, Flags, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> kinds = new();
 
@@ -120,7 +120,7 @@ internal sealed class ContentReader
     {
         if (type == typeof(string)) return Kind.String;
         if (type == typeof(bool)) return Kind.Bool;
-        if (type.IsEnum) return Kind.Enum;
+        if (type.IsEnum) return type.IsDefined(typeof(FlagsAttribute), false) ? Kind.Flags : Kind.Enum;
         if ((type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint)) || type == typeof(decimal)) return Kind.Number;
         if (type == typeof(Vector2)) return Kind.Vector2;
         if (type == typeof(Vector3)) return Kind.Vector3;
@@ -188,7 +188,7 @@ internal sealed class ContentReader
             return Fail(field, $"expected the name of a {TypeName(type)} ({EnumNames(type)}), found {Show(json)}");
         var text = json.GetString()!;
         bool byName = text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-';
-        if (byName && Enum.TryParse(type, text, false, out value) && (type.IsDefined(typeof(FlagsAttribute)) || Enum.IsDefined(type, value!))) return true;
+        if (byName && Enum.TryParse(type, text, false, out value) && (KindOf(type) == Kind.Flags || Enum.IsDefined(type, value!))) return true;
         value = null;
         return Fail(field, $"\"{text}\" is not a {TypeName(type)} ({EnumNames(type)})");
     }

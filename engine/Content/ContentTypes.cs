@@ -13,8 +13,9 @@ public static class ContentTypes
     private static readonly object gate = new();
     private static readonly HashSet<Assembly> registered = [];
     private static readonly Dictionary<string, List<Type>> byName = new();
-    // What each (name, kind) asked for gave: a content load asks the same few names tens of thousands of times.
-    private static readonly Dictionary<(string, Type), (Type?, string?)> answers = new();
+    // What each (name, kind) asked for gave: a content load asks the same few names tens of thousands of times,
+    // so a known answer is read without taking the lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, Type), (Type?, string?)> answers = new();
 
     static ContentTypes() => Register(typeof(ContentTypes).Assembly);
 
@@ -37,12 +38,12 @@ public static class ContentTypes
     /// <summary>The single type named <paramref name="name"/> that derives from <paramref name="kind"/>, or an error message.</summary>
     public static Type? Find(string name, Type kind, out string? error)
     {
-        lock (gate)
+        if (!answers.TryGetValue((name, kind), out var answer))
         {
-            if (!answers.TryGetValue((name, kind), out var answer)) answers[(name, kind)] = answer = (Search(name, kind, out var message), message);
-            error = answer.Item2;
-            return answer.Item1;
+            lock (gate) answers[(name, kind)] = answer = (Search(name, kind, out var message), message);
         }
+        error = answer.Item2;
+        return answer.Item1;
     }
 
     private static Type? Search(string name, Type kind, out string? error)

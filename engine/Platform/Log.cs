@@ -22,6 +22,12 @@ public static class Log
 
     public static int ExceptionCount { get => S.ExceptionCount; private set => S.ExceptionCount = value; }
 
+    /// <summary>
+    /// Keeps this thread's warnings and errors off the console (subscribers still get them): the content check prints
+    /// them itself with the file they concern, while the other threads go on logging as usual.
+    /// </summary>
+    [ThreadStatic] internal static bool QuietOnThisThread;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -41,6 +47,7 @@ public static class Log
         switch (level)
         {
             case LogLevel.Info when EchoInfo: Console.Out.WriteLine(message); break;
+            case LogLevel.Warning or LogLevel.Error when QuietOnThisThread: break;
             case LogLevel.Warning: Console.Error.WriteLine("warning: " + message); break;
             case LogLevel.Error: Console.Error.WriteLine("error: " + message); break;
         }

@@ -16,6 +16,15 @@ public sealed class RenderSystem
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<BlobShadow> Shadows => shadows;
 
+    /// <summary>The frame the backend last drew (−1 before any, and always headless): what was seen is as of then.</summary>
+    public int LastDrawnFrame { get; private set; } = -1;
+
+    /// <summary>Whether the last frame was drawn: if not, nothing is visible.</summary>
+    public bool DrewLastFrame => LastDrawnFrame >= 0 && LastDrawnFrame >= Time.FrameCount - 1;
+
+    /// <summary>Called by the drawing backend as it starts drawing a frame.</summary>
+    internal void BeginDraw() => LastDrawnFrame = Time.FrameCount;
+
     internal void Add(Camera c) { cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) { lights.Add(l); }
@@ -25,7 +34,6 @@ public sealed class RenderSystem
 
     internal void Add(Renderer r)
     {
-       
         r.worldSlot = renderers.Count;
         renderers.Add(r);
     }

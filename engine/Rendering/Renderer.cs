@@ -9,6 +9,7 @@ public abstract class Renderer : Component
     [Content] private string sortingLayerName = "Default";
     [Content] private int sortingOrder;
     internal int worldSlot = -1;
+    private int drawnFrame = -1;
 
     public string SortingLayerName
     {
@@ -21,6 +22,12 @@ public abstract class Renderer : Component
         get => sortingOrder;
         set => sortingOrder = value;
     }
+
+    /// <summary>Whether some camera drew it in the last drawn frame (inside its view, not culled away).</summary>
+    public bool IsVisible => drawnFrame >= 0 && drawnFrame >= Time.FrameCount - 1;
+
+    /// <summary>Called by the drawing backend for each renderer a camera draws this frame.</summary>
+    internal void MarkDrawn() => drawnFrame = Time.FrameCount;
 
     /// <summary>The layer of the object, matched against a camera's culling mask.</summary>
     public int Layer => GameObject.Layer;

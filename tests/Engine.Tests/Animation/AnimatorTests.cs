@@ -348,4 +348,68 @@ public sealed class AnimatorTests : EngineFixture
         Assert.Equal(0, a.LayerCount);
         Assert.Equal(default, a.GetCurrentStateInfo(0));
     }
+
+    /// <summary>One frame whose drawing, if any, draws <paramref name="seen"/> (none: a frame where nothing is in view).</summary>
+    private static void DrawnFrame(bool draws, Renderer? seen, float dt = 1f / 60f)
+    {
+        EngineLoop.BeginFrame(dt);
+        if (draws) EngineWorld.Current.RenderSystem.BeginDraw();
+        seen?.MarkDrawn();
+        EngineLoop.EndFrame();
+    }
+
+    // What is drawn in each frame: nothing (headless), only something else, or a part of the body.
+    [Theory]
+    [InlineData(AnimatorCullingMode.AlwaysAnimate, "nothing", true)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, "nothing", false)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, "elsewhere", false)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, "body", true)]
+    public void A_culled_animator_plays_on_and_sends_its_events_but_poses_only_while_seen(AnimatorCullingMode mode, string drawn, bool posed)
+    {
+        var a = TestBody.Build(TestBody.Controller());
+        a.CullingMode = mode;
+        var arm = TestBody.Part(a, ArmL).GameObject.AddComponent<MeshRenderer>();
+        var other = new GameObject("other").AddComponent<MeshRenderer>();
+        var seen = drawn switch { "body" => arm, "elsewhere" => other, _ => null };
+        var heard = new List<string>();
+        a.OnAnimationEvent.AddListener(heard.Add);
+
+        DrawnFrame(seen is not null, seen);
+        a.SetTrigger("Hit");
+        DrawnFrame(seen is not null, seen);
+        DrawnFrame(seen is not null, seen, 0.5f);
+        Assert.Equal("Hit", State(a));
+        Assert.Equal(posed ? 7f : 0f, TestBody.ArmMark(a), 4);
+
+        // The state's event and its exit back to idle happen seen or not.
+        for (int i = 0; i < 200; i++) DrawnFrame(seen is not null, seen);
+        Assert.Equal(["HitDone"], heard);
+        Assert.Equal("Idle", State(a));
+        Assert.Equal(posed ? 1f : 0f, TestBody.ArmMark(a), 4);
+    }
+
+    [Fact]
+    public void A_culled_body_is_posed_from_the_frame_after_it_is_drawn_until_a_frame_after_it_is_not()
+    {
+        var a = TestBody.Build(TestBody.Controller());
+        a.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        var arm = TestBody.Part(a, ArmL).GameObject.AddComponent<MeshRenderer>();
+        a.Play("run", 0);
+        for (int i = 0; i < 5; i++) DrawnFrame(true, null);
+        Assert.Equal(0f, TestBody.ArmMark(a), 4);
+
+        // Drawn (at rest, as it was) in this frame: posed as it is now in the next one.
+        DrawnFrame(true, arm);
+        Assert.True(arm.IsVisible);
+        Assert.Equal(0f, TestBody.ArmMark(a), 4);
+        DrawnFrame(true, null);
+        Assert.Equal(5f, TestBody.ArmMark(a), 4);
+
+        // Out of view again, it keeps the last pose it was given.
+        Assert.False(arm.IsVisible);
+        a.SetTrigger("walk");
+        DrawnFrame(true, null);
+        Assert.Equal("walk", State(a));
+        Assert.Equal(5f, TestBody.ArmMark(a), 4);
+    }
 }

@@ -131,9 +131,16 @@ public sealed class ProbeChecked : DataAsset, IContentCheck
 {
     [Content] public string id = "";
 
+    /// <summary>Logged as an error by another thread while this asset is checked (the window's thread does so at start-up).</summary>
+    [Content] public string elsewhere = "";
+
     public void TestValidity()
     {
         if (id.Length == 0) Log.Error("Item has no id " + Name);
+        if (elsewhere.Length == 0) return;
+        var other = new Thread(() => Log.Error(elsewhere));
+        other.Start();
+        other.Join();
     }
 }
 

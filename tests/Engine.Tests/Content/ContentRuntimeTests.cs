@@ -140,6 +140,24 @@ public sealed class ContentRuntimeTests : ContentTestBase
     }
 
     [Fact]
+    public void What_another_thread_logs_while_the_check_runs_is_not_filed_under_the_content()
+    {
+        WriteGoodContent();
+        Write("assets/items.json", """{ "type": "ProbeChecked", "family": { "hat": { "id": "", "elsewhere": "no sound device" } } }""");
+        var heard = new List<string>();
+        void Record(LogLevel level, string message) => heard.Add(message);
+        Log.Message += Record;
+        try
+        {
+            var (code, text) = Check();
+            Assert.Equal(1, code);
+            Assert.Equal(["content/assets/items.json: items/hat: Item has no id hat", "content check failed: 1 problem"], text.Trim().Split(Environment.NewLine));
+        }
+        finally { Log.Message -= Record; }
+        Assert.Contains("no sound device", heard);
+    }
+
+    [Fact]
     public void Every_content_field_of_the_engine_can_be_set_from_content()
     {
         Assert.Empty(ContentCheck.FieldsContentCannotSet(typeof(Component).Assembly));
