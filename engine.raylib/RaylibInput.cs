@@ -23,7 +23,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
     ];
     private readonly float dpi;
-    private readonly X11LeftButton? x11Button = X11LeftButton.TryOpen();
+    private readonly ILeftButtonEvents? buttonEvents = OpenButtonEvents();
+    private readonly LeftButtonTracker button = new();
 
     public RaylibInput(float dpi) => this.dpi = dpi;
 
@@ -45,20 +46,28 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         if (RL.IsGamepadAvailable(Pad)) RL.SetGamepadVibration(Pad, left, right, seconds);
     }
 
-    /// <summary>The window library's button, or the X server's where it is there: that one also shows clicks shorter than a frame.</summary>
+    /// <summary>
+    /// The button from the system's own presses and releases where they can be read (those also show clicks
+    /// shorter than a frame), else the window library's.
+    /// </summary>
     private void ReadMouse(InputFrame frame)
     {
-        if (x11Button is null)
+        if (buttonEvents is null)
         {
             if (RL.IsMouseButtonDown(MouseButton.Left)) frame.AddPointer(0, RL.GetMousePosition());
             return;
         }
-        x11Button.Read(RL.IsWindowFocused() && RL.IsCursorOnScreen());
-        if (x11Button.Down) frame.AddPointer(0, RL.GetMousePosition());
-        else if (x11Button.QuickPress) frame.AddQuickPress(0, RL.GetMousePosition());
+        button.BeginFrame(RL.IsWindowFocused() && RL.IsCursorOnScreen());
+        buttonEvents.ReadInto(button);
+        if (button.Down) frame.AddPointer(0, RL.GetMousePosition());
+        else if (button.QuickPress) frame.AddQuickPress(0, RL.GetMousePosition());
     }
 
-    public void Dispose() => x11Button?.Dispose();
+    /// <summary>The X server's raw events, the Windows window's messages or the macOS window server's counts.</summary>
+    private static ILeftButtonEvents? OpenButtonEvents() =>
+        (ILeftButtonEvents?)X11LeftButton.TryOpen() ?? (ILeftButtonEvents?)Win32LeftButton.TryOpen() ?? MacLeftButton.TryOpen();
+
+    public void Dispose() => buttonEvents?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -3,13 +3,12 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The left mouse button as the X server reports it, read on a connection of its own. The window library
-/// keeps only the button's state at each frame, so a click whose press and release arrive between two frames
-/// (a quick click, a trackpad tap) leaves no trace there; the server's raw button events, read in order,
-/// still show it. Raw events come from every window, so a press counts only while the window has focus and
-/// the cursor. Where there is no X server with the input extension, <see cref="TryOpen"/> gives null.
+/// The left mouse button's presses and releases as the X server reports them, read on a connection of its own:
+/// the server's raw button events, read in order, still show a click shorter than a frame. Raw events come from
+/// every window (the tracker counts presses only while the window has focus and the cursor). Where there is no
+/// X server with the input extension, <see cref="TryOpen"/> gives null.
 /// </summary>
-internal sealed class X11LeftButton : IDisposable
+internal sealed class X11LeftButton : ILeftButtonEvents
 {
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
@@ -24,12 +23,6 @@ internal sealed class X11LeftButton : IDisposable
     private readonly IntPtr display;
     private readonly IntPtr eventBuffer;
     private readonly int opcode;
-
-    /// <summary>Held at the end of the last <see cref="Read"/>.</summary>
-    public bool Down { get; private set; }
-
-    /// <summary>Pressed and released again within the events of the last <see cref="Read"/>.</summary>
-    public bool QuickPress { get; private set; }
 
     private X11LeftButton(IntPtr display, int opcode)
     {
@@ -71,11 +64,8 @@ internal sealed class X11LeftButton : IDisposable
         }
     }
 
-    /// <summary>Reads the events sent since the last call; presses count only when <paramref name="pressesCount"/>.</summary>
-    public void Read(bool pressesCount)
+    public void ReadInto(LeftButtonTracker tracker)
     {
-        bool pressedNow = false;
-        QuickPress = false;
         while (XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
@@ -85,12 +75,8 @@ internal sealed class X11LeftButton : IDisposable
             bool left = Marshal.ReadInt32(Marshal.ReadIntPtr(eventBuffer, CookieData), RawDetail) == LeftButton;
             XFreeEventData(display, eventBuffer);
             if (!left) continue;
-            if (type == RawButtonPress && pressesCount && !Down) Down = pressedNow = true;
-            else if (type == RawButtonRelease && Down)
-            {
-                Down = false;
-                if (pressedNow) QuickPress = true;
-            }
+            if (type == RawButtonPress) tracker.Press();
+            else if (type == RawButtonRelease) tracker.Release();
         }
     }
 
