@@ -40,6 +40,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            UiSystem.LayoutInputChanged();
             if (GameObject is not null && GameObject.ActiveInHierarchy && awoken) EngineWorld.Current.Lifecycle.RefreshEnabled(this);
         }
     }

@@ -176,6 +176,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        UiSystem.LayoutInputChanged();
         RefreshActiveInHierarchy();
     }
 

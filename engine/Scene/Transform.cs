@@ -19,6 +19,9 @@ public sealed class Transform : Component
     // stops at the first transform that is already dirty.
     private bool dirty = true;
 
+    /// <summary>An interface element's transform: its scale is laid out by a canvas, so a change counts for the layout.</summary>
+    internal bool scaleLaidOut;
+
     /// <summary>Counts the changes of shape below and at this transform (see <see cref="SceneStructure"/>).</summary>
     internal int SubtreeVersion;
 
@@ -53,7 +56,12 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (scaleLaidOut && value != localScale) UiSystem.LayoutInputChanged();
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
@@ -135,6 +143,7 @@ public sealed class Transform : Component
     {
         rotation = Quaternion.Normalize(rotation);
         if (position == localPosition && rotation == localRotation && scale == localScale) return;
+        if (scaleLaidOut && scale != localScale) UiSystem.LayoutInputChanged();
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
@@ -241,6 +250,7 @@ public sealed class Transform : Component
             localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
             localRotation = newParent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
             var ps = newParent?.LossyScale ?? Vector3.One;
+            if (scaleLaidOut) UiSystem.LayoutInputChanged();
             localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();

@@ -114,6 +114,22 @@ public sealed class Canvas : Component, IScreenLayer
     private Frame[] frames = new Frame[64];
     private int nodeCount;
     private int builtStructure = -1;
+    private int laidOutVersion = -1;
+    private Vector2 laidOutScreen;
+    private float laidOutScale;
+
+    /// <summary>
+    /// Lays the elements out again if anything they are laid out from changed since the last layout: the window,
+    /// the canvas's scaling, its tree, or one of the inputs <see cref="UiSystem.LayoutInputChanged"/> counts.
+    /// Between changes the last layout (the rectangles, drawing order and hits) stands.
+    /// </summary>
+    internal void LayoutIfChanged()
+    {
+        float sw = Screen.Width, sh = Screen.Height;
+        if (laidOutVersion == EngineWorld.Current.UiSystem.LayoutVersion && builtStructure == Transform.SubtreeVersion
+            && laidOutScreen == new Vector2(sw, sh) && laidOutScale == ScaleFor(sw, sh)) return;
+        Layout();
+    }
 
     /// <summary>Lays every element out for the current window size and orders them for drawing and hits.</summary>
     public void Layout()
@@ -121,6 +137,9 @@ public sealed class Canvas : Component, IScreenLayer
         float sw = Screen.Width, sh = Screen.Height;
         ScaleFactor = ScaleFor(sw, sh);
         Size = new Vector2(sw, sh) / ScaleFactor;
+        laidOutScreen = new Vector2(sw, sh);
+        laidOutScale = ScaleFactor;
+        laidOutVersion = EngineWorld.Current.UiSystem.LayoutVersion;
         entries.Clear();
         if (builtStructure != Transform.SubtreeVersion) Flatten();
         var root = new Frame { Rect = new Rect(0f, 0f, Size.X, Size.Y), Offset = Vector2.Zero, Scale = new Vector2(ScaleFactor), Tint = Color.White, Catches = true };
@@ -157,6 +176,7 @@ public sealed class Canvas : Component, IScreenLayer
         }
         int at = nodeCount++;
         var go = t.GameObject;
+        t.scaleLaidOut = true;
         nodes[at] = new Node
         {
             Go = go,

@@ -7,7 +7,27 @@ public sealed class CanvasGroup : Component
     [Content] private bool interactable = true;
     [Content] private bool blocksRaycasts = true;
 
-    public float Alpha { get => alpha; set => alpha = MathX.Clamp01(value); }
-    public bool Interactable { get => interactable; set => interactable = value; }
-    public bool BlocksRaycasts { get => blocksRaycasts; set => blocksRaycasts = value; }
+    public float Alpha
+    {
+        get => alpha;
+        set
+        {
+            float a = MathX.Clamp01(value);
+            if (a == alpha) return;
+            alpha = a;
+            UiSystem.LayoutInputChanged();
+        }
+    }
+
+    public bool Interactable
+    {
+        get => interactable;
+        set { if (interactable != value) { interactable = value; UiSystem.LayoutInputChanged(); } }
+    }
+
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set { if (blocksRaycasts != value) { blocksRaycasts = value; UiSystem.LayoutInputChanged(); } }
+    }
 }

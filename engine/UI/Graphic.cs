@@ -9,7 +9,11 @@ public abstract class Graphic : Component
     public Color Color { get => color; set => color = value; }
 
     /// <summary>Whether this graphic stops the pointer (buttons need it; decorations usually don't).</summary>
-    public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set { if (raycastTarget != value) { raycastTarget = value; UiSystem.LayoutInputChanged(); } }
+    }
 
     private RectTransform? rect;
 

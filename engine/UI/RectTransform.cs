@@ -16,11 +16,18 @@ public sealed class RectTransform : Component
     [Content] private Vector2 anchoredPosition;
     [Content] private Vector2 sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
+
+    private static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UiSystem.LayoutInputChanged();
+    }
 
     /// <summary>The rectangle in screen pixels, as laid out by the canvas this frame.</summary>
     public Rect ScreenRect { get; internal set; }
@@ -35,6 +42,7 @@ public sealed class RectTransform : Component
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
+        UiSystem.LayoutInputChanged();
     }
 
     /// <summary>The element's rectangle in its parent's unscaled frame, given the parent's rectangle.</summary>

@@ -11,11 +11,21 @@ public abstract class Selectable : Component
     [Content] private Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     [Content] private bool cancel;
 
-    public bool Interactable { get => interactable; set => interactable = value; }
+    public bool Interactable
+    {
+        get => interactable;
+        set { if (interactable != value) { interactable = value; UiSystem.LayoutInputChanged(); } }
+    }
 
     public Graphic? TargetGraphic { get => targetGraphic ??= GetComponent<Graphic>(); set => targetGraphic = value; }
 
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed
+    {
+        get => isPressed;
+        internal set { if (isPressed != value) { isPressed = value; UiSystem.LayoutInputChanged(); } }
+    }
+
+    private bool isPressed;
 
     /// <summary>A back or close element: Escape and the gamepad's B press it.</summary>
     public bool Cancel { get => cancel; set => cancel = value; }

@@ -13,6 +13,15 @@ public sealed class UiSystem : IEngineSystem
     private Selectable? pressed;
     private bool pointerDown;
 
+    /// <summary>Counts the changes a layout reads (see <see cref="LayoutInputChanged"/>), so that a canvas left as it was is not laid out again.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>
+    /// Something a canvas lays out from changed: an element's rectangle, scale, group, graphic or selectable state,
+    /// an object switched on or off, a component enabled or disabled.
+    /// </summary>
+    internal static void LayoutInputChanged() => EngineWorld.Current.UiSystem.LayoutVersion++;
+
     /// <summary>True while the current press started over an element that catches the pointer.</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -76,6 +85,6 @@ public sealed class UiSystem : IEngineSystem
 
     public void AfterLateUpdate()
     {
-        for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].LayoutIfChanged();
     }
 }

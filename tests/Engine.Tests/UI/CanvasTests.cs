@@ -192,9 +192,86 @@ public class CanvasTests : EngineFixture
     {
         for (int i = 0; i < 200; i++)
             Element("e" + i, canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(i, i), Vector2.Zero).AddComponent<Text>().Value = "123";
+        var moving = canvas.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
         EngineLoop.StepFrames(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        EngineLoop.StepFrames(50);
+        // An element moves every frame, so every frame is laid out.
+        for (int i = 0; i < 50; i++)
+        {
+            moving.AnchoredPosition = new Vector2(i, 0);
+            EngineLoop.Step();
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<string, bool> LayoutInputs => new()
+    {
+        { "nothing", false },
+        { "the same position again", false },
+        { "a world object moved", false },
+        { "position", true },
+        { "size", true },
+        { "anchors", true },
+        { "pivot", true },
+        { "stretched", true },
+        { "the parent's scale", true },
+        { "the parent's scale by an animated pose", true },
+        { "a sibling switched off", true },
+        { "the image disabled", true },
+        { "the image no longer catching", true },
+        { "the group faded", true },
+        { "the group not blocking", true },
+        { "the button pressed", true },
+        { "the button not interactable", true },
+        { "a new element", true },
+        { "the window resized", true },
+        { "the canvas's reference resolution", true },
+    };
+
+    /// <summary>
+    /// A canvas is laid out again only when something it lays out from changed; otherwise the last layout stands.
+    /// Its result is marked with a stale rectangle after a frame, which only a new layout replaces.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LayoutInputs))]
+    public void A_canvas_is_laid_out_again_only_after_a_change_it_reads(string change, bool laidOut)
+    {
+        var panel = Element("panel", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, image: false);
+        var group = panel.AddComponent<CanvasGroup>();
+        var item = Element("item", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        var button = item.AddComponent<Button>();
+        var sibling = Element("sibling", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, image: false);
+        var world = new GameObject("world");
+        var rt = item.GetComponent<RectTransform>()!;
+        EngineLoop.Step();
+        var stale = new Rect(-1, -1, 1, 1);
+        rt.ScreenRect = stale;
+
+        switch (change)
+        {
+            case "the same position again": rt.AnchoredPosition = rt.AnchoredPosition; break;
+            case "a world object moved": world.Transform.LocalScale = new Vector3(2f); world.SetActive(true); break;
+            case "position": rt.AnchoredPosition = new Vector2(10, 0); break;
+            case "size": rt.SizeDelta = new Vector2(50, 50); break;
+            case "anchors": rt.AnchorMin = Vector2.Zero; break;
+            case "pivot": rt.Pivot = Vector2.Zero; break;
+            case "stretched": rt.Stretch(); break;
+            case "the parent's scale": panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "the parent's scale by an animated pose": panel.Transform.SetLocalPose(Vector3.Zero, Quaternion.Identity, new Vector3(1.2f)); break;
+            case "a sibling switched off": sibling.SetActive(false); break;
+            case "the image disabled": item.GetComponent<Image>()!.Enabled = false; break;
+            case "the image no longer catching": item.GetComponent<Image>()!.RaycastTarget = false; break;
+            case "the group faded": group.Alpha = 0.5f; break;
+            case "the group not blocking": group.BlocksRaycasts = false; break;
+            case "the button pressed": EngineWorld.Current.UiSystem.Pointer(new Vector2(270, 480), true); break;
+            case "the button not interactable": button.Interactable = false; break;
+            case "a new element": Element("new", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero); break;
+            case "the window resized": Screen.SetSize(960, 540); break;
+            case "the canvas's reference resolution": canvas.ReferenceResolution = new Vector2(540, 960); break;
+        }
+        EngineLoop.Step();
+
+        if (laidOut) Assert.NotEqual(stale, rt.ScreenRect);
+        else Assert.Equal(stale, rt.ScreenRect);
     }
 }
