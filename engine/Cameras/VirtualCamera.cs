@@ -24,6 +24,7 @@ public class VirtualCamera : CameraBase
     [Content] private float fieldOfView = 60f;
     [Content] private float dutch;
     [Content] private Vector2 frameSize;
+    [Content] private float fillWidth;
 
     public Transform? Follow { get => follow; set => follow = value; }
     public Transform? LookAt { get => lookAt; set => lookAt = value; }
@@ -48,6 +49,13 @@ public class VirtualCamera : CameraBase
     /// window's shape or the field of view would cut them, the camera backs away from that point along its offset.
     /// </summary>
     public Vector2 FrameSize { get => frameSize; set => frameSize = value; }
+
+    /// <summary>
+    /// Width (world units, 0: no limit) a wide window shows at most around the looked-at point: where the view would
+    /// be wider, the camera comes closer along its offset, so a landscape window fills with the scene rather than
+    /// with what lies beside it. A frame size still keeps its minimum.
+    /// </summary>
+    public float FillWidth { get => fillWidth; set => fillWidth = value; }
 
     internal override void UpdateState(float deltaTime)
     {
@@ -90,17 +98,20 @@ public class VirtualCamera : CameraBase
 
     private Vector3 LookPoint(Transform target) => target.Position + Vector3.Transform(lookAtOffset, target.Rotation);
 
-    // The wanted position moved back along its line to the looked-at point until the frame size fits the view.
+    // The wanted position moved along its line to the looked-at point: closer until the view is no wider than the
+    // fill width, then back until the frame size fits.
     private Vector3 Framed(Vector3 wanted, Vector3 point)
     {
-        if (frameSize.X <= 0f && frameSize.Y <= 0f) return wanted;
+        if (frameSize.X <= 0f && frameSize.Y <= 0f && fillWidth <= 0f) return wanted;
         var away = wanted - point;
         float distance = away.Length();
         if (distance < 1e-5f) return wanted;
         float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
         float aspect = (float)Screen.Width / Math.Max(1, Screen.Height);
-        float needed = MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf));
-        return needed > distance ? point + away * (needed / distance) : wanted;
+        float framed = distance;
+        if (fillWidth > 0f) framed = MathF.Min(framed, fillWidth / (2f * tanHalf * aspect));
+        framed = MathF.Max(framed, MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf)));
+        return framed == distance ? wanted : point + away * (framed / distance);
     }
 
     private Quaternion FollowFrame(Transform target)

@@ -224,7 +224,12 @@ public sealed class ParticleSystem : Component
         if (random == 0) random = EngineWorld.Current.ParticleEffectSystem.NextSeed();
     }
 
-    protected internal override void Awake() => EnsureSeed();
+    protected internal override void Awake()
+    {
+        EnsureSeed();
+        // Woken while its scene or level is built: room for a play's particles now, not in the frames it plays.
+        Prepare();
+    }
 
     protected internal override void OnEnable()
     {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Engine;
 
@@ -18,7 +17,11 @@ public sealed class EolMultiplier : Component
 
     public Text? MultiplierText => mulitplierTxt;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        PrepareTexts();
+    }
 
     protected override void OnDestroy()
     {
@@ -26,8 +29,22 @@ public sealed class EolMultiplier : Component
         valueTween = null;
     }
 
-    /// <summary>The texts of the values shown so far, by tenths: a value that glides every frame is formatted once.</summary>
-    private static readonly ConcurrentDictionary<int, string> texts = new();
+    /// <summary>The highest value, in tenths, whose text is made ahead; the challenges' multipliers stay far below.</summary>
+    public const int MaxTenths = 200;
+
+    // The texts by tenths, made with the first panel, so that a value gliding every frame makes no string.
+    // Shared by every world: the texts never change.
+    private static string[]? texts;
+
+    private static void PrepareTexts()
+    {
+        if (texts is not null) return;
+        var made = new string[MaxTenths + 1];
+        for (int t = 0; t <= MaxTenths; t++) made[t] = Text(t);
+        texts = made;
+    }
+
+    private static string Text(int tenths) => "*" + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
 
     public void SetValue(float value)
     {
@@ -39,7 +56,7 @@ public sealed class EolMultiplier : Component
     {
         // "0.0" rounds half away from zero, as the tenths here do.
         int tenths = (int)MathF.Round(value * 10f, MidpointRounding.AwayFromZero);
-        return texts.GetOrAdd(tenths, static t => "*" + (t / 10f).ToString("0.0", CultureInfo.InvariantCulture));
+        return texts is { } made && (uint)tenths <= MaxTenths ? made[tenths] : Text(tenths);
     }
 
     /// <summary>Glides from the shown value to <paramref name="value"/>; one tween is kept and restarted for every change.</summary>

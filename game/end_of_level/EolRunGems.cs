@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
+using VeltoBase;
 
 /// <summary>The payout panel's money of the run, with the coin icon the claimed coins fly from.</summary>
 public sealed class EolRunGems : Component
@@ -26,7 +26,7 @@ public sealed class EolRunGems : Component
 
     public void SetAmount(int amount)
     {
-        if (amountTxt is not null) amountTxt.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (amountTxt is not null) amountTxt.Value = NumberTexts.Of(amount);
     }
 
     public void TweenToAmount(int from, int to) =>

@@ -80,6 +80,7 @@ public sealed class LevelMode : GameMode
     public void SetupStartLevel()
     {
         UpdateWorld();
+        NumberTexts.Prepare();
         level = BuildLevel(SaveGameManager.Instance.Level, Vector3.Zero, Quaternion.Identity);
         player = GameObject.Instantiate(variables!.player.template!, Vector3.Zero, Quaternion.Identity, level?.Transform);
         if (level is not null) player.PrepareBodies(level);

@@ -73,6 +73,9 @@ public sealed class Lounge : Component
         statAreas = GetComponentsInChildren<LoungeStatArea>(true);
         npcSpawns = npcSpawnHat is not null ? npcSpawnHat.GameObject.GetComponentsInChildren<LoungeNpcSpawn>(true) : [];
         rewards = reward?.GameObject.GetComponentInChildren<LoungeRewards>(true);
+        // The lounge is made with the game's first level: its effects (a pad's purchase, the trophy) make room for
+        // their particles now, not when they first play.
+        foreach (var particles in GetComponentsInChildren<ParticleSystem>(true)) particles.Prepare();
         GameObject.SetActive(false);
     }
 

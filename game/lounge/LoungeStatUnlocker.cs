@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using VeltoBase;
 
 /// <summary>The gem counter of a locked stat: how many gems it still needs.</summary>
 public sealed class LoungeStatUnlocker : Component
@@ -13,7 +13,7 @@ public sealed class LoungeStatUnlocker : Component
 
     public void SetPrice(int price)
     {
-        if (unlockPrice is not null) unlockPrice.Text = price.ToString(CultureInfo.InvariantCulture);
+        if (unlockPrice is not null) unlockPrice.Text = NumberTexts.Of(price);
     }
 
     public void OnGemUsed(int price)

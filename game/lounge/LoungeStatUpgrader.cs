@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using VeltoBase;
 
 /// <summary>
 /// The buy pad of an open stat: money flows in while the player stands on it, and the next level is bought when
@@ -9,6 +10,11 @@ public sealed class LoungeStatUpgrader : Component
 {
     public const float HapticInterval = 0.02f;
     public const string LevelFormat = "level {0}";
+    /// <summary>The levels whose texts are made with the lounge; a pad bought higher formats its text when shown.</summary>
+    public const int PreparedLevels = 100;
+
+    // Shared by every world: the texts never change.
+    private static string[]? levelTexts;
 
     [Content] private TextMesh? upgradePrice = null;
     [Content] private TextMesh? statLevel = null;
@@ -29,6 +35,7 @@ public sealed class LoungeStatUpgrader : Component
 
     protected override void Awake()
     {
+        PrepareLevelTexts();
         area = GetComponentInParent<LoungeStatArea>(true);
         if (fxBuy is null) return;
         fxBuy.Stop(true, true);
@@ -40,11 +47,23 @@ public sealed class LoungeStatUpgrader : Component
     public void UpdateContent(int price, int level)
     {
         price = Math.Max(price, 0);
-        if (upgradePrice is not null && price != shownPrice) upgradePrice.Text = price.ToString(CultureInfo.InvariantCulture);
-        if (statLevel is not null && level != shownLevel) statLevel.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+        if (upgradePrice is not null && price != shownPrice) upgradePrice.Text = NumberTexts.Of(price);
+        if (statLevel is not null && level != shownLevel) statLevel.Text = LevelText(level);
         shownPrice = price;
         shownLevel = level;
     }
+
+    private static void PrepareLevelTexts()
+    {
+        if (levelTexts is not null) return;
+        var made = new string[PreparedLevels];
+        for (int i = 0; i < made.Length; i++) made[i] = string.Format(CultureInfo.InvariantCulture, LevelFormat, i);
+        levelTexts = made;
+    }
+
+    public static string LevelText(int level) => levelTexts is { } made && (uint)level < PreparedLevels
+        ? made[level]
+        : string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
 
     public int GetRestPrice() => area?.GetRestPrice() ?? 0;
 

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
+using VeltoBase;
 
 /// <summary>
 /// The money counter that coins fly into: each coin that lands counts one, and when the last burst is over the
@@ -48,7 +48,7 @@ public sealed class CoinCounter : Component
 
     private void Show()
     {
-        if (text is not null) text.Value = cachedCoins.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Value = NumberTexts.Of(cachedCoins);
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using VeltoBase;
 
 /// <summary>A judge at the runway, who lifts a card with the score when the walk is over.</summary>
 public sealed class EolPrettyJudge : Component
@@ -11,7 +11,7 @@ public sealed class EolPrettyJudge : Component
 
     public void GiveScore(int score)
     {
-        if (scoreTxt is not null) scoreTxt.Text = score.ToString(CultureInfo.InvariantCulture);
+        if (scoreTxt is not null) scoreTxt.Text = NumberTexts.Of(score);
         animator?.SetTrigger("score");
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using VeltoBase;
 
 /// <summary>The run's money counter.</summary>
 public sealed class IngameGems : Component
@@ -10,6 +10,6 @@ public sealed class IngameGems : Component
 
     public void SetAmount(int amount)
     {
-        if (gemCount is not null) gemCount.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (gemCount is not null) gemCount.Value = NumberTexts.Of(amount);
     }
 }

@@ -115,20 +115,25 @@ public class VirtualCameraTests : EngineFixture
         Assert.Equal(MathX.Euler(0f, 45f, 0f), brain.Transform.Rotation);
     }
 
-    public static TheoryData<float, float, int, int, float> Frames => new()
+    public static TheoryData<float, float, float, int, int, float> Frames => new()
     {
-        // frame width, frame height, window, wanted distance to the looked-at point (the offset puts the camera
-        // 4.12 away, the lens is 60 degrees)
-        { 0f, 0f, 540, 960, 4.1231056f },
-        { 4f, 0f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
-        { 4f, 0f, 1600, 900, 4.1231056f },
-        { 0f, 5f, 1600, 900, 5f / (2f * 0.57735f) },
-        { 4f, 5f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
+        // frame width, frame height, fill width, window, wanted distance to the looked-at point (the offset puts
+        // the camera 4.12 away, the lens is 60 degrees)
+        { 0f, 0f, 0f, 540, 960, 4.1231056f },
+        { 4f, 0f, 0f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
+        { 4f, 0f, 0f, 1600, 900, 4.1231056f },
+        { 0f, 5f, 0f, 1600, 900, 5f / (2f * 0.57735f) },
+        { 4f, 5f, 0f, 540, 960, 4f / (2f * 0.57735f * 0.5625f) },
+        // a landscape window comes closer until it is no wider than the fill width; a narrow one stays
+        { 0f, 0f, 3f, 1600, 900, 3f / (2f * 0.57735f * 1.7777778f) },
+        { 0f, 0f, 3f, 540, 960, 4.1231056f },
+        // the frame size still keeps its minimum
+        { 2.5f, 0f, 2f, 1600, 900, 2.5f / (2f * 0.57735f * 1.7777778f) },
     };
 
     [Theory]
     [MemberData(nameof(Frames))]
-    public void A_frame_size_backs_the_camera_away_along_its_offset_until_it_fits_the_window(float width, float height, int w, int h, float distance)
+    public void Frame_and_fill_widths_move_the_camera_along_its_offset_to_fit_the_window(float width, float height, float fill, int w, int h, float distance)
     {
         Screen.SetSize(w, h);
         target.Position = new Vector3(3f, 0f, 0f);
@@ -138,6 +143,7 @@ public class VirtualCameraTests : EngineFixture
         cam.LookAtOffset = new Vector3(0f, 1f, 0f);
         cam.FieldOfView = 60f;
         cam.FrameSize = new Vector2(width, height);
+        cam.FillWidth = fill;
         EngineLoop.Step();
         var look = target.Position + new Vector3(0f, 1f, 0f);
         var away = brain.Transform.Position - look;

@@ -173,6 +173,41 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// While the player stands on a buy pad in the lounge, the money and the pad's price count down every frame: those
+    /// frames show new numbers, play the pad's effect and buy levels without making garbage. A failure names each
+    /// allocating frame's bytes and the money spent in it.
+    /// </summary>
+    [Fact]
+    public void Spending_on_a_lounge_pad_allocates_nothing()
+    {
+        File.WriteAllText(SavePath, Heirline.Bench.BenchLounge.SaveText());
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        var allocating = new List<string>();
+        int inLounge = 0, spending = 0;
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            int moneyBefore = SaveGameManager.Instance?.Money ?? 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (state.Value != PlayerState.Lounge)
+            {
+                if (inLounge > 0) break;
+                continue;
+            }
+            inLounge++;
+            int spent = moneyBefore - SaveGameManager.Instance!.Money;
+            if (spent <= 0) continue;
+            spending++;
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes, {spent} spent");
+        }
+        Assert.True(spending > 100, $"{spending} of {inLounge} lounge frames spent money");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {spending} spending frames allocated: " + string.Join("; ", allocating));
+    }
+
+    /// <summary>
     /// Births and growth take the bodies the player left before (and the ones made ahead while the level was built)
     /// instead of building new ones: in a second level no body is made once the level runs, and a birth's frame
     /// allocates a small part of what one body costs to build.

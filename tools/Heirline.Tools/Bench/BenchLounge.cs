@@ -55,7 +55,7 @@ public static class BenchLounge
         r.Level, r.Frames.Count, r.Frames.Median, r.Frames.Percentile(0.99), r.Frames.Worst, r.BytesPerFrame, r.AllocatingFrames, r.SteadyFrames, r.Outcome);
 
     /// <summary>Level 3 with money to spend, eight heroes of cute and strong and a trophy won in it (the last hero).</summary>
-    private static string SaveText()
+    public static string SaveText()
     {
         var heroes = new StringBuilder();
         for (int i = 0; i < Heroes; i++)
