@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using VeltoBase;
 
@@ -74,6 +75,54 @@ public sealed class ChallengeTests : EolFixture
         Assert.Equal(0, Save.TrophyCount);
         Assert.Equal(EolPanel.Payout(10, Panel.Multiplier.Value), LevelMoney.Value);
         Claim();
+    }
+
+    public static TheoryData<string, int, int> ArenasAtWindowShapes()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
+        {
+            cases.Add(arena, 540, 960);
+            cases.Add(arena, 1600, 900);
+        }
+        return cases;
+    }
+
+    // The payout panel fills the middle of the screen; the view that holds while the player decides must show
+    // the runner clear of its buttons, whatever the arena and the window.
+    [Theory]
+    [MemberData(nameof(ArenasAtWindowShapes))]
+    public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons(string template, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Play(template, savedLevel: 3, stat: 10, taps: 2);
+        RunUntil(() => Panel.ClaimButton!.GameObject.ActiveInHierarchy, 10f);
+        Seconds(2f);
+        var runner = ScreenRectOf(Player.Character.Transform, Camera.Main!);
+        Assert.True(new Rect(0f, 0f, width, height).Contains(runner.Center), $"the runner at {runner} is out of view");
+        foreach (var button in new[] { Panel.ClaimButton!, Panel.VideoButton! })
+        {
+            var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(button.GameObject.ActiveInHierarchy && rect.Overlaps(runner), $"{button.Name} at {rect} covers the runner at {runner}");
+        }
+    }
+
+    // Where the character's joints fall on the screen.
+    private static Rect ScreenRectOf(Transform root, Camera camera)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var stack = new Stack<Transform>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            var p = camera.WorldToScreenPoint(t.Position);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     public static TheoryData<string, float, float, float> Boards => new()
