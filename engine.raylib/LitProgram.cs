@@ -98,7 +98,7 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>Draws the instances of one mesh part that share a texture and a lighting mode.</summary>
-    public void DrawInstances(Raylib_cs.Mesh part, Texture2D texture, bool isUnlit, InstanceBuffer buffer, void* instances, int count)
+    public void DrawInstances(Raylib_cs.Mesh part, Texture2D texture, bool isUnlit, InstanceBuffer buffer, int first, int count)
     {
         if (texture.Id != boundTexture)
         {
@@ -112,7 +112,7 @@ internal sealed unsafe class LitProgram : IDisposable
             Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
             boundUnlit = (int)u;
         }
-        buffer.Draw(part, instances, count);
+        buffer.Draw(part, first, count);
     }
 
     public void EndInstances()

@@ -31,6 +31,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<Batch> batches = new(64);
     private readonly Dictionary<BatchKey, Batch> batchByKey = new();
     private readonly Stack<Batch> freeBatches = new(16);
+    // All opaque copies of a pass, batch after batch, uploaded in one go.
+    private readonly InstanceBuffer instances = new(2);
+    private LitInstance[] passInstances = new LitInstance[256];
     private readonly SkyLocations skyLoc;
     private RenderTexture2D sceneTarget;
     private readonly MultisampleTarget multisample = new();
@@ -249,7 +252,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(camera, skyMat);
-        DrawOpaque(camera, aspect);
+        DrawOpaque(camera, aspect, height);
         // The sky fills only what the opaque world left open, so its gradient is worked out for those pixels alone.
         if (camera.ClearFlags == CameraClear.Sky) DrawSky(camera, skyMat, width, height, aspect);
         DrawShadows(camera);
@@ -315,7 +318,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         litInstanced.SetShadow(map);
     }
 
-    private void DrawOpaque(Camera camera, float aspect)
+    private void DrawOpaque(Camera camera, float aspect, int height)
     {
         transparent.Clear();
         var frustum = new ViewFrustum(camera, aspect);
@@ -339,6 +342,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             if (!frustum.SeesBounds(mesh.Bounds, world, out var center)) continue;
             r.MarkDrawn();
+            // A round shape a few pixels across is drawn with as few sides as still look round.
+            mesh = mesh.DetailFor(world, frustum.PixelsPerUnit(center, height));
 
             var parts = gpu.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
@@ -368,12 +373,24 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         // Nearest first: what is hidden behind it then fails the depth test before it is shaded.
         batches.Sort(NearToFar);
-        litInstanced.BeginInstances();
+        int total = 0;
+        for (int i = 0; i < batches.Count; i++) total += batches[i].Count;
+        if (passInstances.Length < total) passInstances = new LitInstance[Math.Max(total, passInstances.Length * 2)];
+        total = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            Array.Copy(b.Items, 0, passInstances, total, b.Count);
+            total += b.Count;
+        }
+        fixed (LitInstance* items = passInstances) instances.Upload(items, total);
+        litInstanced.BeginInstances();
+        for (int i = 0, first = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
             if (b.Count == 0) continue;
-            fixed (LitInstance* items = b.Items) litInstanced.DrawInstances(b.Part, gpu.Get(b.Key.Texture), b.Key.Unlit, b.Buffer, items, b.Count);
+            litInstanced.DrawInstances(b.Part, gpu.Get(b.Key.Texture), b.Key.Unlit, instances, first, b.Count);
+            first += b.Count;
             drawCalls++;
             triangles += b.Part.TriangleCount * b.Count;
             b.Count = 0;
@@ -436,7 +453,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public Raylib_cs.Mesh Part;
         public LitInstance[] Items = new LitInstance[16];
         public int Count;
-        public readonly InstanceBuffer Buffer = new(2);
 
         /// <summary>The instances' materials, for drawing them one by one where the instanced shader did not compile.</summary>
         public Material[] Materials = new Material[16];
@@ -651,8 +667,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         RL.UnloadTexture(shadowTexture);
         lit.Dispose();
         litInstanced.Dispose();
-        foreach (var b in batches) b.Buffer.Dispose();
-        foreach (var b in freeBatches) b.Buffer.Dispose();
+        instances.Dispose();
         sunShadows.Dispose();
         RL.UnloadShader(sky);
         fonts.Dispose();

@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: before the cameras draw, the opaque meshes in a box around the main camera's view
 /// are drawn from the sun into a depth texture, which the lit shaders then read to darken what the sun
-/// cannot see. Copies of a mesh part are drawn in one instanced call, as in the main pass, from one kept buffer.
+/// cannot see. Copies of a mesh part are drawn in one instanced call, as in the main pass, all uploaded at once.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -115,7 +115,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
             0f, 0f, -(far + near) / (far - near), 1f);
         LightViewProjection = (view * projection).ToRaylib();
 
-        CollectCasters(focus);
+        CollectCasters(view, near, far);
         RL.BeginTextureMode(target);
         RL.ClearBackground(Raylib_cs.Color.White);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -131,13 +131,13 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Array.Sort(casters, 0, casterCount);
         if (ordered.Length < casterCount) ordered = new Matrix4x4[casters.Length];
         for (int i = 0; i < casterCount; i++) ordered[i] = casterTransforms[casters[i].Index];
-        fixed (Matrix4x4* m = ordered)
-            for (int start = 0, end; start < casterCount; start = end)
-            {
-                for (end = start + 1; end < casterCount && casters[end].Vao == casters[start].Vao; end++) { }
-                buffer.Draw(casterParts[casters[start].Index], m + start, end - start);
-                DrawCalls++;
-            }
+        fixed (Matrix4x4* m = ordered) buffer.Upload(m, casterCount);
+        for (int start = 0, end; start < casterCount; start = end)
+        {
+            for (end = start + 1; end < casterCount && casters[end].Vao == casters[start].Vao; end++) { }
+            buffer.Draw(casterParts[casters[start].Index], start, end - start);
+            DrawCalls++;
+        }
         Rlgl.DisableShader();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -147,19 +147,23 @@ internal sealed unsafe class SunShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>The opaque mesh parts whose bounds reach into the map's box.</summary>
-    private void CollectCasters(Vector3 focus)
+    /// <summary>
+    /// The opaque mesh parts whose bounds reach into the map's box (in the light's view); round ones with as
+    /// few sides as still look round at the map's texel size.
+    /// </summary>
+    private void CollectCasters(in Matrix4x4 view, float near, float far)
     {
         casterCount = 0;
-        float reach = Radius * 1.5f;
+        const float texelsPerUnit = Size / (2f * Radius);
         var list = EngineWorld.Current.RenderSystem.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;
             var world = mr.Transform.LocalToWorldMatrix;
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
-            if (Vector3.DistanceSquared(center, focus) > reach * reach + mesh.Bounds.Size.LengthSquared()) continue;
-            var parts = gpu.Get(mesh);
+            var p = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), view);
+            float r = mesh.Bounds.Extents.Length() * MathX.MaxScale(world);
+            if (MathF.Abs(p.X) - r > Radius || MathF.Abs(p.Y) - r > Radius || p.Z + r < near || p.Z - r > far) continue;
+            var parts = gpu.Get(mesh.DetailFor(world, texelsPerUnit));
             for (int s = 0; s < parts.Length; s++)
             {
                 if (mr.MaterialFor(s).Color.A < 0.999f) continue;

@@ -201,5 +201,14 @@ public static class MathX
         return sq < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
     }
 
+    /// <summary>The largest scale a matrix applies along any of its axes.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     public static Vector3 NormalizeSafe(Vector3 v) => v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);
 }

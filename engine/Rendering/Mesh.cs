@@ -21,6 +21,23 @@ public sealed class Mesh
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>Coarser versions to draw while the mesh is small on screen, coarsest first (none for most meshes).</summary>
+    public MeshDetail[] Coarser { get; set; } = [];
+
+    /// <summary>
+    /// The version to draw at <paramref name="pixelsPerUnit"/> pixels per world unit where the mesh stands, placed
+    /// by <paramref name="world"/>: the coarsest that still looks the same at that size, else this one.
+    /// </summary>
+    public Mesh DetailFor(in Matrix4x4 world, float pixelsPerUnit)
+    {
+        if (Coarser.Length == 0) return this;
+        var e = Bounds.Extents;
+        float pixels = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MathX.MaxScale(world) * pixelsPerUnit;
+        for (int i = 0; i < Coarser.Length; i++)
+            if (pixels <= Coarser[i].UpToPixels) return Coarser[i].Mesh;
+        return this;
+    }
+
     public int SubMeshCount => Math.Max(1, SubMeshes.Length);
 
     /// <summary>The range of triangle indices of a sub-mesh (the whole list when there are no sub-meshes).</summary>

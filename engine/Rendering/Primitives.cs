@@ -6,11 +6,15 @@ namespace Engine;
 /// Builds primitive meshes. Default sizes: box 1 x 1 x 1; sphere of diameter 1; capsule and cylinder 2 high
 /// and 1 across along Y; cone 1 high on a base of diameter 1; torus of outer diameter 1 lying in XZ; plane
 /// 10 x 10 in XZ facing up; quad 1 x 1 in XY facing -Z (towards a camera that looks along +Z). All are
-/// centred on the origin. <see cref="Shared"/> gives one cached mesh per shape for renderers to share.
+/// centred on the origin. <see cref="Shared"/> gives one cached mesh per shape for renderers to share, the
+/// round ones with coarser versions for when they are small on screen.
 /// </summary>
 public static class Primitives
 {
     private static readonly Dictionary<PrimitiveType, Mesh> shared = new();
+
+    /// <summary>Segments around of the round shapes' coarser versions, coarsest first; the full shapes have 24 (the torus 32).</summary>
+    private static readonly int[] CoarserSegments = [4, 6, 8, 12, 16];
 
     /// <summary>The shared mesh of a shape; never change it (build your own with the methods below).</summary>
     public static Mesh Shared(PrimitiveType type)
@@ -20,6 +24,7 @@ public static class Primitives
             if (!shared.TryGetValue(type, out var mesh))
             {
                 mesh = Create(type);
+                mesh.Coarser = CoarserVersions(type, mesh);
                 shared[type] = mesh;
             }
             return mesh;
@@ -37,6 +42,36 @@ public static class Primitives
         PrimitiveType.Plane => Plane(new Vector2(10f, 10f)),
         PrimitiveType.Quad => Quad(Vector2.One),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No mesh for this primitive."),
+    };
+
+    /// <summary>
+    /// The coarser versions of a round shape, each up to the size on screen where its outline (a polygon of n
+    /// sides around) strays by half a pixel from the circle: a radius of 0.5 / (1 - cos(pi / n)) pixels. The
+    /// sizes count the bounds' largest half-extent, which for the long shapes is more than their radius.
+    /// </summary>
+    private static MeshDetail[] CoarserVersions(PrimitiveType type, Mesh full)
+    {
+        var e = full.Bounds.Extents;
+        float longest = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) / MathF.Max(e.X, e.Z);
+        var versions = new MeshDetail[CoarserSegments.Length];
+        for (int i = 0; i < versions.Length; i++)
+        {
+            int n = CoarserSegments[i];
+            if (Coarse(type, n) is not { } mesh) return [];
+            versions[i] = new MeshDetail(mesh, 0.5f / (1f - MathF.Cos(MathF.PI / n)) * longest);
+        }
+        return versions;
+    }
+
+    /// <summary>A round shape of the default size with <paramref name="segments"/> around and its profile as fine; null for the flat and square ones.</summary>
+    private static Mesh? Coarse(PrimitiveType type, int segments) => type switch
+    {
+        PrimitiveType.Sphere => Sphere(0.5f, segments, Math.Max(2, segments * 2 / 3)),
+        PrimitiveType.Capsule => Capsule(0.5f, 2f, segments, Math.Max(1, segments / 3)),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, segments),
+        PrimitiveType.Cone => Cone(0.5f, 1f, segments),
+        PrimitiveType.Torus => Torus(0.35f, 0.15f, segments, Math.Max(4, (segments / 2 + 3) / 4 * 4)), // whole quarters keep its height
+        _ => null,
     };
 
     public static Mesh Box(Vector3 size)

@@ -34,14 +34,10 @@ public readonly struct ViewFrustum
     public bool SeesBounds(Bounds local, Matrix4x4 world, out Vector3 worldCenter)
     {
         worldCenter = Vector3.Transform(local.Center, world);
-        return SeesSphere(worldCenter, local.Extents.Length() * MaxScale(world));
+        return SeesSphere(worldCenter, local.Extents.Length() * MathX.MaxScale(world));
     }
 
-    private static float MaxScale(Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
+    /// <summary>How many pixels of a view <paramref name="viewHeight"/> pixels high one world unit spans at a point (at least the near plane's distance away).</summary>
+    public float PixelsPerUnit(Vector3 worldPoint, float viewHeight) =>
+        viewHeight / (2f * tanY * MathF.Max(Vector3.Transform(worldPoint, view).Z, near));
 }

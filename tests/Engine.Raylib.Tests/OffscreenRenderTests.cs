@@ -53,14 +53,15 @@ public sealed class OffscreenRenderTests : EngineTest
 
     /// <summary>
     /// Copies of one mesh are drawn in one call: each must keep its own colour, and a palette texture its own
-    /// swatch, whatever its scale.
+    /// swatch, whatever its scale. The ball between the boxes is a call of its own that must read its own copy
+    /// among the pass's copies.
     /// </summary>
     [WindowFact]
     public void Copies_of_one_mesh_keep_their_own_colour_and_palette_swatch()
     {
         using var folder = new TempDir();
-        string path = System.IO.Path.Combine(folder.Path, "three_boxes.png");
-        Render(ThreeBoxes, path);
+        string path = System.IO.Path.Combine(folder.Path, "boxes_and_ball.png");
+        Render(BoxesAndBall, path);
         var drawn = Pixels(path);
         int row = Size / 2;
         Assert.True(IsMostly(drawn[row, 13], 0), $"left {string.Join(",", drawn[row, 13])}");
@@ -81,7 +82,7 @@ public sealed class OffscreenRenderTests : EngineTest
         try
         {
             using var renderer = new SceneRenderer([]);
-            ThreeBoxes();
+            BoxesAndBall();
             for (int i = 0; i < 12; i++)
             {
                 var ball = new GameObject("Ball " + i);
@@ -143,7 +144,7 @@ public sealed class OffscreenRenderTests : EngineTest
         }
     }
 
-    private static Camera ThreeBoxes()
+    private static Camera BoxesAndBall()
     {
         RenderSettings.Sky = SkyMaterial.Create(new Color(0.5f, 0.5f, 0.5f), new Color(0.5f, 0.5f, 0.5f), new Color(0.5f, 0.5f, 0.5f));
         RenderSettings.AmbientColor = new Color(0.5f, 0.5f, 0.5f);
@@ -159,7 +160,7 @@ public sealed class OffscreenRenderTests : EngineTest
         for (int i = 0; i < 3; i++)
         {
             var box = new GameObject("Box " + i);
-            box.AddComponent<MeshFilter>().Primitive = PrimitiveType.Box;
+            box.AddComponent<MeshFilter>().Primitive = i == 1 ? PrimitiveType.Sphere : PrimitiveType.Box;
             box.AddComponent<MeshRenderer>().Material = materials[i];
             box.Transform.Position = new Vector3((i - 1) * 1.8f, 0f, 0f);
             box.Transform.LocalScale = scales[i];

@@ -26,6 +26,21 @@ public class ViewFrustumTests : EngineFixture
         Assert.Equal(seen, new ViewFrustum(cam, 1f).SeesSphere(new Vector3(x, y, z), radius));
     }
 
+    [Theory]
+    // a camera at the origin looking along +Z, 90 degrees high, near plane 1, in a view 100 pixels high
+    [InlineData(0f, 10f, 5f)]      // 10 away: the view is 20 units high there
+    [InlineData(8f, 10f, 5f)]      // off to the side at the same depth
+    [InlineData(0f, 50f, 1f)]
+    [InlineData(0f, 0.5f, 50f)]    // nearer than the near plane counts as on it
+    [InlineData(0f, -5f, 50f)]     // behind
+    public void Pixels_per_unit_fall_with_the_depth_along_the_view(float x, float z, float expected)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = 90f;
+        cam.NearClipPlane = 1f;
+        Assert.Equal(expected, new ViewFrustum(cam, 1f).PixelsPerUnit(new Vector3(x, 0f, z), 100f), 3);
+    }
+
     [Fact]
     public void The_frustum_follows_the_camera_and_the_object_scale()
     {
