@@ -182,8 +182,12 @@ public sealed class StatsOverlay : BasePanel
     {
         if (board is null) yield break;
         SetBoardInPosition(eolStatBoardHat, before);
+        // Only the item's own gain: the result's "+N" of the level may still be on the bars.
+        board.HideDiff();
         yield return Wait.RealSeconds(0.4f);
         board.Fill(after, 0.3f);
+        // The gain as the run's result shows it ("+1" per 10 points), while the bars fill to it.
+        board.ShowDiff(before);
         while (board.FillingBars) yield return null;
         yield return Wait.RealSeconds(0.6f);
         UiManager.Instance?.HideOverlay<StatsOverlay>();
