@@ -112,7 +112,7 @@ public static class Program
             return ExitCodes.NoDisplay;
         }
         Content.Use(content);
-        if (platform is RaylibPlatform window) startup.WindowOpened(window.WindowOpening, window.WindowShown);
+        if (platform is RaylibPlatform window) startup.WindowOpened(window.WindowOpening, window.WindowShown, window.WindowReady);
         foreach (var (key, seconds) in options.KeyPresses) ScriptedKeys.Add(key, seconds);
         QuitSignals.Install();
         Publisher.Initialize(PublisherSettings.Load(options.Ads, options.Headless));

@@ -17,18 +17,19 @@ internal sealed class StartupClock : IHostObserver
     // Moments as they happen; set against the process's start only in the summary, since asking the system when
     // the process started costs more at start-up (10-20 ms) than anything timed here between two moments.
     private readonly DateTime main = DateTime.UtcNow;
-    private DateTime? content, windowShown, firstFrame, level;
+    private DateTime? content, windowShown, windowReady, firstFrame, level;
     private TimeSpan windowOpening;
     private int frames;
 
     /// <summary>The content is loaded and checked (called on the loading worker).</summary>
     public void ContentReady() => content = DateTime.UtcNow;
 
-    /// <summary>The window is open: how long opening it took, and when it first showed a frame.</summary>
-    public void WindowOpened(TimeSpan opening, DateTime shown)
+    /// <summary>The window is open: how long opening it took, when it first showed a frame and when it was ready to draw the game.</summary>
+    public void WindowOpened(TimeSpan opening, DateTime shown, DateTime ready)
     {
         windowOpening = opening;
         windowShown = shown.ToUniversalTime();
+        windowReady = ready.ToUniversalTime();
     }
 
     public void BeforeFrame(int frame) { }
@@ -47,7 +48,7 @@ internal sealed class StartupClock : IHostObserver
         var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         string Ms(DateTime? at) => at is { } t ? string.Format(inv, "{0:0} ms", (t - start).TotalMilliseconds) : "not seen";
         string window = windowShown is not null
-            ? string.Format(inv, "window shown {0} (opening it took {1:0} ms), ", Ms(windowShown), windowOpening.TotalMilliseconds)
+            ? string.Format(inv, "window shown {0} (opening it took {1:0} ms), ready to draw the game {2}, ", Ms(windowShown), windowOpening.TotalMilliseconds, Ms(windowReady))
             : "";
         return $"start-up: {window}first frame drawn {Ms(firstFrame)}, first level on screen {Ms(level)} after the process started (its code ran from {Ms(main)}, content loaded and checked at {Ms(content)})";
     }

@@ -23,16 +23,16 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>The full-screen state last asked of the window, so a window manager that refuses is not asked every frame.</summary>
     private static bool fullScreenApplied;
 
-    private RaylibPlatform(SceneRenderer renderer)
+    private RaylibPlatform(SceneRenderer renderer, RaylibAudio? audio)
     {
         this.renderer = renderer;
+        Audio = audio;
         int monitor = RL.GetCurrentMonitor();
         float? dpi = RaylibInput.MonitorDpi();
         Display = (RL.GetMonitorRefreshRate(monitor), dpi);
         input = new RaylibInput(dpi ?? 0f);
         Graphics.AddScreenLayer(frameRate);
         Graphics.AddScreenLayer(saveNotice);
-        Audio = RaylibAudio.TryOpen();
     }
 
     public bool IsHeadless => false;
@@ -51,6 +51,9 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>When the window first showed a frame: a cleared one, drawn before it waits for the content.</summary>
     public DateTime WindowShown { get; private init; }
+
+    /// <summary>When the drawing and the sound were ready and the window began to wait for the content.</summary>
+    public DateTime WindowReady { get; private init; }
 
     /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
     /// <param name="loading">Work on another thread that the window waits for once it is open, before it touches the engine (the content loading).</param>
@@ -84,13 +87,15 @@ public sealed class RaylibPlatform : IPlatform
         RL.ClearBackground(Raylib_cs.Color.Black);
         RL.EndDrawing();
         var shown = DateTime.Now;
-        // The drawing needs nothing of the content: it gets ready (and pays the driver's first-use costs) meanwhile.
+        // The drawing and the sound need nothing of the content: they get ready (and pay the drivers' first-use costs) meanwhile.
         var renderer = new SceneRenderer(fontFolders);
         renderer.WarmUp();
+        var audio = RaylibAudio.TryOpen();
+        var ready = DateTime.Now;
         try { loading?.Wait(); }
         catch (AggregateException) { } // the caller reports what went wrong in the loading
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        return new RaylibPlatform(renderer) { WindowOpening = opened, WindowShown = shown };
+        return new RaylibPlatform(renderer, audio) { WindowOpening = opened, WindowShown = shown, WindowReady = ready };
     }
 
     public void PollWindow()

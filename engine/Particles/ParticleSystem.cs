@@ -376,6 +376,12 @@ public sealed class ParticleSystem : Component
 
     private void Simulate(float dt)
     {
+        // Where nothing is ever drawn (headless) and no particle can hit anything, only their ages matter.
+        if (collisionTarget is null && collidesWith == 0 && Application.IsHeadless)
+        {
+            Age(dt);
+            return;
+        }
         var t = Transform;
         bool local = simulationSpace == SimulationSpace.Local;
         var gravity = Physics.Gravity * gravityModifier;
@@ -430,6 +436,18 @@ public sealed class ParticleSystem : Component
                 p.Hit = true;
             }
             i++;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        int i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) p = particles[--count];
+            else i++;
         }
     }
 

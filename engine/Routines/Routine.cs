@@ -11,10 +11,24 @@ public sealed class Routine : IWait
     internal readonly Stack<IEnumerator> stack = new(2);
     internal Component? owner;
     internal GameObject? ownerObject;
+    // The wait this routine yielded through Wait, kept here instead of in an object of its own.
+    internal Wait.HoldKind hold;
+    internal float holdUntil;
+    internal Func<bool>? holdCondition;
 
     public bool IsRunning { get; internal set; }
 
     public bool KeepWaiting => IsRunning;
+
+    /// <summary>Whether the wait kept in this routine still holds it.</summary>
+    internal bool Held => hold switch
+    {
+        Wait.HoldKind.Seconds => Time.CurrentTime < holdUntil,
+        Wait.HoldKind.RealSeconds => Time.UnscaledTime < holdUntil,
+        Wait.HoldKind.Until => !holdCondition!(),
+        Wait.HoldKind.While => holdCondition!(),
+        _ => false,
+    };
 
     internal Routine(Component? owner, IEnumerator body)
     {

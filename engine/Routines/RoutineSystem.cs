@@ -14,6 +14,9 @@ internal sealed class RoutineSystem
 
     public int Count => frame.Count + endOfFrame.Count + fixedStep.Count;
 
+    /// <summary>The routine whose step is running now (the innermost, when a step starts another routine).</summary>
+    public Routine? Stepping { get; private set; }
+
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -79,7 +82,8 @@ internal sealed class RoutineSystem
         {
             var r = swap[i];
             if (!r.IsRunning) continue;
-            if (r.stack.Peek().Current is IWait wait && wait.KeepWaiting) { Park(r, Phase.Frame); continue; }
+            var current = r.stack.Peek().Current;
+            if (current == Wait.Held.Mark ? r.Held : current is IWait wait && wait.KeepWaiting) { Park(r, Phase.Frame); continue; }
             Step(r);
         }
         swap.Clear();
@@ -87,6 +91,14 @@ internal sealed class RoutineSystem
 
     /// <summary>Advances a routine until it yields something that makes it wait.</summary>
     private void Step(Routine r)
+    {
+        var outer = Stepping;
+        Stepping = r;
+        try { StepHere(r); }
+        finally { Stepping = outer; }
+    }
+
+    private void StepHere(Routine r)
     {
         while (r.IsRunning)
         {
@@ -109,6 +121,8 @@ internal sealed class RoutineSystem
             switch (top.Current)
             {
                 case null: Park(r, Phase.Frame); return;
+                case Wait.Held when r.Held: Park(r, Phase.Frame); return;
+                case Wait.Held: continue;
                 case IEnumerator inner: r.stack.Push(inner); continue;
                 case WaitEndOfFrame: Park(r, Phase.EndOfFrame); return;
                 case WaitFixedStep: Park(r, Phase.FixedStep); return;

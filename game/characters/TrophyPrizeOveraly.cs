@@ -54,7 +54,7 @@ public sealed class TrophyPrizeOveraly : BasePanel
         var prize = prizes?.GetPrize(save.TrophyCount);
         claimBtn?.GameObject.SetActive(false);
         if (prize is not null) prizeContainer?.SetPrize(prize);
-        yield return new WaitSeconds(RevealSeconds);
+        yield return Wait.Seconds(RevealSeconds);
 
         prizeContainer?.GameObject.SetActive(true);
         if (prize is TrophyPrizeGems gems)
@@ -62,7 +62,7 @@ public sealed class TrophyPrizeOveraly : BasePanel
             save.AddToMoney(gems.Amount);
             if (UiManager.Instance.TryGetOverlay<CoinCounterPanel>(out var coins)) coins.SetCount(save.Money);
         }
-        yield return new WaitSeconds(RevealSeconds);
+        yield return Wait.Seconds(RevealSeconds);
 
         continueBtn?.GameObject.SetActive(true);
     }

@@ -171,7 +171,7 @@ public abstract class EndOfLevelController : Component
         character.Transform.LocalRotation = Quaternion.Identity;
         character.WingsStop();
         character.SetAnimatorTrigger(poseTrigger);
-        yield return new WaitSeconds(PoseWait);
+        yield return Wait.Seconds(PoseWait);
         StartCharge();
     }
 
@@ -209,7 +209,7 @@ public abstract class EndOfLevelController : Component
         if (playerState is not null) playerState.Value = global::PlayerState.EndOfLevelDone;
         eolPanel?.ShowClaimButton();
         if (player is not null) Ui?.ShowOverlay<StatsOverlay>()?.ShowAsGameDone(player.GetTotalStats());
-        if (eolPanel is not null) yield return new WaitWhile(gemsNotClaimed ??= () => !eolPanel.GemsClaimed);
+        if (eolPanel is not null) yield return Wait.While(gemsNotClaimed ??= () => !eolPanel.GemsClaimed);
         if (playerState is not null) playerState.Value = global::PlayerState.GameDone;
     }
 }

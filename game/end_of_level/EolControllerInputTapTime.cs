@@ -30,7 +30,7 @@ public sealed class EolControllerInputTapTime : EolControllerInputBase
 
     private IEnumerator ListenCo()
     {
-        yield return new WaitSeconds(ListenDelay);
+        yield return Wait.Seconds(ListenDelay);
         listenStartTime = Time.CurrentTime;
         AddTouch();
     }
@@ -66,7 +66,7 @@ public sealed class EolControllerInputTapTime : EolControllerInputBase
         var bar = statBar;
         yield return Tweens.Float(from, charge, duration, v => bar?.SetValueWithOverCharge(MathX.RoundToInt(v)))
             .SetEase(Ease.Linear).SetTarget(this).WaitForCompletion();
-        yield return new WaitSeconds(DoneWait);
+        yield return Wait.Seconds(DoneWait);
         if (Controller is { } controller) controller.ChargingDone(controller.ChargeToMultiplier(BoostedCharge(charge)));
         Overlay?.HideEolStatBar();
     }

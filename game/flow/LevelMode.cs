@@ -262,7 +262,7 @@ public sealed class LevelMode : GameMode
         if (player is null || !IsAlive(lounge)) yield break;
 
         gameDonePanel = UiManager.Instance.ShowPanel<GameDonePanel>();
-        if (gameDonePanel is not null) yield return new WaitUntil(gameDoneFinished ??= () => !IsAlive(gameDonePanel) || gameDonePanel.Done);
+        if (gameDonePanel is not null) yield return Wait.Until(gameDoneFinished ??= () => !IsAlive(gameDonePanel) || gameDonePanel.Done);
 
         player.Transform.SetParent(Transform);
         player.Character.SetAnimatorTrigger(JumpToLoungeTrigger);
@@ -298,7 +298,7 @@ public sealed class LevelMode : GameMode
         playerHasBeenGameOver = true;
         SaveGameManager.Instance.OnLevelFailed();
         cameraManager?.BlendToGameOver();
-        yield return new WaitSeconds(GameOverPanelDelay);
+        yield return Wait.Seconds(GameOverPanelDelay);
         var panel = UiManager.Instance.ShowPanel<GameOverPanel>();
         if (panel is null) yield break;
         AddUniqueAutoEventListener(panel.OnRestart, onRestartClicked ??= OnRestartClicked);

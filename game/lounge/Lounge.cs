@@ -189,7 +189,7 @@ public sealed class Lounge : Component
     private IEnumerator PickSuccessorCo(Player player)
     {
         if (Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode)) mode.CamSystem?.BlendToLoungeTrophy();
-        yield return new WaitSeconds(TrophyViewSeconds);
+        yield return Wait.Seconds(TrophyViewSeconds);
 
         oldCharacter = player.Character;
         var npc = SetUpSuccessor(player.Character.Skin);
@@ -211,7 +211,7 @@ public sealed class Lounge : Component
             .Append(t.ScaleTween(1f, SuccessorDropSeconds).SetEase(Ease.Linear))
             .Join(t.LocalMoveYTween(0f, SuccessorDropSeconds).SetEase(Ease.InQuad))
             .AppendCallback(OnSuccessorLanded);
-        yield return new WaitSeconds(SuccessorDropSeconds + SuccessorLandPause);
+        yield return Wait.Seconds(SuccessorDropSeconds + SuccessorLandPause);
 
         player.SuccessorChosen(npc.Character);
         var at = successorSpawn ?? t;

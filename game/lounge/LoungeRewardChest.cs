@@ -42,18 +42,18 @@ public sealed class LoungeRewardChest : LoungeRewardBase
 
     private IEnumerator OpenCo(Item? item, string previous)
     {
-        yield return new WaitSeconds(OpenPause);
+        yield return Wait.Seconds(OpenPause);
         chestItem?.SetShown(true);
-        yield return new WaitSeconds(ShowPause);
+        yield return Wait.Seconds(ShowPause);
         var overlay = UiManager.Instance.ShowOverlay<SingleChestOverlay>();
         if (overlay is not null)
         {
             if (item is not null) overlay.SetItem(item);
-            yield return new WaitWhile(() => overlay.GameObject.ActiveSelf);
+            yield return Wait.While(() => overlay.GameObject.ActiveSelf);
         }
         if (item is null) yield break;
         SaveGameManager.Instance.SetCurrentItem(item);
-        yield return new WaitSeconds(HoldPause);
+        yield return Wait.Seconds(HoldPause);
         if (HeldItemChange.LevelModeNow() is { Player: { } player })
         {
             player.Character.SetCurrentItem();

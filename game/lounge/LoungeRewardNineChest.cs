@@ -138,7 +138,7 @@ public sealed class LoungeRewardNineChest : LoungeRewardBase
 
     private IEnumerator ShowButtonsCo()
     {
-        yield return new WaitSeconds(ButtonsDelay);
+        yield return Wait.Seconds(ButtonsDelay);
         overlay?.ShowButtons(AnyClosed());
     }
 
@@ -175,7 +175,7 @@ public sealed class LoungeRewardNineChest : LoungeRewardBase
         if (single is not null)
         {
             single.SetItem(item);
-            yield return new WaitWhile(() => single.GameObject.ActiveSelf);
+            yield return Wait.While(() => single.GameObject.ActiveSelf);
         }
         Done(item);
     }

@@ -247,7 +247,7 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         area.PlaceTrophy();
         Character.StopHoldingTrophy();
         Haptics.Play(HapticPreset.MediumImpact);
-        yield return new WaitSeconds(PlaceTrophyPause);
+        yield return Wait.Seconds(PlaceTrophyPause);
 
         var lounge = area.GetComponentInParent<Lounge>(true);
         Player.ClearPlayerStats();
@@ -257,23 +257,23 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         if (area.Stat is not null && save.TrophiesEarned(area.Stat) <= MaxGemTrophiesPerStat && locked?.Stat is { } lockedStat && levelMode is not null)
         {
             levelMode.CamSystem?.BlendToLoungeSpendGem();
-            yield return new WaitSeconds(GemStepPause);
+            yield return Wait.Seconds(GemStepPause);
 
             locked.balance++;
             if (locked.balance >= loungeData!.GetUnlockPrice(lockedStat)) locked.Unlock();
             // The gem is in the model now; written at once so that closing the game here cannot pay it twice or lose it.
             save.RequestWrite();
             var unlockArea = lounge?.GetArea(lockedStat);
-            yield return new WaitSeconds(GemStepPause);
+            yield return Wait.Seconds(GemStepPause);
 
             unlockArea?.OnGemUsed();
             if (locked.IsUnlocked())
             {
-                yield return new WaitSeconds(GemStepPause);
+                yield return Wait.Seconds(GemStepPause);
                 unlockArea?.Unlock();
             }
         }
-        yield return new WaitSeconds(BeforeSuccessorPause);
+        yield return Wait.Seconds(BeforeSuccessorPause);
 
         if (agent is not null)
         {

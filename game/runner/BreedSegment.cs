@@ -50,7 +50,7 @@ public sealed class BreedSegment : Component, IContentCheck
 
     public IEnumerator HideLaneStatsCo()
     {
-        yield return new WaitSeconds(HideLaneStatsDelay);
+        yield return Wait.Seconds(HideLaneStatsDelay);
         leftLaneStat?.PlayDone();
         rightLaneStat?.PlayDone();
     }

@@ -134,7 +134,7 @@ public sealed class EolPanel : BasePanel
             gems.Value = from * times;
             gemCounter?.TweenToAmount(from, gems.Value);
         }
-        yield return new WaitSeconds(DoubleClaimDelay);
+        yield return Wait.Seconds(DoubleClaimDelay);
         OnClaimButtonClicked();
     }
 
@@ -173,7 +173,7 @@ public sealed class EolPanel : BasePanel
     private IEnumerator ClaimGemsCo()
     {
         gemCounter?.PlayAward();
-        yield return new WaitSeconds(AwardDelay);
+        yield return Wait.Seconds(AwardDelay);
         int amount = Gems;
         var coins = UiManager.Instance.ShowOverlay<CoinCounterPanel>();
         var from = gemCounter?.GemScreenPosition ?? default;

@@ -44,7 +44,7 @@ public sealed class GameDonePanel : BasePanel
         if (unlockOverlay is not null && unlockOverlay.HasCharactersToUnlock())
         {
             ui.ShowOverlay<UnlockOverlay>();
-            yield return new WaitWhile(overlayOpen ??= () => IsAlive(unlockOverlay) && unlockOverlay.GameObject.ActiveSelf);
+            yield return Wait.While(overlayOpen ??= () => IsAlive(unlockOverlay) && unlockOverlay.GameObject.ActiveSelf);
         }
         NextClicked();
     }

@@ -138,9 +138,9 @@ public sealed class UnlockOverlay : BasePanel
         setup?.Activate(Transform.Rotation);
         float start = unlock.GetStartPercentOnLevel(level), end = unlock.GetEndPercentOnLevel(level);
         ShowProgress(start);
-        yield return new WaitSeconds(0.4f);
+        yield return Wait.Seconds(0.4f);
         yield return Tweens.Float(start, end, GetDuration(end - start), showProgress ??= ShowProgress).SetEase(Ease.Linear).SetTarget(this).WaitForCompletion();
-        yield return new WaitSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         if (level < unlock.UnlockLevel)
         {
             continueButton?.GameObject.SetActive(true);
@@ -157,10 +157,10 @@ public sealed class UnlockOverlay : BasePanel
         }
         percent?.GameObject.SetActive(false);
         percentBack?.SetActive(false);
-        yield return new WaitSeconds(1f);
+        yield return Wait.Seconds(1f);
         unlockButton?.GameObject.SetActive(true);
         Main.Instance.VeltoAds.SuggestRewardedVideo(VideoPlacement);
-        yield return new WaitSeconds(0.4f);
+        yield return Wait.Seconds(0.4f);
         noThanksButton?.GameObject.SetActive(true);
     }
 }

@@ -75,7 +75,7 @@ public sealed class EolDivineController : EndOfLevelController
     private IEnumerator FlyCo(float wantedMultiplier)
     {
         Panel?.ShowMultiplier();
-        yield return new WaitRealSeconds(ShowMultiplierWait);
+        yield return Wait.RealSeconds(ShowMultiplierWait);
         if (Player is not { } player) yield break;
         player.BlinkWhiteSingle();
         player.Character.SetAnimatorTrigger(FlyTrigger);
@@ -86,11 +86,11 @@ public sealed class EolDivineController : EndOfLevelController
         yield return Tweens.Sequence().Append(flight).InsertCallback(MathF.Max(0f, d - 0.1f), topReached ??= TopReached).SetTarget(this).WaitForCompletion();
 
         ContestDone(trophyEarned);
-        yield return new WaitSeconds(ContestDoneWait);
+        yield return Wait.Seconds(ContestDoneWait);
         Panel?.PlayMultiplyAnim();
-        yield return new WaitSeconds(MultiplyAnimWait);
+        yield return Wait.Seconds(MultiplyAnimWait);
         Panel?.ApplyMultiplier();
-        yield return new WaitSeconds(ApplyMultiplierWait);
+        yield return Wait.Seconds(ApplyMultiplierWait);
         // With the trophy the turn is slower and the character holds it up with its arms only: it is in the air.
         TurnToResult(trophyEarned ? TrophyTurnTime : TurnTime);
         if (trophyEarned && EndOfLevel?.Stat is { } stat) player.Character.HoldTrophy(stat, onlyUpperBody: true);

@@ -90,7 +90,7 @@ public sealed class EolPrettyController : EndOfLevelController
     private IEnumerator WalkRunWayCo(float wantedMultiplier)
     {
         Panel?.ShowMultiplier();
-        yield return new WaitRealSeconds(ShowMultiplierWait);
+        yield return Wait.RealSeconds(ShowMultiplierWait);
         if (Player is not { } player) yield break;
         player.BlinkWhiteSingle();
         player.Character.SetAnimatorTrigger(WalkTrigger);
@@ -109,11 +109,11 @@ public sealed class EolPrettyController : EndOfLevelController
         ContestDone(trophyEarned);
         int score = MathX.RoundToInt(Panel?.Multiplier?.Value ?? Board.MultiplierOf(z));
         foreach (var judge in judges) judge?.GiveScore(score);
-        yield return new WaitSeconds(ContestDoneWait);
+        yield return Wait.Seconds(ContestDoneWait);
         Panel?.PlayMultiplyAnim();
-        yield return new WaitSeconds(MultiplyAnimWait);
+        yield return Wait.Seconds(MultiplyAnimWait);
         Panel?.ApplyMultiplier();
-        yield return new WaitSeconds(ApplyMultiplierWait);
+        yield return Wait.Seconds(ApplyMultiplierWait);
         if (trophyEarned && EndOfLevel?.Stat is { } stat)
         {
             TurnToResult(TrophyTurnTime);

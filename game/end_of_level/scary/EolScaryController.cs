@@ -67,29 +67,29 @@ public sealed class EolScaryController : EndOfLevelController
     private IEnumerator RunFleeCo(float wantedMultiplier)
     {
         Panel?.ShowMultiplier();
-        yield return new WaitSeconds(ShowMultiplierWait);
+        yield return Wait.Seconds(ShowMultiplierWait);
         scaredGuy?.Surprise();
         Player?.BlinkWhiteSingle();
         Player?.Character.SetAnimatorTrigger(ScareTrigger);
         SimpleCameraShakeManager.Instance.Shake(ScareShake);
         fleeCam?.GameObject.SetActive(true);
         if (fxScareFab is not null && playerPosition is not null) GameObject.Instantiate(fxScareFab, playerPosition.Position, playerPosition.Rotation, Transform);
-        yield return new WaitSeconds(ScareWait);
+        yield return Wait.Seconds(ScareWait);
 
         if (scaredGuy is not null)
         {
             scaredGuy.Flee(Board.PositionOf(MathF.Min(wantedMultiplier, MaxRunMultiplier)));
             fleeing = true;
-            yield return new WaitWhile(fleeNotDone ??= () => !scaredGuy.FleeDone);
+            yield return Wait.While(fleeNotDone ??= () => !scaredGuy.FleeDone);
         }
         fleeing = false;
         ContestDone(trophyEarned);
-        yield return new WaitSeconds(ContestDoneWait);
+        yield return Wait.Seconds(ContestDoneWait);
         Panel?.PlayMultiplyAnim();
-        yield return new WaitSeconds(MultiplyAnimWait);
+        yield return Wait.Seconds(MultiplyAnimWait);
         Panel?.ApplyMultiplier();
         TurnToResult(TurnTime);
-        yield return new WaitSeconds(ApplyMultiplierWait);
+        yield return Wait.Seconds(ApplyMultiplierWait);
         yield return EndStateCo();
     }
 

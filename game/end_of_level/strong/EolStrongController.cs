@@ -95,13 +95,13 @@ public sealed class EolStrongController : EndOfLevelController
     {
         multiplierResult = wantedMultiplier;
         Panel?.ShowMultiplier();
-        yield return new WaitRealSeconds(ShowMultiplierWait);
+        yield return Wait.RealSeconds(ShowMultiplierWait);
         if (Player is not { } player) yield break;
         player.BlinkWhiteSingle();
         player.Character.Animator?.SetInteger(HitOutcome, Outcome(wantedMultiplier));
         player.Character.SetAnimatorTrigger(HitTrigger);
         // The blow normally lands by the animation's event; a body that never sends it must not keep the ball down.
-        yield return new WaitSeconds(BlowTimeout);
+        yield return Wait.Seconds(BlowTimeout);
         if (!ballLaunched) LaunchBall();
     }
 
@@ -160,12 +160,12 @@ public sealed class EolStrongController : EndOfLevelController
 
     private IEnumerator EndCo()
     {
-        yield return new WaitSeconds(ContestDoneWait);
+        yield return Wait.Seconds(ContestDoneWait);
         Panel?.PlayMultiplyAnim();
-        yield return new WaitSeconds(MultiplyAnimWait);
+        yield return Wait.Seconds(MultiplyAnimWait);
         Panel?.ApplyMultiplier();
         TurnToResult(TurnTime);
-        yield return new WaitSeconds(ApplyMultiplierWait);
+        yield return Wait.Seconds(ApplyMultiplierWait);
         ContestDone(trophyEarned);
         if (!trophyEarned) Player?.Character.SetAnimatorTrigger(DoneTrigger);
         yield return EndStateCo();

@@ -116,7 +116,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
 
     private IEnumerator ResumeAfterLoungeCo()
     {
-        yield return new WaitRealSeconds(AfterLoungeDelay);
+        yield return Wait.RealSeconds(AfterLoungeDelay);
         ResumeMovement(PlayerVars.walkSpeed);
     }
 
@@ -272,7 +272,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         float t = 0f;
         var knock = Tweens.To(() => t, v => { t = v; f.SetPercent(from + (to - from) * v); }, 1f, duration).SetEase(Ease.OutQuart);
         yield return knock.WaitForCompletion();
-        yield return new WaitSeconds(pause);
+        yield return Wait.Seconds(pause);
         ResumeMovement(PlayerVars.walkSpeed);
     }
 
@@ -352,10 +352,10 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
             Player.Transform.MoveTween(station.GetChosenPartnerPosition(), runDuration).SetEase(Ease.Linear);
             station.StartBreeding();
         }
-        yield return new WaitSeconds(PreBreedHugDelay);
+        yield return Wait.Seconds(PreBreedHugDelay);
         Character.PlayerPreBreed();
         Audio.Play(Sfx.Hug);
-        yield return new WaitSeconds(runDuration - PreBreedHugDelay);
+        yield return Wait.Seconds(runDuration - PreBreedHugDelay);
         Character.PlayerStopAndBreed();
     }
 

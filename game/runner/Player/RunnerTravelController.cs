@@ -114,7 +114,7 @@ public sealed class RunnerTravelController : RunnerController
         var f = Follower;
         f.ApplyHeight = true;
         f.Offset = new Vector2(f.Offset.X, 0f);
-        yield return new WaitSeconds(EndPause);
+        yield return Wait.Seconds(EndPause);
         var runner = RunnerBehaviour;
         runner.EndTravel();
         Shake("travel_end");

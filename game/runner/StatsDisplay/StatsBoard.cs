@@ -75,7 +75,7 @@ public sealed class StatsBoard : Component
     {
         FillingBars = true;
         for (int i = 0; i < allBars.Length; i++) allBars[i].FillToValue(stats, duration);
-        yield return new WaitRealSeconds(duration);
+        yield return Wait.RealSeconds(duration);
         FillingBars = false;
     }
 

@@ -102,10 +102,10 @@ public sealed class StatsOverlay : BasePanel
     {
         if (board is null) yield break;
         SetBoardInPosition(breedHat?.Transform, before);
-        yield return new WaitRealSeconds(0.5f);
+        yield return Wait.RealSeconds(0.5f);
         board.Fill(after, 0.75f);
         while (board.FillingBars) yield return null;
-        yield return new WaitRealSeconds(0.75f);
+        yield return Wait.RealSeconds(0.75f);
         ShowAsIngame(after);
     }
 
@@ -150,7 +150,7 @@ public sealed class StatsOverlay : BasePanel
         board.GameObject.SetActive(false);
         board.SetStats(stats);
         HidePickupBars();
-        yield return new WaitRealSeconds(EolBarDelay);
+        yield return Wait.RealSeconds(EolBarDelay);
         var source = board.GetStatBar(stat);
         if (source is null)
         {
@@ -182,10 +182,14 @@ public sealed class StatsOverlay : BasePanel
     {
         if (board is null) yield break;
         SetBoardInPosition(eolStatBoardHat, before);
-        yield return new WaitRealSeconds(0.4f);
+        // Only the item's own gain: the result's "+N" of the level may still be on the bars.
+        board.HideDiff();
+        yield return Wait.RealSeconds(0.4f);
         board.Fill(after, 0.3f);
+        // The gain as the run's result shows it ("+1" per 10 points), while the bars fill to it.
+        board.ShowDiff(before);
         while (board.FillingBars) yield return null;
-        yield return new WaitRealSeconds(0.6f);
+        yield return Wait.RealSeconds(0.6f);
         UiManager.Instance?.HideOverlay<StatsOverlay>();
     }
 

@@ -199,6 +199,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void Gravity_pulls_particles_by_the_modifier_and_speed_carries_them_along_the_cone()
     {
+        Application.IsHeadless = false;
         var ps = Effect(p =>
         {
             p.StartSpeed = 4f;
@@ -211,6 +212,28 @@ public class ParticleSystemTests : EngineFixture
         Assert.Equal(4f, particle.Velocity.Z, 3);
         Assert.Equal(-9.81f * 0.5f, particle.Velocity.Y, 3);
         Assert.Equal(4f, particle.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Headless_particles_that_hit_nothing_only_age_but_die_and_end_the_play_on_time()
+    {
+        var ps = Effect(p =>
+        {
+            p.StartSpeed = 4f;
+            p.GravityModifier = 1f;
+            p.StartLifetime = 1f;
+            p.StopAction = ParticleStopAction.Disable;
+            p.Bursts = [new ParticleBurst(0f, 3)];
+        });
+        var start = ps.Particles[0].Position;
+        Seconds(0.75f);
+        Assert.Equal(3, ps.ParticleCount);
+        Assert.Equal(start, ps.Particles[0].Position);
+        Assert.Equal(0.75f, ps.Particles[0].Age, 4);
+        Seconds(0.5f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Assert.False(ps.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -253,6 +276,7 @@ public class ParticleSystemTests : EngineFixture
     [Fact]
     public void Start_colours_come_from_the_chosen_mode_and_fade_by_the_lifetime_gradient()
     {
+        Application.IsHeadless = false;
         var between = Effect(p =>
         {
             p.StartColor = new ParticleColor(Color.Black, Color.White);

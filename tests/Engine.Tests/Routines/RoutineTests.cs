@@ -90,4 +90,87 @@ public class RoutineTests : EngineFixture
         Assert.False(first.IsRunning);
         Assert.False(second.IsRunning);
     }
+
+    // --- waits kept in the routine -----------------------------------------------------------------------------
+
+    private static bool condition;
+
+    public static TheoryData<string, float> HeldWaits => new()
+    {
+        // which wait, the seconds after which it lets the routine go on (the condition turns true at 0.5 s)
+        { "seconds", 0.3f },
+        { "real seconds", 0.3f },
+        { "until", 0.5f },
+        { "while", 0.5f },
+    };
+
+    private static IEnumerator Held(string kind)
+    {
+        steps.Add("before");
+        yield return kind switch
+        {
+            "seconds" => Engine.Wait.Seconds(0.3f),
+            "real seconds" => Engine.Wait.RealSeconds(0.3f),
+            "until" => Engine.Wait.Until(static () => condition),
+            _ => Engine.Wait.While(static () => !condition),
+        };
+        steps.Add("after");
+    }
+
+    [Theory]
+    [MemberData(nameof(HeldWaits))]
+    public void A_wait_kept_in_the_routine_holds_it_as_long_as_its_object_would(string kind, float seconds)
+    {
+        condition = false;
+        var host = new GameObject("h").AddComponent<Host>();
+        var r = host.StartRoutine(Held(kind));
+        while (Time.UnscaledTime < seconds - 0.05f)
+        {
+            condition = Time.UnscaledTime >= 0.5f;
+            EngineLoop.Step();
+        }
+        Assert.Equal(["before"], steps);
+        while (Time.UnscaledTime < seconds + 0.05f)
+        {
+            condition = Time.UnscaledTime >= 0.5f;
+            EngineLoop.Step();
+        }
+        Assert.Equal(["before", "after"], steps);
+        Assert.False(r.IsRunning);
+    }
+
+    private static IEnumerator Waiting(float seconds, string name, Host? starts)
+    {
+        if (starts is not null) starts.StartRoutine(Waiting(0.1f, "inner", null));
+        yield return Engine.Wait.Seconds(seconds);
+        steps.Add(name);
+        while (true) yield return Engine.Wait.Seconds(seconds);
+    }
+
+    [Fact]
+    public void Routines_keep_their_own_waits_even_when_one_starts_another_in_its_step()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        host.StartRoutine(Waiting(0.5f, "outer", host));
+        EngineLoop.StepSeconds(0.3f);
+        Assert.Equal(["inner"], steps);
+        EngineLoop.StepSeconds(0.3f);
+        Assert.Equal(["inner", "outer"], steps);
+
+        // Once under way, waiting again and again allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineLoop.StepSeconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_wait_asked_for_outside_a_routine_is_an_object_of_its_own()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var wait = Engine.Wait.Seconds(0.2f);
+        Assert.IsType<WaitSeconds>(wait);
+        var r = host.StartRoutine(Wait(wait));
+        EngineLoop.StepSeconds(0.3f);
+        Assert.False(r.IsRunning);
+    }
 }

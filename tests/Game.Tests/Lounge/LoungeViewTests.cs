@@ -44,6 +44,30 @@ public sealed class LoungeViewTests : GameFixture
         }
     }
 
+    /// <summary>
+    /// The runner leaves the lounge through the level gate with the run camera following from behind and above; a
+    /// gate sign lower than the camera's eye crossed the view and hid the runner for half a second. (The station
+    /// framing mixes in only near a breed station, far from the start.)
+    /// </summary>
+    [Fact]
+    public void The_run_camera_sees_the_runner_past_the_level_gate_s_beam_and_sign()
+    {
+        var gate = Engine.Content.Template("lounge/lounge")!.Transform.Find("NextLevel")!;
+        var camera = Engine.Content.Template("runner/camera_system")!.Transform.Find("followCam/Run")!.GameObject.GetComponent<VirtualCamera>()!;
+        var parts = new[] { gate.Find("Beam")!, gate.Find("Sign")! };
+        for (float z = -1f; z <= 12f; z += 0.25f)
+        {
+            var chest = new Vector3(0f, ChestHeight, z);
+            var eye = new Vector3(0f, 0f, z) + camera.FollowOffset;
+            foreach (var part in parts)
+            {
+                var half = part.LocalScale / 2f;
+                Assert.False(SegmentHitsBox(eye, chest, part.LocalPosition - half, part.LocalPosition + half),
+                    $"the gate's {part.Name} hides the runner {z} m past the gate");
+            }
+        }
+    }
+
     /// <summary>Slab test of the segment from p to q against an axis-aligned box.</summary>
     private static bool SegmentHitsBox(Vector3 p, Vector3 q, Vector3 min, Vector3 max)
     {

@@ -158,6 +158,27 @@ public class StatsOverlayTests : HudFixture
     }
 
     [Fact]
+    public void An_item_change_in_the_lounge_fills_the_board_and_shows_only_the_item_s_gain()
+    {
+        LoadHud("cute", "strong");
+        var before = new StatCollection(20, 0, 0, 30);
+        var after = new StatCollection(30, 0, 0, 20); // the new item gives cute, the old one gave strong
+        Overlay.ShowAsGameDone(new StatCollection(50, 0, 0, 60)); // the result's "+N" left on the bars
+        Overlay.ShowAsLoungeItemChanged(before, after);
+        Assert.Same(Place("Run"), Board.Transform.Parent);
+        Assert.False(Bar("cute").DiffText!.GameObject.ActiveSelf);
+        Assert.False(Bar("strong").DiffText!.GameObject.ActiveSelf);
+
+        EngineLoop.StepSeconds(0.5f);
+        Assert.True(Bar("cute").DiffText!.GameObject.ActiveSelf);
+        Assert.Equal("+1", Bar("cute").DiffText!.Value);
+        Assert.False(Bar("strong").DiffText!.GameObject.ActiveSelf);
+        EngineLoop.StepSeconds(0.4f);
+        Assert.Equal(30f, Bar("cute").GetValue());
+        Assert.Equal(20f, Bar("strong").GetValue());
+    }
+
+    [Fact]
     public void The_chosen_challenge_gets_one_big_bar_that_the_next_show_removes()
     {
         LoadHud("cute", "strong");
