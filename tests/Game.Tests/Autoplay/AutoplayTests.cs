@@ -167,15 +167,15 @@ public sealed class AutoplayTests : GameFixture
     /// <summary>
     /// Once a second level runs, its frames up to the goal choice allocate next to nothing: pickups, hits, checkpoints,
     /// a station's choice, the birth and the child growing up reuse what the first level made or what was made while
-    /// the level was built. What is left is a few hundred bytes where the birth's routines start (their steps and
-    /// waits) and where a growth blends the camera: the whole run stays within a few kilobytes, where one body built
-    /// anew costs hundreds. The level's first second is left out (its panels fall there). A failure names each
-    /// allocating frame's bytes and the events marked in it.
+    /// the level was built, and a growth allocates nothing at all. What is left is a few hundred bytes where the
+    /// birth's routines start: the whole run stays within two kilobytes, where one body built anew costs hundreds.
+    /// The level's first second is left out (its panels fall there). A failure names each allocating frame's bytes
+    /// and the events marked in it.
     /// </summary>
     [Fact]
     public void A_second_level_runs_through_pickups_and_a_birth_allocating_next_to_nothing()
     {
-        const long budget = 6 * 1024;
+        const long budget = 2 * 1024;
         SaveGameManager.WriteFreshSave(dataFolder, 6, money: 0);
         Autoplayer.Begin(2);
         GameScenes.Start();
@@ -204,6 +204,7 @@ public sealed class AutoplayTests : GameFixture
         }
         Assert.True(births > 0 && growths >= 2 && pickups > 10, $"{births} births, {growths} growths and {pickups} pickups in the second level");
         Assert.True(total <= budget, $"{total} bytes in {allocating.Count} frames: " + string.Join("; ", allocating));
+        Assert.True(allocating.TrueForAll(f => !f.Contains("growth")), "a growth allocated: " + string.Join("; ", allocating));
     }
 
     /// <summary>
