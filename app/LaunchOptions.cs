@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public bool BenchRender { get; private set; }
     /// <summary>The quality step the render benchmark holds the adaptive render scale at, instead of letting it adapt.</summary>
     public int? QualityStep { get; private set; }
+    /// <summary>The render benchmark plays at the clock's speed, as a player's run does, so the adaptive render scale takes its steps.</summary>
+    public bool RealTime { get; private set; }
     public bool NoSave { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
@@ -63,6 +65,7 @@ public sealed class LaunchOptions
         new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
         new("--bench-render", null, "the autoplayer plays level 1 in the window at fixed steps of 1/60 s for 1200 frames (or --frames); prints frame work, draw calls, triangles and the quality steps taken", (o, _) => o.BenchRender = o.Autoplay = true),
         new("--quality-step", "N", "with --bench-render: hold the render quality at step N (0 the lowest; above the top step means the top)", (o, v) => o.QualityStep = NonNegativeInt(v)),
+        new("--real-time", null, "with --bench-render: play at the clock's speed, as a player does, so the render quality adapts to the frame rate", (o, _) => o.RealTime = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -132,6 +135,7 @@ public sealed class LaunchOptions
     {
         if (Levels is not null && !Autoplay) return "--levels counts the autoplayer's levels; add --autoplay";
         if (QualityStep is not null && !BenchRender) return "--quality-step holds the render benchmark's quality; add --bench-render";
+        if (RealTime && !BenchRender) return "--real-time plays the render benchmark at the clock's speed; add --bench-render";
         return null;
     }
 

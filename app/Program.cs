@@ -123,7 +123,7 @@ public static class Program
         else if (options.Gallery) CharacterGallery.Build();
         else GameStart.Build(options);
         var limits = options.BenchRender
-            ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: true)
+            ? new RunLimits(options.Frames ?? RenderBench.DefaultFrames, options.Seconds, options.Screenshots, FixedStep: !options.RealTime)
             : new RunLimits(options.Frames, options.Seconds, options.Screenshots);
         var renderBench = options.BenchRender ? new RenderBench(startup, options.QualityStep) : null;
         var report = GameHost.Run(platform, limits, renderBench ?? (IHostObserver)startup);

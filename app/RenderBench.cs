@@ -6,8 +6,9 @@ namespace Heirline;
 
 /// <summary>
 /// The render benchmark (`--bench-render`): the autoplayer plays level 1 in the window at fixed steps of 1/60 s,
-/// so the same frames are drawn on every machine, and the frames' work, draw calls and triangles are summed up
-/// with the quality steps that the adaptive render scale took on the way (or the one step it was held at).
+/// so the same frames are drawn on every machine (or at the clock's speed, as a player plays, with
+/// `--real-time`), and the frames' work, draw calls and triangles are summed up with the quality steps that the
+/// adaptive render scale took on the way (or the one step it was held at).
 /// </summary>
 internal sealed class RenderBench(IHostObserver startup, int? heldStep) : IHostObserver
 {

@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambient, haze, hazeRange, viewPosition, uvTransform, unlit, lightVP, shadowOn;
+    private readonly int sunDirection, sunColor, ambient, haze, hazeRange, viewPosition, uvTransform, unlit, lightVP, shadowTexel, shadowOn;
     private Material? bound;
     private uint boundTexture;
     private int boundUnlit;
@@ -38,6 +38,7 @@ internal sealed unsafe class LitProgram : IDisposable
         uvTransform = RL.GetShaderLocation(shader, "uvTransform");
         unlit = RL.GetShaderLocation(shader, "unlit");
         lightVP = RL.GetShaderLocation(shader, "lightVP");
+        shadowTexel = RL.GetShaderLocation(shader, "shadowTexel");
         shadowOn = RL.GetShaderLocation(shader, "shadowOn");
         // The sun's map rides in the material's second texture slot, which every draw call binds.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(shader, "shadowMap");
@@ -55,7 +56,8 @@ internal sealed unsafe class LitProgram : IDisposable
         RL.SetShaderValue(Shader, sunColor, color, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, haze, hazeColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, hazeRange, hazeDistances, ShaderUniformDataType.Vec2);
+        var hazeScale = new Vector2(hazeDistances.X, 1f / MathF.Max(hazeDistances.Y - hazeDistances.X, 0.001f));
+        RL.SetShaderValue(Shader, hazeRange, hazeScale, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
         bound = null;
     }
@@ -65,7 +67,11 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         bool on = map is not null;
         RL.SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        if (on) RL.SetShaderValueMatrix(Shader, lightVP, map!.LightViewProjection);
+        if (on)
+        {
+            RL.SetShaderValueMatrix(Shader, lightVP, map!.LightViewProjection);
+            RL.SetShaderValue(Shader, shadowTexel, new Vector2(1f / SunShadowMap.Size), ShaderUniformDataType.Vec2);
+        }
         Material.Maps[1].Texture = on ? map!.DepthTexture : default;
     }
 

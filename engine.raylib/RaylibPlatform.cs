@@ -60,7 +60,7 @@ public sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, Task? loading, out string error)
     {
         error = "";
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Problem(keepOpen: true) is string problem)
         {
             error = $"{problem}: run with --headless, or under a virtual display with `xvfb-run -a`";
             return null;
@@ -72,6 +72,7 @@ public sealed class RaylibPlatform : IPlatform
         long opening = Stopwatch.GetTimestamp();
         RL.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Application.Title);
         var opened = Stopwatch.GetElapsedTime(opening);
+        DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
             error = "the window could not be opened (no display or no OpenGL 3.3 driver): run with --headless, or under `xvfb-run -a`";

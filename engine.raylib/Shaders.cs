@@ -12,13 +12,16 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec3 fragPosition;
+        out vec3 fragLight;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLight = (lightVP * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -39,13 +42,16 @@ internal static class Shaders
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec4 instanceUv;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
         out vec3 fragPosition;
+        out vec3 fragLight;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragLight = (lightVP * world).xyz * 0.5 + 0.5;
             mat3 m = mat3(instanceTransform);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float handedness = sign(dot(m[0], cofactors[0]));
@@ -58,10 +64,13 @@ internal static class Shaders
         """;
 
     // Wrapped diffuse light from the sun with a soft fill from the eye, a sky/ground ambient, and a light haze
-    // into the horizon colour far away.
+    // into the horizon colour far away. With multisampling the software driver runs this for every sample,
+    // so what does not change across a face comes from the vertices (the point in the sun's map, whose view is
+    // a box, so the point moves linearly across a face) or from the uniforms (the haze's scale).
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
+        in vec3 fragLight;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -72,11 +81,11 @@ internal static class Shaders
         uniform vec3 ambientColor;
         uniform vec3 hazeColor;
         uniform vec3 viewPosition;
-        uniform vec2 hazeRange;
+        uniform vec2 hazeRange; // where the haze starts, and one over the distance it takes to thicken
         uniform vec4 uvTransform;
         uniform float unlit;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
+        uniform vec2 shadowTexel;
         uniform float shadowOn;
         out vec4 finalColor;
         // How much of the sun reaches this point: 1 in the open, 0 in the shadow of something the sun map saw,
@@ -84,17 +93,15 @@ internal static class Shaders
         float sunlight()
         {
             if (shadowOn < 0.5) return 1.0;
-            vec4 lp = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float seen = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2((i & 1) == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * texel;
-                seen += p.z - 0.002 <= texture(shadowMap, p.xy + o).r ? 1.0 : 0.0;
-            }
-            return seen / 4.0;
+            float z = p.z - 0.002;
+            vec2 h = 0.5 * shadowTexel;
+            float seen = (z <= texture(shadowMap, p.xy + vec2(-h.x, -h.y)).r ? 1.0 : 0.0)
+                + (z <= texture(shadowMap, p.xy + vec2(h.x, -h.y)).r ? 1.0 : 0.0)
+                + (z <= texture(shadowMap, p.xy + vec2(-h.x, h.y)).r ? 1.0 : 0.0)
+                + (z <= texture(shadowMap, p.xy + vec2(h.x, h.y)).r ? 1.0 : 0.0);
+            return seen * 0.25;
         }
         void main()
         {
@@ -105,15 +112,16 @@ internal static class Shaders
             float diffuse = clamp((facing + 0.25) / 1.25, 0.0, 1.0);
             // A soft fill from the eye keeps the sides turned away from the sun in colour when a view looks
             // towards the sun, instead of dark.
-            float toEye = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+            vec3 eye = viewPosition - fragPosition;
+            float d = length(eye);
+            float toEye = clamp(dot(n, eye) / max(d, 1e-6), 0.0, 1.0);
             float fill = 0.4 * toEye * (1.0 - diffuse);
             vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
             // The shadow map is read only where the sun reaches at all.
             float sun = diffuse > 0.0 ? diffuse * sunlight() : 0.0;
             vec3 lit = base.rgb * (ambient + sunColor * (sun + fill));
             vec3 color = mix(lit, base.rgb, unlit);
-            float d = length(fragPosition - viewPosition);
-            float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);
+            float haze = clamp((d - hazeRange.x) * hazeRange.y, 0.0, 1.0);
             finalColor = vec4(mix(color, hazeColor, haze * 0.6), base.a);
         }
         """;

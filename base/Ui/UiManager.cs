@@ -72,12 +72,17 @@ public sealed class UiManager : Singleton<UiManager>
     }
 
     /// <summary>The overlay of type T, made now (and hidden) if it did not exist yet; nothing when T has no template.</summary>
-    public T? CacheOverlay<T>() where T : BasePanel
+    public T? CacheOverlay<T>() where T : BasePanel => Cache<T>(overlays);
+
+    /// <summary>The panel of type T, made now (hidden, not current) if it did not exist yet; nothing when T has no template.</summary>
+    public T? CachePanel<T>() where T : BasePanel => Cache<T>(panels);
+
+    private T? Cache<T>(Dictionary<Type, BasePanel> instances) where T : BasePanel
     {
-        bool existed = overlays.ContainsKey(typeof(T));
-        var overlay = GetOrCreate<T>(overlays);
-        if (overlay is not null && !existed) overlay.Hide();
-        return overlay;
+        bool existed = instances.ContainsKey(typeof(T));
+        var instance = GetOrCreate<T>(instances);
+        if (instance is not null && !existed) instance.Hide();
+        return instance;
     }
 
     public void HideOverlay<T>() where T : BasePanel

@@ -23,6 +23,8 @@ public sealed class Animator : Component
     private float[] floats = [];
     private int[] ints = [];
     private bool[] bools = [];
+    // Counts the changes of parameter values, which are all that transitions without an exit time depend on.
+    private int parameterChanges;
     private string[] pending = new string[4];
     private int pendingCount;
     private bool bound;
@@ -73,22 +75,17 @@ public sealed class Animator : Component
 
     // --- parameters ------------------------------------------------------------------------------------------
 
-    public void SetTrigger(string name)
-    {
-        int i = Parameter(name, AnimatorParameterType.Trigger);
-        if (i >= 0) bools[i] = true;
-    }
+    public void SetTrigger(string name) => SetFlag(Parameter(name, AnimatorParameterType.Trigger), true);
 
-    public void ResetTrigger(string name)
-    {
-        int i = Parameter(name, AnimatorParameterType.Trigger);
-        if (i >= 0) bools[i] = false;
-    }
+    public void ResetTrigger(string name) => SetFlag(Parameter(name, AnimatorParameterType.Trigger), false);
 
-    public void SetBool(string name, bool value)
+    public void SetBool(string name, bool value) => SetFlag(Parameter(name, AnimatorParameterType.Bool), value);
+
+    private void SetFlag(int i, bool value)
     {
-        int i = Parameter(name, AnimatorParameterType.Bool);
-        if (i >= 0) bools[i] = value;
+        if (i < 0 || bools[i] == value) return;
+        bools[i] = value;
+        parameterChanges++;
     }
 
     public bool GetBool(string name)
@@ -100,7 +97,9 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value)
     {
         int i = Parameter(name, AnimatorParameterType.Int);
-        if (i >= 0) ints[i] = value;
+        if (i < 0 || ints[i] == value) return;
+        ints[i] = value;
+        parameterChanges++;
     }
 
     public int GetInteger(string name)
@@ -112,7 +111,11 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value)
     {
         int i = Parameter(name, AnimatorParameterType.Float);
-        if (i >= 0) floats[i] = float.IsFinite(value) ? value : 0f;
+        if (i < 0) return;
+        float v = float.IsFinite(value) ? value : 0f;
+        if (floats[i] == v) return;
+        floats[i] = v;
+        parameterChanges++;
     }
 
     public float GetFloat(string name)
@@ -271,25 +274,28 @@ public sealed class Animator : Component
         }
         QueueEvents(st, prev, lp.time, lp.inclusive);
         lp.inclusive = false;
-        if (!TryTransitions(lp, def.anyStateTransitions, true, st, prev)) TryTransitions(lp, st.transitions, false, st, prev);
+        bool timedOnly = lp.settledState == lp.state && lp.settledParameters == parameterChanges;
+        if (TryTransitions(lp, def.anyStateTransitions, true, st, prev, timedOnly) || TryTransitions(lp, st.transitions, false, st, prev, timedOnly)) return;
+        lp.settledState = lp.state;
+        lp.settledParameters = parameterChanges;
     }
 
     private float StateSpeed(AnimatorState st) =>
         speed * st.speed * (st.speedParameterIndex >= 0 ? floats[st.speedParameterIndex] : 1f);
 
-    private bool TryTransitions(LayerPlayback lp, AnimatorTransition[] list, bool fromAnyState, AnimatorState current, float prev)
+    private bool TryTransitions(LayerPlayback lp, AnimatorTransition[] list, bool fromAnyState, AnimatorState current, float prev, bool timedOnly)
     {
         for (int i = 0; i < list.Length; i++)
         {
             var tr = list[i];
-            if (tr.destinationIndex < 0) continue;
+            if (tr.destinationIndex < 0 || (timedOnly && !tr.hasExitTime)) continue;
             if (fromAnyState && !tr.canTransitionToSelf && tr.destinationIndex == lp.state) continue;
             if (tr.hasExitTime && !ExitReached(current, tr.exitTime, prev, lp.time)) continue;
             if (!ConditionsHold(tr.conditions)) continue;
             for (int c = 0; c < tr.conditions.Length; c++)
             {
                 int p = tr.conditions[c].parameterIndex;
-                if (controller!.Parameters[p].type == AnimatorParameterType.Trigger) bools[p] = false;
+                if (controller!.Parameters[p].type == AnimatorParameterType.Trigger) SetFlag(p, false);
             }
             StartTransition(lp, tr.destinationIndex, tr.duration, tr.offset);
             return true;
@@ -446,6 +452,7 @@ public sealed class Animator : Component
 
     private void SetParameterDefaults(AnimatorParameter[] parameters)
     {
+        parameterChanges++;
         for (int i = 0; i < parameters.Length && i < floats.Length; i++)
         {
             floats[i] = parameters[i].defaultFloat;

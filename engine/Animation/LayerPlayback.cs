@@ -14,6 +14,13 @@ internal sealed class LayerPlayback
     /// <summary>The next step's event window includes its start.</summary>
     public bool inclusive;
 
+    /// <summary>
+    /// The state and parameter count at which no transition without an exit time held: while both stay so, only
+    /// the transitions that wait for an exit time can fire, so the others are not tested again.
+    /// </summary>
+    public int settledState = -1;
+    public int settledParameters = -1;
+
     public int from = -1;
     public float fromTime;
     public float fade;

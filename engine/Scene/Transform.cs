@@ -15,6 +15,10 @@ public sealed class Transform : Component
     private Transform? parent;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // The inverse of the world matrix, worked out when first asked for after a change: setting a child's world
+    // position needs it, and many children are placed under a parent that stays where it is.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseKnown;
     // A dirty transform's descendants are all dirty too (a child is refreshed only after its parent), so marking
     // stops at the first transform that is already dirty.
     private bool dirty = true;
@@ -80,8 +84,13 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            Refresh();
+            if (!inverseKnown)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseKnown = true;
+            }
+            return worldToLocal;
         }
     }
 
@@ -278,6 +287,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
+        inverseKnown = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -17,9 +17,13 @@ public static class BirthInheritance
     public static StatCollection GetBirthBonus(StatType? topStat, Creature? partnerCreature, int currentLevel)
     {
         var bonus = StatHelper.CreateSingleStat(topStat, currentLevel < 3 ? EarlyTopStatBonus : TopStatBonus);
-        if (partnerCreature is null) return bonus;
-        foreach (var stat in partnerCreature.GetOrderedOpenStats())
-            if (stat != topStat) return StatHelper.Add(bonus, stat, CreatureStatBonus);
-        return bonus;
+        if (partnerCreature is null || StatHelper.Global is not { } helper) return bonus;
+        var open = openStats ??= new List<StatType>(8);
+        helper.GetOpenPlayerStats(open);
+        var stat = partnerCreature.GetBestStatFromList(open, except: topStat);
+        return stat is null ? bonus : StatHelper.Add(bonus, stat, CreatureStatBonus);
     }
+
+    // A birth asks for the open stats into this list (one per thread: worlds run side by side in the tests).
+    [ThreadStatic] private static List<StatType>? openStats;
 }

@@ -88,6 +88,13 @@ public sealed class Character : Component
     protected override void Awake()
     {
         UpdateAppendages();
+        // Made while the body is built: a model first shown later (a child's appendages) paints its skin in place,
+        // and the list of worn appendages has room for a full set.
+        activeAppendages.EnsureCapacity(CharacterDefSave.AppendageSlots);
+        appendageModels.Clear();
+        GameObject.GetComponentsInChildren(appendageModels, includeInactive: true);
+        for (int i = 0; i < appendageModels.Count; i++) appendageModels[i].PrepareSkinSlots();
+        appendageModels.Clear();
         SetSkinColor(skin);
         hipTransform = FindHip();
         flying = false;

@@ -31,22 +31,30 @@ public sealed class CharacterUnlockSetup : Singleton<CharacterUnlockSetup>
         if (scene is null) return;
         scene.Transform.Rotation = rotation;
         scene.SetActive(true);
-        if (unlocks is null || !unlocks.TryGetCurrentUnlock(SaveGameManager.Instance.CurrentLevel, out var unlock) || unlock.Creature is not { } next) return;
-        if (creature != next || !IsAlive(character))
-        {
-            creature = next;
-            if (characterHat is not null)
-                for (int i = characterHat.Transform.ChildCount - 1; i >= 0; i--) Destroy(characterHat.Transform.GetChild(i).GameObject);
-            var body = variables?.maleCharacters?.GetCharacter(next.GetBestStat());
-            var appendages = variables?.appendages?.GetAppendageTypes(next) ?? [];
-            CreatePartner(new CharacterDefinition(body, next.Skin, 0, 0, appendages));
-        }
+        if (!Prepare()) return;
         if (character?.Animator is { } animator)
         {
             animator.Play(IdleState, 0, 0.5f);
             animator.Speed = 1f;
         }
         character?.WingsStop();
+    }
+
+    /// <summary>
+    /// Builds the creature of the current unlock unless it is the one kept, so that a level's end shows it without
+    /// building it (called while the level is built); false when nothing is being unlocked.
+    /// </summary>
+    public bool Prepare()
+    {
+        if (unlocks is null || !unlocks.TryGetCurrentUnlock(SaveGameManager.Instance.CurrentLevel, out var unlock) || unlock.Creature is not { } next) return false;
+        if (creature == next && IsAlive(character)) return true;
+        creature = next;
+        if (characterHat is not null)
+            for (int i = characterHat.Transform.ChildCount - 1; i >= 0; i--) Destroy(characterHat.Transform.GetChild(i).GameObject);
+        var body = variables?.maleCharacters?.GetCharacter(next.GetBestStat());
+        var appendages = variables?.appendages?.GetAppendageTypes(next) ?? [];
+        CreatePartner(new CharacterDefinition(body, next.Skin, 0, 0, appendages));
+        return true;
     }
 
     public void CreatePartner(CharacterDefinition def)

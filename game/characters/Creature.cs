@@ -26,11 +26,11 @@ public sealed class Creature : DataAsset
 
     public StatType? GetBestStat() => stats.Count > 0 ? stats[0] : null;
 
-    /// <summary>The first of this creature's stats, in its own order, that <paramref name="otherStats"/> holds.</summary>
-    public StatType? GetBestStatFromList(List<StatType> otherStats)
+    /// <summary>The first of this creature's stats, in its own order, that <paramref name="otherStats"/> holds, leaving out <paramref name="except"/>.</summary>
+    public StatType? GetBestStatFromList(List<StatType> otherStats, StatType? except = null)
     {
         foreach (var s in stats)
-            if (otherStats.Contains(s)) return s;
+            if (s != except && otherStats.Contains(s)) return s;
         return null;
     }
 

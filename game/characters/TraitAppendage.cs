@@ -46,6 +46,23 @@ public sealed class TraitAppendage : Component
         }
     }
 
+    /// <summary>
+    /// Finds the skin slots and gives each renderer with one a material list of its own, so that painting the skin
+    /// later, when the model is first shown, changes that list in place instead of copying one.
+    /// </summary>
+    public void PrepareSkinSlots()
+    {
+        if (skinRenderers is null) FindSkinSlots();
+        for (int r = 0; r < skinRenderers!.Length; r++)
+        {
+            var renderer = skinRenderers[r];
+            if (ownSlots![r] == renderer.Materials) continue;
+            var own = (Material[])renderer.Materials.Clone();
+            renderer.Materials = own;
+            ownSlots[r] = own;
+        }
+    }
+
     private void FindSkinSlots()
     {
         var all = GetComponentsInChildren<MeshRenderer>(includeInactive: true);

@@ -90,7 +90,19 @@ public sealed class LevelMode : GameMode
         if (sun is not null) sun.Transform.Rotation = player.Transform.Rotation * sunRotation;
         var ui = UiManager.Instance;
         ui.ShowPanel<MainPanel>();
-        ui.ShowOverlay<StatsOverlay>()?.ShowAsStart(player.GetTotalStats());
+        // The level's end is made with the first level, not in the frames that first show it.
+        ui.CachePanel<EolPanel>();
+        ui.CachePanel<GameDonePanel>();
+        ui.CacheOverlay<CoinCounterPanel>();
+        ui.CacheOverlay<UnlockOverlay>();
+        ui.CacheOverlay<TutorialTapSpamOverlay>();
+        ui.CacheOverlay<TutorialTapTimeOverlay>();
+        GameObject.FindObjectOfType<CharacterUnlockSetup>()?.Prepare();
+        if (ui.ShowOverlay<StatsOverlay>() is { } stats)
+        {
+            stats.ShowAsStart(player.GetTotalStats());
+            stats.PreparePickupBars();
+        }
         if (!IsAlive(lounge))
             lounge = GameObject.Instantiate(variables.lounge.template!, new Vector3(0f, LoungeDepth, 0f), Quaternion.Identity, Transform);
         SetSky();

@@ -52,25 +52,30 @@ public sealed class CoinBurst : Component
         from = screenPoint;
         this.target = target;
         landed = onLanded;
-        // Room for the coins when the burst starts, kept when it plays again; the frames after it allocate nothing.
-        int room = Math.Max(1, Math.Min(maxParticles, 4096));
-        if (coins.Length < room) coins = new Coin[room];
-        shownCount = 0;
-        if (coinTemplate is not null)
-        {
-            coinTemplate.GameObject.SetActive(false);
-            shownCount = Math.Min(shownCoins, room);
-            // All the coins it can show are made at its first play, so a larger burst later makes none.
-            if (shown.Length == 0)
-            {
-                shown = new RectTransform[Math.Max(0, shownCoins)];
-                for (int i = 0; i < shown.Length; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
-            }
-        }
+        int room = Room(maxParticles);
+        Prepare(room);
+        shownCount = coinTemplate is not null ? Math.Min(shownCoins, room) : 0;
         alive = emitted = 0;
         time = emitCarry = 0f;
         playing = true;
     }
+
+    /// <summary>
+    /// Makes room for a play of <paramref name="count"/> coins, kept when it plays again, and the coins it shows
+    /// (all of them, the first time), so that playing allocates nothing.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        int room = Room(count);
+        if (coins.Length < room) coins = new Coin[room];
+        if (coinTemplate is null) return;
+        coinTemplate.GameObject.SetActive(false);
+        if (shown.Length > 0) return;
+        shown = new RectTransform[Math.Max(0, shownCoins)];
+        for (int i = 0; i < shown.Length; i++) shown[i] = GameObject.Instantiate(coinTemplate, coinTemplate.Transform.Parent ?? Transform);
+    }
+
+    private static int Room(int count) => Math.Max(1, Math.Min(count, 4096));
 
     protected override void Update()
     {

@@ -34,10 +34,18 @@ public sealed class CoinCounter : Component
 
     public IReadOnlyList<CoinBurst> Bursts => coinSpawners;
 
+    /// <summary>The coins the burst made with the counter has room for; a larger reward makes room when it comes.</summary>
+    public const int PreparedCoins = 256;
+
     protected override void Awake()
     {
         onCountStart = new ContentEvent();
         onCountDone = new ContentEvent();
+        // One burst and its coins are made with the counter, so that the first reward makes none.
+        if (coinSpawnFab is null) return;
+        var burst = TakeBurst(coinSpawnFab, Transform.Parent ?? Transform);
+        burst.Prepare(PreparedCoins);
+        Keep(burst);
     }
 
     public void SetValue(int value)

@@ -10,7 +10,7 @@ public class LaunchOptionsTests
         Assert.True(LaunchOptions.TryParse(
             ["--headless", "--frames", "300", "--seconds=2.5", "--screenshot-at", "2:/tmp/a.png", "--screenshot-at=0.5:b c.png",
              "--seed", "-7", "--data-dir", "/tmp/heirline", "--ads", "Random", "--check-content", "--help",
-             "--press", "Escape@2", "--press=padstart@0.5", "--dump-sounds", "/tmp/sounds", "--bench-render", "--quality-step", "0"], out var o, out var error), error);
+             "--press", "Escape@2", "--press=padstart@0.5", "--dump-sounds", "/tmp/sounds", "--bench-render", "--quality-step", "0", "--real-time"], out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
@@ -24,6 +24,7 @@ public class LaunchOptionsTests
         Assert.Equal("/tmp/sounds", o.DumpSounds);
         Assert.True(o.BenchRender);
         Assert.Equal(0, o.QualityStep);
+        Assert.True(o.RealTime);
     }
 
     [Fact]
@@ -45,6 +46,7 @@ public class LaunchOptionsTests
     [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number from -2147483648 to 2147483647")]
     [InlineData("--levels 3", "--levels counts the autoplayer's levels; add --autoplay")]
     [InlineData("--quality-step 3", "--quality-step holds the render benchmark's quality; add --bench-render")]
+    [InlineData("--real-time", "--real-time plays the render benchmark at the clock's speed; add --bench-render")]
     [InlineData("--bench-render --quality-step -1", "--quality-step: '-1' is not a whole number from 0")]
     [InlineData("--data-dir=", "--data-dir: the folder name is empty")]
     [InlineData("--frames ten", "--frames: 'ten' is not a whole number")]

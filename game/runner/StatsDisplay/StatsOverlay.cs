@@ -203,6 +203,22 @@ public sealed class StatsOverlay : BasePanel
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Copies a flying bar, hidden, for each stat on the board that has none yet: called while a level is built, so
+    /// that the first pickup of a stat flies a kept bar as later ones do, instead of copying one.
+    /// </summary>
+    public void PreparePickupBars()
+    {
+        if (board is null || pickupHat is null) return;
+        var bars = board.AllBars;
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = bars[i];
+            if (!bar.GameObject.ActiveSelf || bar.StatType is not { } stat || KeptPickupBar(stat) is not null) continue;
+            NewPickupBar(stat)?.GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>The bar of a stat already copied for a pickup during this run, hidden or not.</summary>
     private StatBar? KeptPickupBar(StatType? stat)
     {

@@ -412,4 +412,37 @@ public sealed class AnimatorTests : EngineFixture
         Assert.Equal("walk", State(a));
         Assert.Equal(5f, TestBody.ArmMark(a), 4);
     }
+
+    // A state that has stood a while still leaves as soon as a parameter its transitions read changes.
+    [Theory]
+    [InlineData("float", "fast")]
+    [InlineData("bool", "flagged")]
+    [InlineData("int", "counted")]
+    [InlineData("same float again", "still")]
+    public void A_settled_state_leaves_when_a_parameter_changes_however_long_it_stood(string change, string expected)
+    {
+        AnimatorState Plain(string name) => new() { name = name, loop = true };
+        var still = Plain("still");
+        still.transitions =
+        [
+            AnimatorTransition.When("fast", 0f, AnimatorCondition.Greater("Speed", 0.5f)),
+            AnimatorTransition.When("flagged", 0f, AnimatorCondition.If("Flag")),
+            AnimatorTransition.When("counted", 0f, AnimatorCondition.IntEquals("Count", 2)),
+        ];
+        var controller = AnimatorController.Create("settled",
+            [AnimatorParameter.Float("Speed", 0f), AnimatorParameter.Bool("Flag", false), AnimatorParameter.Int("Count", 0)],
+            new AnimatorLayer { name = "Base", states = [still, Plain("fast"), Plain("flagged"), Plain("counted")] });
+        var a = TestBody.Build(controller);
+        EngineLoop.StepFrames(30);
+
+        switch (change)
+        {
+            case "float": a.SetFloat("Speed", 0.8f); break;
+            case "bool": a.SetBool("Flag", true); break;
+            case "int": a.SetInteger("Count", 2); break;
+            case "same float again": a.SetFloat("Speed", 0f); break;
+        }
+        EngineLoop.Step();
+        Assert.Equal(expected, State(a));
+    }
 }

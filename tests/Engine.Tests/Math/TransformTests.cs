@@ -58,7 +58,8 @@ public class TransformTests : EngineFixture
     /// <summary>
     /// Moves in a three-deep chain root/mid/leaf, with reads in between, in orders that leave some of the chain
     /// already marked as moved: r, m, l move that transform; R reads the leaf's world position; P sets the
-    /// mid's whole local pose at once; U re-parents the leaf under the root and back.
+    /// mid's whole local pose at once; U re-parents the leaf under the root and back; W places the leaf at a world
+    /// position (through its parent's inverse).
     /// </summary>
     [Theory]
     [InlineData("rR")]
@@ -70,6 +71,9 @@ public class TransformTests : EngineFixture
     [InlineData("RlrmR")]
     [InlineData("RPRrPR")]
     [InlineData("RUrRUmR")]
+    [InlineData("WrW")]
+    [InlineData("WmWPW")]
+    [InlineData("RWUrW")]
     public void A_leaf_follows_every_move_of_its_ancestors_whatever_was_read_between(string steps)
     {
         var root = new GameObject("root").Transform;
@@ -90,6 +94,11 @@ public class TransformTests : EngineFixture
                 case 'P': mid.SetLocalPose(new Vector3(n, 1f, 0f), turn, new Vector3(2f)); break;
                 case 'U': leaf.SetParent(root, true); leaf.SetParent(mid, true); break;
                 case 'R': Near(Expected(leaf), leaf.Position); break;
+                case 'W':
+                    var target = new Vector3(n, 2f * n, -n);
+                    leaf.Position = target;
+                    Near(target, Expected(leaf));
+                    break;
             }
         }
     }

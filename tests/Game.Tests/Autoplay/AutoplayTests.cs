@@ -99,6 +99,40 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// A first game's level end shows what was made while the level was built: its panels and overlays, the creature
+    /// being unlocked, the coin burst and its coins; a stat's first pickup flies a bar made then too. A failure names
+    /// each of those cloned once the run was under way.
+    /// </summary>
+    [Fact]
+    public void A_first_level_shows_its_end_and_first_pickups_without_building_them()
+    {
+        string[] madeAhead = ["EolPanel", "GameDonePanel", "UnlockOverlay", "CoinCounterPanel", "CoinBurst", "Coin"];
+        Autoplayer.Begin(1);
+        GameScenes.Start();
+        LevelMode? mode = null;
+        var built = new List<string>();
+        int running = 0, pickups = 0;
+        for (int frame = 0; frame < MaxFrames && !Application.QuitRequested; frame++)
+        {
+            EngineLoop.Step(1f / 60f);
+            mode ??= GameObject.FindObjectOfType<LevelMode>();
+            if (mode?.Player is null || ++running <= 60) continue;
+            bool pickup = false;
+            for (int i = 0; i < FrameEvents.Count; i++) pickup |= FrameEvents.Kind(i) == "pickup";
+            pickups += pickup ? 1 : 0;
+            for (int i = 0; i < FrameEvents.Count; i++)
+            {
+                if (FrameEvents.Kind(i) != "instantiate" || FrameEvents.Name(i) is not { } name) continue;
+                if (madeAhead.Contains(name) || name.StartsWith("partner_", StringComparison.Ordinal) || pickup && name.EndsWith("Bar", StringComparison.Ordinal))
+                    built.Add($"frame {frame}: {name}");
+            }
+        }
+        Assert.True(Application.QuitRequested, "the level did not end");
+        Assert.True(pickups > 10, $"only {pickups} pickups");
+        Assert.Empty(built);
+    }
+
+    /// <summary>
     /// Pickups reuse what the first ones made (the sparkles, the flying bar of each stat, the flash's slots): in a
     /// second level, a frame with a pickup allocates nothing. The run's first second is left out: the level's start
     /// (its panels, the save) falls there.
@@ -133,15 +167,15 @@ public sealed class AutoplayTests : GameFixture
     /// <summary>
     /// Once a second level runs, its frames up to the goal choice allocate next to nothing: pickups, hits, checkpoints,
     /// a station's choice, the birth and the child growing up reuse what the first level made or what was made while
-    /// the level was built. What is left is a few hundred bytes where the birth's routines start (their steps and
-    /// waits) and where a growth blends the camera: the whole run stays within a few kilobytes, where one body built
-    /// anew costs hundreds. The level's first second is left out (its panels fall there). A failure names each
-    /// allocating frame's bytes and the events marked in it.
+    /// the level was built, and a growth allocates nothing at all. What is left is a few hundred bytes where the
+    /// birth's routines start: the whole run stays within two kilobytes, where one body built anew costs hundreds.
+    /// The level's first second is left out (its panels fall there). A failure names each allocating frame's bytes
+    /// and the events marked in it.
     /// </summary>
     [Fact]
     public void A_second_level_runs_through_pickups_and_a_birth_allocating_next_to_nothing()
     {
-        const long budget = 6 * 1024;
+        const long budget = 2 * 1024;
         SaveGameManager.WriteFreshSave(dataFolder, 6, money: 0);
         Autoplayer.Begin(2);
         GameScenes.Start();
@@ -170,6 +204,7 @@ public sealed class AutoplayTests : GameFixture
         }
         Assert.True(births > 0 && growths >= 2 && pickups > 10, $"{births} births, {growths} growths and {pickups} pickups in the second level");
         Assert.True(total <= budget, $"{total} bytes in {allocating.Count} frames: " + string.Join("; ", allocating));
+        Assert.True(allocating.TrueForAll(f => !f.Contains("growth")), "a growth allocated: " + string.Join("; ", allocating));
     }
 
     /// <summary>

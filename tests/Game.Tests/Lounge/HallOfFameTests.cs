@@ -38,6 +38,22 @@ public sealed class HallOfFameTests : LoungeFixture
     }
 
     [Fact]
+    public void Walking_in_again_dresses_the_same_hero_body_instead_of_building_one()
+    {
+        StartGame(SaveText(level: 6, heroes: ["scary", "cute", "divine"]));
+        FinishLevelIntoLounge();
+        var left = Hall.Elements[0];
+        Hall.InitForSunSetting();
+        var hero = left.Hero!;
+
+        Hall.InitForSunSetting();
+
+        Assert.Same(hero, left.Hero);
+        Assert.Equal(Main.Instance.Variables.skins!.GetSkinFromIndex(1), hero.Skin);
+        Assert.Single(left.GetComponentsInChildren<Character>(true));
+    }
+
+    [Fact]
     public void Claiming_the_prize_pays_the_gems_of_the_trophy_count_once()
     {
         StartGame(SaveText(level: 6, money: 10, heroes: ["cute", "cute", "strong"]));

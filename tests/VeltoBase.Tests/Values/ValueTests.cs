@@ -103,6 +103,66 @@ public class ValueTests : BaseFixture
     }
 
     [Fact]
+    public void Listeners_added_or_removed_during_a_notification_count_from_the_next_one()
+    {
+        var value = DataAsset.Create<IntValue>();
+        var heard = new List<string>();
+        Action<int>? second = null, late = null;
+        late = v => heard.Add($"late {v}");
+        void First(int v)
+        {
+            heard.Add($"first {v}");
+            value.RemoveListener(First);
+            value.AddListener(late!);
+        }
+        second = v => heard.Add($"second {v}");
+        value.AddListener(First);
+        value.AddListener(second);
+
+        value.Set(1);
+        value.Set(2);
+
+        Assert.Equal(["first 1", "second 1", "second 2", "late 2"], heard);
+    }
+
+    [Fact]
+    public void A_callback_added_twice_is_removed_once_from_its_last_place()
+    {
+        var value = DataAsset.Create<IntValue>();
+        var heard = new List<string>();
+        Action<int> a = v => heard.Add("a"), b = v => heard.Add("b");
+        value.AddListener(a);
+        value.AddListener(b);
+        value.AddListener(a);
+
+        value.RemoveListener(a);
+        value.Set(0);
+
+        Assert.Equal(["a", "b"], heard);
+    }
+
+    [Fact]
+    public void A_listener_switched_on_and_off_again_and_again_allocates_nothing()
+    {
+        var pulse = DataAsset.Create<BoolValue>();
+        pulse.AddListener(static _ => { }); // others listen all the time
+        var heard = new List<bool>(4);
+        var listener = Listener(pulse, heard);
+        listener.GameObject.SetActive(false);
+        listener.GameObject.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            listener.GameObject.SetActive(false);
+            listener.GameObject.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        pulse.Set(true);
+        Assert.Equal([true], heard);
+    }
+
+    [Fact]
     public void A_listener_without_a_value_does_nothing_when_enabled_or_disabled()
     {
         var go = new GameObject("listener");
