@@ -41,6 +41,13 @@ public static class UiNavigation
     {
         Graphics.AddScreenLayer(layer);
         BackHandled = PressHandled = false;
+        if (SystemOverlays.IsShowing)
+        {
+            // An ad or a platform dialog over the game takes the keys: nothing under it is pressed or paused.
+            BackHandled = Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB);
+            PressHandled = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || Keyboard.WasPressed(Key.Space);
+            return;
+        }
         Collect();
         if (pointerPressed) S.ringShown = false;
         if (S.focused is not null && !S.reachable.Contains(S.focused)) S.focused = null;
