@@ -120,6 +120,19 @@ public sealed class LoungeWardrobe : Component
         if (slots.Length > 0) slots[0].SetTutorialActive(false);
     }
 
+    /// <summary>The owned slot after the one whose item is held, round the cabinet; none while nothing is owned.</summary>
+    public LoungeWardrobeSlot? NextOwnedSlot()
+    {
+        string held = SaveGameManager.Instance.GetCurrentItemId();
+        int from = Array.FindIndex(slots, s => s.Item?.Id == held && held != "");
+        for (int step = 1; step <= slots.Length; step++)
+        {
+            var slot = slots[(from + step + slots.Length) % slots.Length];
+            if (slot.IsOwned()) return slot;
+        }
+        return null;
+    }
+
     public void UpdateSlots()
     {
         foreach (var slot in slots) slot.UpdateSlot();

@@ -8,9 +8,17 @@ public sealed class LoungeWardrobeTouch : Component
 
     public ContentEvent<LoungeWardrobeSlot> OnSlotTapped => onSlotTapped;
 
-    /// <summary>Bound to a finger-tap listener.</summary>
+    private LoungeWardrobe? wardrobe;
+
+    protected override void Awake() => wardrobe = GetComponent<LoungeWardrobe>();
+
+    /// <summary>
+    /// Bound to a finger-tap listener. Space or the pad's A tap the middle of the screen, which would reach one
+    /// slot at most: such a tap chooses the next owned item instead, so the keys go through them all.
+    /// </summary>
     public void OnFingerTap(Finger finger)
     {
-        if (touchQuery.Find<LoungeWardrobeSlot>(finger) is { } slot) onSlotTapped.Invoke(slot);
+        var slot = finger.Index == Touch.KeyTapIndex ? wardrobe?.NextOwnedSlot() : touchQuery.Find<LoungeWardrobeSlot>(finger);
+        if (slot is not null) onSlotTapped.Invoke(slot);
     }
 }

@@ -87,6 +87,23 @@ public sealed class WardrobeTests : RewardFixture
         Assert.False(wardrobe.Slots[0].TutorialMarker!.ActiveSelf);
     }
 
+    [Fact]
+    public void Without_a_mouse_each_space_holds_the_next_owned_item_round_the_cabinet()
+    {
+        Open(4);
+        wardrobe.OpenTriggerEnter(Player);
+        Save.ItemAcquired(Slot("crown").Item!);
+        wardrobe.UseTriggerEnter(Player);
+        EngineLoop.StepFrames(2);
+        string first = wardrobe.Slots[0].Item!.Id;
+        foreach (string held in new[] { first, "crown", first })
+        {
+            Keyboard.SimulatePress(Key.Space);
+            EngineLoop.StepFrames(3);
+            Assert.Equal(held, Save.GetCurrentItemId());
+        }
+    }
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]
