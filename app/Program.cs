@@ -87,6 +87,7 @@ public static class Program
             startup.ContentReady();
             return loaded;
         });
+        EngineWorld.MakeInBackground();
         DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {

@@ -95,6 +95,16 @@ public sealed class EngineWorld : IDisposable
         lock (making) return shared ??= new EngineWorld(sharedHost);
     }
 
+    /// <summary>
+    /// Makes the program's world on a pool thread (10-15 ms of loading its states and systems at start-up), so that
+    /// neither the window's opening nor the content worker waits for it; whoever needs it first waits for the rest.
+    /// </summary>
+    public static void MakeInBackground()
+    {
+        // A world that cannot be made is reported where the program first uses it, on that thread.
+        if (shared is null) Task.Run(MakeShared);
+    }
+
     /// <summary>Disposes the current world and puts an empty one in its place, with the same host state.</summary>
     public static EngineWorld Reset()
     {
