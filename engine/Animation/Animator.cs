@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -222,6 +224,8 @@ public sealed class Animator : Component
 
     // --- stepping --------------------------------------------------------------------------------------------
 
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         EnsureBound();
@@ -256,6 +260,7 @@ public sealed class Animator : Component
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StepLayer(LayerPlayback lp, AnimatorLayer def, float dt)
     {
         var st = def.states[lp.state];
@@ -283,6 +288,7 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState st) =>
         speed * st.speed * (st.speedParameterIndex >= 0 ? floats[st.speedParameterIndex] : 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryTransitions(LayerPlayback lp, AnimatorTransition[] list, bool fromAnyState, AnimatorState current, float prev, bool timedOnly)
     {
         for (int i = 0; i < list.Length; i++)
@@ -311,6 +317,7 @@ public sealed class Animator : Component
         return MathF.Floor(now - exitTime) > MathF.Floor(prev - exitTime);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ConditionsHold(AnimatorCondition[] conditions)
     {
         var parameters = controller!.Parameters;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -89,6 +90,8 @@ internal sealed class BodyPose
     public void BeginCompose() => Array.Copy(neutral, pose, pose.Length);
 
     /// <summary>Lays a layer's written channels over the pose by weight.</summary>
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(float[] values, bool[] touched, bool[]? mask, float weight, bool additive)
     {
         for (int i = 0; i < pose.Length; i++)
@@ -101,6 +104,7 @@ internal sealed class BodyPose
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply()
     {
         for (int p = 0; p < parts.Count; p++)

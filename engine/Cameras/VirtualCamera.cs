@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -57,6 +58,8 @@ public class VirtualCamera : CameraBase
     /// </summary>
     public float FillWidth { get => fillWidth; set => fillWidth = value; }
 
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void UpdateState(float deltaTime)
     {
         bool damp = PreviousStateIsValid && deltaTime > 0f;

@@ -140,7 +140,7 @@ public static class Touch
         Keyboard.Apply(S.frame.keys);
         Gamepad.Apply(S.frame.LeftStick);
         UiNavigation.Step(S.frame.PointerCount > 0);
-        if (S.keySteering && !UiNavigation.Modal && !Time.Paused) SteerWithKeys();
+        if (S.keySteering && !UiNavigation.TakesArrows && !Time.Paused) SteerWithKeys();
         else if (FindSimulated(KeyFingerIndex) is { } held) held.ReleaseRequested = true;
         if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA)))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -147,6 +148,8 @@ public static class MathX
     public static Quaternion AngleAxis(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
     /// <summary>The rotation that turns +Z to forward and keeps +Y as close to up as it can.</summary>
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;

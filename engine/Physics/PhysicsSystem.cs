@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -83,6 +84,8 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     void IEngineSystem.FixedStep() => Step(Time.FixedDeltaTime);
 
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         stamp++;
@@ -119,6 +122,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         pendingExits.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindPairs()
     {
         solids.Clear();
@@ -192,6 +196,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>Colliders move little from one step to the next, so the order is nearly sorted already.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InsertionSort()
     {
         for (int i = 1; i < orderCount; i++)
@@ -214,6 +219,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sweep()
     {
         int withBody = 0, statics = 0;
@@ -238,6 +244,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         Array.Clear(activeStatic, 0, statics);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prune(ActiveEntry[] list, ref int count, float start)
     {
         for (int k = count - 1; k >= 0; k--)

@@ -20,9 +20,10 @@ internal sealed class PublisherOverlay : IScreenLayer
     /// <summary>Above the game's interface.</summary>
     public int ScreenOrder => 10_000;
 
-    /// <summary>Hands this frame's tap to whatever the publisher shows on top.</summary>
+    /// <summary>Hands this frame's tap, or the keys that close an ad, to whatever the publisher shows on top.</summary>
     public static void HandleTaps()
     {
+        if (PublisherAds.Current is { } shown && ClosedByKeys(shown)) return;
         if (!DialogLayout.TryGetTap(out var point)) return;
         float w = Screen.Width, h = Screen.Height;
         if (PublisherAds.Current is { } ad) ad.ClickAt(point, w, h);
@@ -31,6 +32,18 @@ internal sealed class PublisherOverlay : IScreenLayer
             int button = DialogLayout.HitButton(point, w, h, consentButtons.Length);
             if (button >= 0) PublisherConsent.Answer(button == 0);
         }
+    }
+
+    /// <summary>
+    /// Escape or B is the close button; Enter or A closes too once nothing is lost by it (an interstitial after
+    /// its wait, a video once it has rewarded), so a key or a tap held over from the game cannot cut a video short.
+    /// </summary>
+    private static bool ClosedByKeys(SimulatedAd ad)
+    {
+        bool back = Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB);
+        bool go = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA);
+        bool done = ad.Kind == AdKind.Interstitial || ad.Rewarded;
+        return (back || (go && done)) && ad.Close();
     }
 
     public void DrawScreen(IDraw2D draw)

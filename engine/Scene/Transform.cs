@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -161,6 +162,7 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
@@ -291,6 +293,8 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -132,6 +133,8 @@ public sealed class Canvas : Component, IScreenLayer
     }
 
     /// <summary>Lays every element out for the current window size and orders them for drawing and hits.</summary>
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Layout()
     {
         float sw = Screen.Width, sh = Screen.Height;
@@ -191,6 +194,7 @@ public sealed class Canvas : Component, IScreenLayer
         nodes[at].End = nodeCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LayoutNode(ref Node node, ref Frame parent, ref Frame own)
     {
         var rt = node.Rect;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -46,6 +47,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its parent's unscaled frame, given the parent's rectangle.</summary>
+    // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Rect LayoutIn(Rect parent)
     {
         float ax0 = parent.X + anchorMin.X * parent.Width, ax1 = parent.X + anchorMax.X * parent.Width;

@@ -10,6 +10,7 @@ public abstract class Selectable : Component
     [Content] private Color pressedTint = new(0.8f, 0.8f, 0.8f);
     [Content] private Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     [Content] private bool cancel;
+    [Content] private bool arrowKeys;
 
     public bool Interactable
     {
@@ -29,6 +30,12 @@ public abstract class Selectable : Component
 
     /// <summary>A back or close element: Escape and the gamepad's B press it.</summary>
     public bool Cancel { get => cancel; set => cancel = value; }
+
+    /// <summary>
+    /// A button of a panel that waits for an answer without covering the game (the payout, game over): while it
+    /// can be reached, the arrow keys and the d-pad move the focus instead of steering, and Enter or A show the ring.
+    /// </summary>
+    public bool ArrowKeys { get => arrowKeys; set => arrowKeys = value; }
 
     /// <summary>The tint the canvas applies to the target graphic this frame.</summary>
     internal Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : Color.White;

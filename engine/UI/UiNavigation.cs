@@ -7,8 +7,9 @@ namespace Engine;
 /// the topmost full-screen element that catches the pointer (a dimmed overlay covers what is under it), in
 /// drawing order. Tab / Shift+Tab and the up and down arrows (or d-pad) move a focus ring through them, left and
 /// right move it too or step a slider; Enter, Space or A press the focused one; Escape or B press the reachable
-/// element marked as "cancel" (a back or close button). While a covering element is up, the arrows belong to the
-/// interface and do not steer. The ring shows once keys are used and hides at the next mouse press.
+/// element marked as "cancel" (a back or close button). While a covering element is up, or a panel's button that
+/// takes the arrow keys can be reached, the arrows belong to the interface and do not steer. The ring shows once
+/// keys are used and hides at the next mouse press.
 /// </summary>
 public static class UiNavigation
 {
@@ -22,6 +23,9 @@ public static class UiNavigation
 
     /// <summary>A full-screen element covers the game: the arrows and Space go to the interface.</summary>
     public static bool Modal { get => S.Modal; private set => S.Modal = value; }
+
+    /// <summary>The arrows, the d-pad, Enter and A go to the interface: a covering element, or a waiting panel's button.</summary>
+    public static bool TakesArrows { get => S.TakesArrows; private set => S.TakesArrows = value; }
 
     /// <summary>Escape or B was taken by a cancel element this frame (so it does not also pause the game).</summary>
     public static bool BackHandled { get => S.BackHandled; private set => S.BackHandled = value; }
@@ -37,6 +41,13 @@ public static class UiNavigation
     {
         Graphics.AddScreenLayer(layer);
         BackHandled = PressHandled = false;
+        if (SystemOverlays.IsShowing)
+        {
+            // An ad or a platform dialog over the game takes the keys: nothing under it is pressed or paused.
+            BackHandled = Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB);
+            PressHandled = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || Keyboard.WasPressed(Key.Space);
+            return;
+        }
         Collect();
         if (pointerPressed) S.ringShown = false;
         if (S.focused is not null && !S.reachable.Contains(S.focused)) S.focused = null;
@@ -45,7 +56,7 @@ public static class UiNavigation
         bool shift = Keyboard.IsDown(Key.LeftShift) || Keyboard.IsDown(Key.RightShift);
         int move = 0;
         if (Keyboard.WasPressed(Key.Tab)) move = shift ? -1 : 1;
-        if (Modal)
+        if (TakesArrows)
         {
             if (Pressed(Key.Down, Key.PadDown)) move = 1;
             if (Pressed(Key.Up, Key.PadUp)) move = -1;
@@ -69,14 +80,14 @@ public static class UiNavigation
             }
         }
         bool press = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || (Modal && Keyboard.WasPressed(Key.Space));
-        if (press && S.focused is not null && (S.ringShown || Modal))
+        if (press && S.focused is not null && (S.ringShown || TakesArrows))
         {
             S.ringShown = true;
             Audio.PlayPress();
             S.focused.Click();
             PressHandled = true;
         }
-        else if (press && Modal)
+        else if (press && TakesArrows)
         {
             Move(0);
             PressHandled = true;
@@ -105,7 +116,7 @@ public static class UiNavigation
     private static void Collect()
     {
         S.reachable.Clear();
-        Modal = false;
+        Modal = TakesArrows = false;
         var canvases = EngineWorld.Current.UiSystem.Canvases;
         for (int c = canvases.Count - 1; c >= 0 && !Modal; c--)
         {
@@ -127,8 +138,10 @@ public static class UiNavigation
                 var s = entries[i].Selectable;
                 if (s is null || !entries[i].CatchesPointer || !s.Interactable || !s.IsActiveAndEnabled || !EngineObject.IsAlive(s)) continue;
                 if (!S.reachable.Contains(s)) S.reachable.Add(s);
+                if (s.ArrowKeys) TakesArrows = true;
             }
         }
+        if (Modal) TakesArrows = true;
     }
 
     /// <summary>Draws the ring around the focused element, above the interface.</summary>
@@ -160,6 +173,7 @@ public static class UiNavigation
         public Selectable? focused;
         public bool ringShown;
         public bool Modal;
+        public bool TakesArrows;
         public bool BackHandled;
         public bool PressHandled;
     }

@@ -5,7 +5,9 @@ using VeltoBase;
 /// Holds the frame rate by giving up multisampling, then drawing the scene at a lower resolution, when the
 /// machine cannot keep up. It measures frames over real time in intervals and picks a quality step in
 /// proportion to the measured rate: at or above the acceptable rate the top step (the highest scale,
-/// multisampled), at or below the minimum step 0. The level mode starts it.
+/// multisampled), at or below the minimum step 0. It drops straight to the step the rate points to, but climbs
+/// one step a measurement, and not back to a step it gave up until that has been given up for a while. The
+/// level mode starts it.
 /// </summary>
 public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
 {
@@ -15,6 +17,7 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
     [Content] private float maxRenderScale = 1f;
     [Content] private float minRenderScale = 0.5f;
     [Content] private int qualitySteps = 5;
+    [Content] private float retryGivenUpStepAfter = 10f;
 
     private int actualTargetFrameRate;
     private int actualMinFrameRate;
@@ -26,6 +29,10 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
     private int frameRateTotal;
     private int frameRateCounts;
     private int qualityLevel;
+    // The highest step that may be climbed to: a step that could not hold the rate is given up for a while,
+    // else the scale would swing every measurement between it and the step its low rate points to.
+    private int ceiling;
+    private float ceilingSince;
 
     public bool IsRunning { get; set; }
 
@@ -44,7 +51,8 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
         Time.TargetFrameRate = actualTargetFrameRate;
         IsRunning = true;
         UpdateRenderScale(qualitySteps);
-        lastRenderScaleUpdateTime = Time.UnscaledTime;
+        ceiling = qualitySteps;
+        lastRenderScaleUpdateTime = ceilingSince = Time.UnscaledTime;
         framesCounted = 0;
         frameRateTotal = 0;
         frameRateCounts = 0;
@@ -80,7 +88,14 @@ public sealed class AdaptiveRenderScale : Singleton<AdaptiveRenderScale>
             ? 0f
             : MathX.Clamp01((fps - actualMinFrameRate) / (acceptableFrameRate - actualMinFrameRate));
         int wantedStep = MathX.RoundToInt(t * qualitySteps);
-        if (wantedStep != currentQualityStep) UpdateRenderScale(wantedStep);
+        if (ceiling < qualitySteps && now - ceilingSince >= retryGivenUpStepAfter) (ceiling, ceilingSince) = (ceiling + 1, now);
+        if (wantedStep < currentQualityStep)
+        {
+            (ceiling, ceilingSince) = (currentQualityStep - 1, now);
+            UpdateRenderScale(wantedStep);
+        }
+        // Up one step a measurement: the rate measured at a cheaper step says little about a dearer one.
+        else if (wantedStep > currentQualityStep && currentQualityStep < ceiling) UpdateRenderScale(currentQualityStep + 1);
         lastRenderScaleUpdateTime = now;
         framesCounted = 0;
         frameRateTotal += fps;

@@ -3,8 +3,12 @@ namespace Engine.Raylib.Tests;
 /// <summary>A test that needs a display: skipped, with the reason, where there is none (run it under `xvfb-run -a`).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    // Asked once: the runner may make these attributes again while another test's window is open, and a second
+    // X connection opened then, beside the window library's own, was now and then refused.
+    private static readonly Lazy<string?> problem = new(() => DisplayProbe.Problem());
+
     public WindowFactAttribute()
     {
-        if (DisplayProbe.Problem() is string problem) Skip = $"{problem}; run the tests under `xvfb-run -a` to include the window test";
+        if (problem.Value is string reason) Skip = $"{reason}; run the tests under `xvfb-run -a` to include the window test";
     }
 }

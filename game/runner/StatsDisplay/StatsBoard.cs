@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>
@@ -15,8 +14,11 @@ public sealed class StatsBoard : Component
     private int baseScale = 110;
     private int scalePerBar = 70;
 
+    // When the fill under way ends, in real seconds.
+    private float fillEnd = float.NegativeInfinity;
+
     /// <summary>A fill of the bars is under way.</summary>
-    public bool FillingBars { get; set; }
+    public bool FillingBars => Time.UnscaledTime < fillEnd;
 
     public StatBar[] AllBars => allBars;
 
@@ -68,15 +70,11 @@ public sealed class StatsBoard : Component
         for (int i = 0; i < allBars.Length; i++) allBars[i].SetAsEolChoiceActive(stat is not null && allBars[i].StatType == stat);
     }
 
-    public void Fill(StatCollection stats, float duration) => StartRoutine(FillBarsCo(stats, duration));
-
-    /// <summary>Fills every bar to the stats over a time of real seconds.</summary>
-    public IEnumerator FillBarsCo(StatCollection stats, float duration)
+    /// <summary>Fills every bar to the stats over a time of real seconds (each bar fills itself).</summary>
+    public void Fill(StatCollection stats, float duration)
     {
-        FillingBars = true;
         for (int i = 0; i < allBars.Length; i++) allBars[i].FillToValue(stats, duration);
-        yield return Wait.RealSeconds(duration);
-        FillingBars = false;
+        fillEnd = Time.UnscaledTime + duration;
     }
 
     public StatBar? GetStatBar(StatType? stat)

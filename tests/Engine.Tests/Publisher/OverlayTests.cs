@@ -44,6 +44,46 @@ public class OverlayTests : PublisherFixture
         Assert.Null(PublisherAds.Current);
     }
 
+    public static TheoryData<AdKind, float, Key, bool> KeysOnAnAd => new()
+    {
+        { AdKind.Interstitial, 3.1f, Key.Escape, true },
+        { AdKind.Interstitial, 3.1f, Key.PadA, true },
+        { AdKind.Interstitial, 1f, Key.Enter, false },   // still counting down
+        { AdKind.RewardedVideo, 1f, Key.PadB, true },    // closed early, as with its close button
+        { AdKind.RewardedVideo, 1f, Key.PadA, false },   // a held-over tap must not cut the video short
+        { AdKind.RewardedVideo, 5.1f, Key.Enter, true },
+    };
+
+    /// <summary>Without a mouse the ad must still be closable, and the game under it must not hear the keys.</summary>
+    [Theory]
+    [MemberData(nameof(KeysOnAnAd))]
+    public void Keys_close_an_ad_like_its_close_button_and_nothing_under_it_hears_them(AdKind kind, float after, Key key, bool closes)
+    {
+        Screen.SetSize(540, 960);
+        Start();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var back = new GameObject("Back");
+        back.Transform.SetParent(canvas.Transform, false);
+        back.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        back.AddComponent<Image>();
+        var button = back.AddComponent<Button>();
+        button.Cancel = true;
+        int presses = 0;
+        button.Clicked += () => presses++;
+        EngineLoop.Step();
+        Keyboard.SimulatePress(Key.Tab); // the focus ring on the button before the ad
+        EngineLoop.StepFrames(2);
+        Assert.Same(button, UiNavigation.Focused);
+
+        if (kind == AdKind.Interstitial) PublisherAds.ShowInterstitial("LevelComplete");
+        else PublisherAds.ShowRewardedVideo("CashX2");
+        EngineLoop.StepSeconds(after);
+        Keyboard.SimulatePress(key);
+        EngineLoop.StepFrames(2);
+        Assert.Equal(closes, PublisherAds.Current is null);
+        Assert.Equal(0, presses);
+    }
+
     [Fact]
     public void The_banner_strip_is_drawn_while_it_shows()
     {

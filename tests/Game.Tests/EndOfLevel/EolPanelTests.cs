@@ -60,6 +60,33 @@ public sealed class EolPanelTests : EolFixture
         Assert.Equal(58, Counter.Coins);
     }
 
+    public static TheoryData<Key[]> KeysToClaim => new()
+    {
+        { [Key.Down, Key.Down, Key.Enter] },
+        { [Key.PadDown, Key.PadDown, Key.PadA] },
+        { [Key.PadUp, Key.PadA] },
+        { [Key.Enter, Key.Right, Key.Enter] },
+        { [Key.Tab, Key.Tab, Key.Enter] },
+    };
+
+    /// <summary>The payout covers none of the game, yet a gamepad (which has no Tab) must be able to claim.</summary>
+    [Theory]
+    [MemberData(nameof(KeysToClaim))]
+    public void The_arrows_or_the_d_pad_and_enter_or_a_claim_without_the_mouse(Key[] keys)
+    {
+        ads.VideoReady = true; // the doubling video comes first, then the claim
+        var panel = OpenPanel(3, 40, 7, 2.5f);
+        foreach (var key in keys)
+        {
+            Assert.False(panel.Claiming);
+            Keyboard.SimulatePress(key);
+            Frames(2);
+        }
+        Assert.True(panel.Claiming);
+        Assert.Empty(ads.Shown);
+        Assert.Null(Touch.GetFinger(Touch.KeyFingerIndex)); // the arrows moved the focus and did not steer
+    }
+
     [Fact]
     public void A_claim_pressed_twice_pays_once()
     {

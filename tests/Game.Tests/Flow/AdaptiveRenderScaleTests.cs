@@ -74,6 +74,31 @@ public class AdaptiveRenderScaleTests : GameFixture
         Assert.Equal(multisampled, RenderSettings.Multisampling);
     }
 
+    /// <summary>
+    /// A machine that cannot hold the top step (35 fps there, the 60 fps cap at the cheaper steps): the scale
+    /// drops to the step the rate points to, climbs back one step a measurement, stays below the step it gave
+    /// up for ten seconds, then tries it again and gives it up again. Without that it would swing between the
+    /// top step and step 1 every second.
+    /// </summary>
+    [Fact]
+    public void A_step_given_up_is_climbed_back_to_slowly_and_retried_after_a_while()
+    {
+        // Measuring a hair under a second, so that each second of frames below makes one measurement.
+        var scale = Make(interval: 0.99f);
+        SetContent(scale, "retryGivenUpStepAfter", 10f);
+        EngineLoop.Step(0.01f);
+        scale.StartAdaptive();
+        var steps = new List<int>();
+        for (int i = 0; i < 14; i++)
+        {
+            // A second of frames at the rate of the step in use.
+            float fps = scale.CurrentQualityStep == 4 ? 35f : 60f;
+            for (int f = 0; f < fps; f++) EngineLoop.Step(1f / fps);
+            steps.Add(scale.CurrentQualityStep);
+        }
+        Assert.Equal([1, 2, 3, 3, 3, 3, 3, 3, 3, 3, 4, 1, 2, 3], steps);
+    }
+
     // Multisampling goes first, whatever the number of steps; step 0 is always the smallest scale.
     [Theory]
     [InlineData(4, 1, 0.6667f, false)]
