@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -94,6 +95,8 @@ internal sealed class NavShape
     }
 
     /// <summary>Inside the outline and outside every hole.</summary>
+    // Asked every frame by walkers (each corner against each wall): optimised at once, not after the JIT's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(Vector2 p)
     {
         bool inside = false;
@@ -168,6 +171,7 @@ internal sealed class NavShape
     }
 
     /// <summary>Whether the straight way from a to b stays on walkable ground.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsClear(Vector2 a, Vector2 b)
     {
         int count = 0;
@@ -187,6 +191,7 @@ internal sealed class NavShape
     }
 
     /// <summary>The corners to walk through from start to goal, the goal last; false when the goal can't be reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> path)
     {
         path.Clear();
@@ -248,6 +253,7 @@ internal sealed class NavShape
         cameFrom[to] = from;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool OnBorder(Vector2 p)
     {
         for (int e = 0; e < points.Length; e++)
