@@ -101,21 +101,34 @@ public class VirtualCamera : CameraBase
 
     private Vector3 LookPoint(Transform target) => target.Position + Vector3.Transform(lookAtOffset, target.Rotation);
 
-    // The wanted position moved along its line to the looked-at point: closer until the view is no wider than the
-    // fill width, then back until the frame size fits.
+    // The wanted position moved along its line to the looked-at point to the framed distance.
     private Vector3 Framed(Vector3 wanted, Vector3 point)
     {
         if (frameSize.X <= 0f && frameSize.Y <= 0f && fillWidth <= 0f) return wanted;
         var away = wanted - point;
         float distance = away.Length();
         if (distance < 1e-5f) return wanted;
-        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
-        float aspect = (float)Screen.Width / Math.Max(1, Screen.Height);
-        float framed = distance;
-        if (fillWidth > 0f) framed = MathF.Min(framed, fillWidth / (2f * tanHalf * aspect));
-        framed = MathF.Max(framed, MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf)));
+        float framed = FramedDistance(distance);
         return framed == distance ? wanted : point + away * (framed / distance);
     }
+
+    /// <summary>
+    /// The distance the camera keeps from the looked-at point in the current window when its offset puts it
+    /// <paramref name="distance"/> away: closer until the view is no wider than the fill width, then back until
+    /// the frame size fits.
+    /// </summary>
+    public float FramedDistance(float distance)
+    {
+        float tanHalf = TanHalfFieldOfView;
+        float aspect = Aspect;
+        float framed = distance;
+        if (fillWidth > 0f) framed = MathF.Min(framed, fillWidth / (2f * tanHalf * aspect));
+        return MathF.Max(framed, MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf)));
+    }
+
+    private float TanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
+
+    private static float Aspect => (float)Screen.Width / Math.Max(1, Screen.Height);
 
     private Quaternion FollowFrame(Transform target)
     {

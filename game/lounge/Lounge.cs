@@ -32,6 +32,8 @@ public sealed class Lounge : Component
     [Content] private LoungeData? loungeData = null;
     [Content] private PositionAndRotationValue? pickSuccessorPosRot = null;
     [Content] private PositionAndRotationValue? spendGemPosRot = null;
+    [Content] private float viewFrontEdge = float.NegativeInfinity;
+    [Content] private float viewFrontMargin = 0f;
     private readonly List<LoungeNpc?> heroes = new(HeroSlots);
     private LoungeStatArea[] statAreas = [];
     private LoungeStatArea? unlockableArea;
@@ -61,6 +63,22 @@ public sealed class Lounge : Component
     public GameObject? WardRobeHat => wardRobeHat;
 
     public TextMesh? NextLevelText => nextLevelText;
+
+    /// <summary>
+    /// Where the lounge camera looks for a player at <paramref name="playerPosition"/>: the player, but no nearer to
+    /// the floor's front edge (<c>viewFrontEdge</c>, along the lounge's forward axis) than <c>viewFrontMargin</c>
+    /// times <paramref name="viewScale"/> (how much nearer than its offset the camera stands), so that by the front
+    /// wall the view shows the floor with the player low in it rather than the empty ground below the lounge.
+    /// </summary>
+    public Vector3 ViewTarget(Vector3 playerPosition, float viewScale)
+    {
+        var t = Transform;
+        var local = Vector3.Transform(playerPosition - t.Position, Quaternion.Conjugate(t.Rotation));
+        float nearest = viewFrontEdge + viewFrontMargin * viewScale;
+        if (local.Z >= nearest) return playerPosition;
+        local.Z = nearest;
+        return t.Position + Vector3.Transform(local, t.Rotation);
+    }
 
     /// <summary>The successor figure while it falls from the sky; none otherwise.</summary>
     public LoungeNpc? Successor => successor;

@@ -166,7 +166,11 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         if (moved.LengthSquared() > 1e-10f) t.Rotation = MathX.LookRotation(Vector3.Normalize(moved), Vector3.UnitY);
         lastPosition = position;
         Character.Animator?.SetFloat("LoungeWalkSpeed", velocity.Length());
-        if (playerLoungePosRot is not null) playerLoungePosRot.Value = new PositionAndRotation(position, LoungeRotation);
+        if (playerLoungePosRot is not null)
+        {
+            var viewTarget = levelMode?.Lounge is { } lounge ? lounge.ViewTarget(position, levelMode.CamSystem?.LoungeViewScale() ?? 1f) : position;
+            playerLoungePosRot.Value = new PositionAndRotation(viewTarget, LoungeRotation);
+        }
         if (statsOverlay is not null && Time.CurrentTime > lastStatPickupTime + StatsOverlaySeconds)
         {
             UiManager.Instance.HideOverlay<StatsOverlay>();

@@ -44,6 +44,51 @@ public sealed class LoungeViewTests : GameFixture
         }
     }
 
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1280, 1024 }, { 1600, 900 }, { 1280, 720 }, { 2560, 1080 } };
+
+    /// <summary>
+    /// By the front wall the lounge camera showed the player with a third of the window of empty ground below the
+    /// lounge: the camera now stops short of the front edge, and the player still stands well inside the view.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void By_the_front_wall_the_player_stays_in_view_and_the_lounge_fills_the_bottom(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var loungeTemplate = Engine.Content.Template("lounge/lounge")!.Transform;
+        var lounge = loungeTemplate.GameObject.GetComponent<global::Lounge>()!;
+        var floor = loungeTemplate.Find("Floor")!.GameObject.GetComponent<NavArea>()!;
+        var outline = (Vector2[])typeof(NavArea).GetField("outline", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(floor)!;
+        var south = loungeTemplate.Find("Walls/South")!;
+        var shipped = Engine.Content.Template("runner/camera_system")!.Transform.Find("vipCam")!.GameObject.GetComponent<VirtualCamera>()!;
+
+        var brain = new GameObject("Main Camera");
+        var lens = brain.AddComponent<Camera>();
+        brain.AddComponent<CameraBrain>();
+        var target = new GameObject("target").Transform;
+        var cam = new GameObject("cam").AddComponent<VirtualCamera>();
+        cam.Follow = target;
+        cam.LookAt = target;
+        cam.FollowOffset = shipped.FollowOffset;
+        cam.LookAtOffset = shipped.LookAtOffset;
+        cam.FieldOfView = shipped.FieldOfView;
+        cam.FillWidth = shipped.FillWidth;
+        cam.FollowDamping = Vector3.Zero;
+        cam.LookAtDamping = 0f;
+
+        var feet = new Vector3(0f, 0f, outline.Min(p => p.Y));
+        float distance = (cam.FollowOffset - cam.LookAtOffset).Length();
+        target.Position = lounge.ViewTarget(feet, cam.FramedDistance(distance) / distance);
+        EngineLoop.StepFrames(2);
+        float feetY = lens.WorldToScreenPoint(feet).Y;
+        float headY = lens.WorldToScreenPoint(feet + new Vector3(0f, 1.6f, 0f)).Y;
+        float frontY = lens.WorldToScreenPoint(new Vector3(feet.X, -0.5f, south.LocalPosition.Z - south.LocalScale.Z / 2f)).Y;
+        // The banner ad takes the window's bottom twelfth; the lounge used to end about 60 % down.
+        Assert.InRange(headY, 0.15f * height, feetY);
+        Assert.InRange(feetY, headY, 0.88f * height);
+        Assert.True(frontY > 0.75f * height, $"the lounge ends {frontY / height:P0} down the window");
+    }
+
     /// <summary>
     /// The runner leaves the lounge through the level gate with the run camera following from behind and above; a
     /// gate sign lower than the camera's eye crossed the view and hid the runner for half a second. (The station
