@@ -93,8 +93,23 @@ public sealed class LoungeRewardNineChest : LoungeRewardBase
         if (player.CurrentBehaviour is PlayerLoungeBehaviour lounge) lounge.DontAllowControl(true);
     }
 
-    /// <summary>Bound to a finger-tap listener.</summary>
-    public void OnFingerTap(Finger finger) => TryOpen(touchQuery.Find<LoungeNineChestChest>(finger));
+    /// <summary>
+    /// Bound to a finger-tap listener. Space or the pad's A taps the middle of the screen, which would only
+    /// ever reach one chest: such a tap opens the chest there if it is closed, else the next closed one.
+    /// </summary>
+    public void OnFingerTap(Finger finger)
+    {
+        var chest = touchQuery.Find<LoungeNineChestChest>(finger);
+        if (finger.Index == Touch.KeyTapIndex && chest is not { IsOpen: false }) chest = FirstClosed();
+        TryOpen(chest);
+    }
+
+    private LoungeNineChestChest? FirstClosed()
+    {
+        foreach (var chest in chests)
+            if (!chest.IsOpen) return chest;
+        return null;
+    }
 
     /// <summary>Opens a closed chest with a key and gives its prize; nothing without a key or for an open chest.</summary>
     public void TryOpen(LoungeNineChestChest? chest)

@@ -71,6 +71,21 @@ public sealed class LoungeRewardTests : RewardFixture
 
     private LoungeNineChestChest ChestWith(Func<LoungePrize, bool> prize) => Room.Chests[Array.FindIndex(Room.Prizes, p => prize(p))];
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.PadA)]
+    public void Without_a_mouse_each_key_tap_opens_one_more_chest_until_the_keys_are_spent(Key key)
+    {
+        Enter(3);
+        for (int tap = 1; tap <= 4; tap++)
+        {
+            Keyboard.SimulatePress(key);
+            EngineLoop.StepFrames(3);
+            Assert.Equal(Math.Min(tap, 3), Room.Chests.Count(c => c.IsOpen));
+        }
+        Assert.Equal(0, Room.KeysLeft);
+    }
+
     [Fact]
     public void Entering_takes_the_keys_and_each_tap_opens_a_closed_chest_and_pays_its_prize_at_once()
     {
