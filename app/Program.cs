@@ -87,6 +87,7 @@ public static class Program
             startup.ContentReady();
             return loaded;
         });
+        EngineWorld.MakeInBackground();
         DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {
@@ -94,9 +95,10 @@ public static class Program
             Console.Error.WriteLine($"error: {lockProblem}");
             return ExitCodes.Usage;
         }
-        UserSettings.Current = UserSettings.Load(UserSettings.DefaultPath);
+        var settings = UserSettings.Load(UserSettings.DefaultPath);
+        if (options.Headless) UserSettings.Current = settings;
         string why = "";
-        using IPlatform? platform = options.Headless ? new HeadlessPlatform() : RaylibPlatform.TryOpen(FontFolders(), options.WindowSize, contentCheck, out why);
+        using IPlatform? platform = options.Headless ? new HeadlessPlatform() : RaylibPlatform.TryOpen(FontFolders, options.WindowSize, settings, contentCheck, out why);
 
         // Broken content would only show later as a blank scene or a crash: refuse to start instead, naming every fault.
         var (contentProblems, content) = contentCheck.GetAwaiter().GetResult();

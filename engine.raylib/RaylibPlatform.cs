@@ -56,8 +56,10 @@ public sealed class RaylibPlatform : IPlatform
     public DateTime WindowReady { get; private init; }
 
     /// <summary>Opens the window (at <paramref name="size"/> when given), or explains why there is none (no display on this machine, no OpenGL 3.3).</summary>
+    /// <param name="fontFolders">Where fonts are looked for; asked once the window is open.</param>
+    /// <param name="settings">The player's settings, made current once the window is open; they give its last size and place and full screen.</param>
     /// <param name="loading">Work on another thread that the window waits for once it is open, before it touches the engine (the content loading).</param>
-    public static RaylibPlatform? TryOpen(IReadOnlyList<string> fontFolders, (int Width, int Height)? size, Task? loading, out string error)
+    public static RaylibPlatform? TryOpen(Func<IReadOnlyList<string>> fontFolders, (int Width, int Height)? size, UserSettings settings, Task? loading, out string error)
     {
         error = "";
         if (DisplayProbe.Problem(keepOpen: true) is string problem)
@@ -81,7 +83,9 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game instead
         WindowIcon.Set();
-        RestorePlace(UserSettings.Current);
+        // Made current only now: the game's world (where the settings live) is made meanwhile on the content worker, off the window's path.
+        UserSettings.Current = settings;
+        RestorePlace(settings);
         if (size is { } asked) RL.SetWindowSize(asked.Width, asked.Height); // the command line's size wins over the last one
         // Cleared as before any camera draws, so the window shows at once instead of whatever it holds until the content is ready.
         RL.BeginDrawing();
@@ -89,7 +93,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.EndDrawing();
         var shown = DateTime.Now;
         // The drawing and the sound need nothing of the content: they get ready (and pay the drivers' first-use costs) meanwhile.
-        var renderer = new SceneRenderer(fontFolders);
+        var renderer = new SceneRenderer(fontFolders());
         renderer.WarmUp();
         var audio = RaylibAudio.TryOpen();
         var ready = DateTime.Now;

@@ -11,10 +11,10 @@ public static class Audio
     /// <summary>Where sound goes; null for silence. Set by the host before the game starts, or by a test; kept by a world reset.</summary>
     public static IAudioDevice? Device
     {
-        get => EngineWorld.Current.Host.AudioDevice;
+        get => EngineWorld.CurrentHost.AudioDevice;
         set
         {
-            EngineWorld.Current.Host.AudioDevice = value;
+            EngineWorld.CurrentHost.AudioDevice = value;
             var s = S;
             s.Handles.Clear();
             if (s.Bank is { } b) Use(b);

@@ -15,7 +15,7 @@ public static class Gamepad
     public static Vector2 LeftStick { get => S.LeftStick; private set => S.LeftStick = value; }
 
     /// <summary>The host's rumble: left and right motor strength (0 to 1) for a number of seconds; none when there is no pad or motor.</summary>
-    public static Action<float, float, float>? RumbleMotor { get => EngineWorld.Current.Host.RumbleMotor; set => EngineWorld.Current.Host.RumbleMotor = value; }
+    public static Action<float, float, float>? RumbleMotor { get => EngineWorld.CurrentHost.RumbleMotor; set => EngineWorld.CurrentHost.RumbleMotor = value; }
 
     /// <summary>Rumbles both motors when the host offers it.</summary>
     public static void Rumble(float strength, float seconds) => RumbleMotor?.Invoke(strength, strength, seconds);

@@ -43,7 +43,7 @@ public static class GlobalRandom
         return r ^ (r >> 31);
     }
 
-    private static State S => EngineWorld.Current.Host.GlobalRandom;
+    private static State S => EngineWorld.CurrentHost.GlobalRandom;
 
     /// <summary>What this holds for the host; it outlives a world reset.</summary>
     internal sealed class State

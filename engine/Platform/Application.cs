@@ -78,7 +78,7 @@ public static class Application
 
     private static State S => EngineWorld.Current.Application;
 
-    private static HostState H => EngineWorld.Current.Host;
+    private static HostState H => EngineWorld.CurrentHost;
 
     /// <summary>What this holds for one world.</summary>
     internal sealed class State

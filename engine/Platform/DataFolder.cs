@@ -116,7 +116,7 @@ public static class DataFolder
         S.lockFile = null;
     }
 
-    private static State S => EngineWorld.Current.Host.DataFolder;
+    private static State S => EngineWorld.CurrentHost.DataFolder;
 
     /// <summary>What this holds for the host; it outlives a world reset.</summary>
     internal sealed class State

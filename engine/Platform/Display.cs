@@ -25,7 +25,7 @@ public static class Display
     public static string Describe() =>
         $"refresh rate {(RefreshRate is { } r ? $"{r:0.##} Hz" : NotReported)}, density {(Dpi is { } d ? $"{d:0.#} dpi" : NotReported)}";
 
-    private static State S => EngineWorld.Current.Host.Display;
+    private static State S => EngineWorld.CurrentHost.Display;
 
     /// <summary>What this holds for the host; it outlives a world reset.</summary>
     internal sealed class State

@@ -53,7 +53,7 @@ public static class Log
         }
     }
 
-    private static State S => EngineWorld.Current.Host.Log;
+    private static State S => EngineWorld.CurrentHost.Log;
 
     /// <summary>What this holds for the host; it outlives a world reset.</summary>
     internal sealed class State

@@ -80,7 +80,7 @@ public static class Graphics
 
     private static State S => EngineWorld.Current.Graphics;
 
-    private static HostState H => EngineWorld.Current.Host;
+    private static HostState H => EngineWorld.CurrentHost;
 
     /// <summary>What this holds for one world.</summary>
     internal sealed class State

@@ -23,7 +23,7 @@ public static class Screen
         Height = height;
     }
 
-    private static State S => EngineWorld.Current.Host.Screen;
+    private static State S => EngineWorld.CurrentHost.Screen;
 
     /// <summary>What this holds for the host; it outlives a world reset.</summary>
     internal sealed class State

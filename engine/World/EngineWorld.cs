@@ -12,6 +12,9 @@ namespace Engine;
 public sealed class EngineWorld : IDisposable
 {
     private static EngineWorld? shared;
+    // The program's host state, there before its world is made (the start-up's first steps need only the host).
+    private static readonly HostState sharedHost = new();
+    private static readonly object making = new();
     // A holder, so that a reset inside a test reaches the test's clean-up too, which runs in another flow.
     private static readonly AsyncLocal<StrongBox<EngineWorld?>?> owned = new();
     private static bool anyOwned;
@@ -79,8 +82,27 @@ public sealed class EngineWorld : IDisposable
         get
         {
             if (anyOwned && owned.Value?.Value is { } mine) return mine;
-            return shared ??= new EngineWorld(new HostState());
+            return shared ?? MakeShared();
         }
+    }
+
+    /// <summary>The host state of <see cref="Current"/>, without making the program's world when it is not made yet.</summary>
+    internal static HostState CurrentHost => anyOwned && owned.Value?.Value is { } mine ? mine.Host : sharedHost;
+
+    // Under a lock: the start-up's first use may come from the content worker and the window's thread at once.
+    private static EngineWorld MakeShared()
+    {
+        lock (making) return shared ??= new EngineWorld(sharedHost);
+    }
+
+    /// <summary>
+    /// Makes the program's world on a pool thread (10-15 ms of loading its states and systems at start-up), so that
+    /// neither the window's opening nor the content worker waits for it; whoever needs it first waits for the rest.
+    /// </summary>
+    public static void MakeInBackground()
+    {
+        // A world that cannot be made is reported where the program first uses it, on that thread.
+        if (shared is null) Task.Run(MakeShared);
     }
 
     /// <summary>Disposes the current world and puts an empty one in its place, with the same host state.</summary>

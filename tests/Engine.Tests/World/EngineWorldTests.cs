@@ -34,4 +34,34 @@ public class EngineWorldTests : EngineFixture
         EngineLoop.Reset();
         Assert.Equal(0, EngineWorld.Current.Local<Counter>().Value);
     }
+
+    [Fact]
+    public void The_programs_world_is_one_world_whichever_thread_asks_first_and_keeps_the_host_given_before_it()
+    {
+        // Outside any test's own world, as at the program's start: the host is set up first, a pool thread makes
+        // the world while other threads (the content worker, the window's) ask for it.
+        var flow = ExecutionContext.SuppressFlow();
+        try
+        {
+            HostState? host = null;
+            var seen = new EngineWorld?[8];
+            var askers = new Thread[seen.Length];
+            var first = new Thread(() => host = EngineWorld.CurrentHost);
+            first.Start();
+            first.Join();
+            using var go = new ManualResetEventSlim();
+            for (int i = 0; i < askers.Length; i++)
+            {
+                int slot = i;
+                askers[i] = new Thread(() => { go.Wait(); seen[slot] = EngineWorld.Current; });
+                askers[i].Start();
+            }
+            EngineWorld.MakeInBackground();
+            go.Set();
+            foreach (var t in askers) t.Join();
+            Assert.All(seen, w => Assert.Same(seen[0], w));
+            Assert.Same(host, seen[0]!.Host);
+        }
+        finally { flow.Undo(); }
+    }
 }
