@@ -77,13 +77,17 @@ public sealed class ChallengeTests : EolFixture
         Claim();
     }
 
-    public static TheoryData<string, int, int> ArenasAtWindowShapes()
+    public static TheoryData<string, int, int, int, int> ArenasAtWindowShapes()
     {
-        var cases = new TheoryData<string, int, int>();
+        var cases = new TheoryData<string, int, int, int, int>();
         foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
         {
-            cases.Add(arena, 540, 960);
-            cases.Add(arena, 1600, 900);
+            cases.Add(arena, 540, 960, 10, 2);
+            cases.Add(arena, 1600, 900, 10, 2);
+            cases.Add(arena, 1280, 1024, 10, 2);
+            // a strong charge carries the runner farthest from the camera
+            cases.Add(arena, 540, 960, 100, 60);
+            cases.Add(arena, 1280, 1024, 100, 60);
         }
         return cases;
     }
@@ -92,10 +96,10 @@ public sealed class ChallengeTests : EolFixture
     // the runner clear of its buttons, whatever the arena and the window.
     [Theory]
     [MemberData(nameof(ArenasAtWindowShapes))]
-    public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons(string template, int width, int height)
+    public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons(string template, int width, int height, int stat, int taps)
     {
         Screen.SetSize(width, height);
-        Play(template, savedLevel: 3, stat: 10, taps: 2);
+        Play(template, savedLevel: 3, stat: stat, taps: taps);
         RunUntil(() => Panel.ClaimButton!.GameObject.ActiveInHierarchy, 10f);
         Seconds(2f);
         var runner = ScreenRectOf(Player.Character.Transform, Camera.Main!);
