@@ -93,7 +93,7 @@ public sealed class ChallengeTests : EolFixture
     }
 
     // The payout panel fills the middle of the screen; the view that holds while the player decides must show
-    // the runner clear of its buttons, whatever the arena and the window.
+    // the runner clear of its buttons within a second, whatever the arena and the window.
     [Theory]
     [MemberData(nameof(ArenasAtWindowShapes))]
     public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons(string template, int width, int height, int stat, int taps)
@@ -101,7 +101,7 @@ public sealed class ChallengeTests : EolFixture
         Screen.SetSize(width, height);
         Play(template, savedLevel: 3, stat: stat, taps: taps);
         RunUntil(() => Panel.ClaimButton!.GameObject.ActiveInHierarchy, 10f);
-        Seconds(2f);
+        Seconds(1f);
         var runner = ScreenRectOf(Player.Character.Transform, Camera.Main!);
         Assert.True(new Rect(0f, 0f, width, height).Contains(runner.Center), $"the runner at {runner} is out of view");
         foreach (var button in new[] { Panel.ClaimButton!, Panel.VideoButton! })
