@@ -82,6 +82,24 @@ public sealed class GameDoneTests : EolFixture
         Assert.False(overlay.GameObject.ActiveSelf);
     }
 
+    /// <summary>The overlay's way out must be open to a keyboard or gamepad player too.</summary>
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.PadB)]
+    public void Escape_or_b_on_the_unlock_offer_says_no_thanks(Key key)
+    {
+        ads.VideoReady = true;
+        var panel = ShowGameDone(3);
+        Seconds(0.4f + 1.2f + 0.1f + 1f + 0.5f);
+        Assert.True(Overlay.NoThanksButton!.GameObject.ActiveSelf);
+
+        Keyboard.SimulatePress(key);
+        Frames(2);
+        Assert.True(panel.Done);
+        Assert.False(Overlay.GameObject.ActiveSelf);
+        Assert.Empty(ads.Shown);
+    }
+
     [Fact]
     public void A_second_showing_for_the_same_creature_keeps_its_character()
     {
