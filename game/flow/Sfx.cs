@@ -28,6 +28,7 @@ public static class Sfx
     public const string Upgrade = "upgrade";
     public const string ChestOpen = "chest_open";
     public const string GameOver = "game_over";
+    public const string Revive = "revive";
 
     /// <summary>How much higher each pickup of a streak plays, and the highest it goes.</summary>
     public const float StreakStep = 1.06f;

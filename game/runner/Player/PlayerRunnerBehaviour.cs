@@ -317,6 +317,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         }
         health = HealthState.Healthy;
         ResumeMovement(0f);
+        Audio.Play(Sfx.Revive);
     }
 
     // --- breeding ---------------------------------------------------------------------------------------------

@@ -19,6 +19,7 @@ public sealed class EventCueTests : Lounge.LoungeFixture
         { "a checkpoint", Sfx.Checkpoint },
         { "a child growing to a teen", Sfx.AgeUp },
         { "the run ending", Sfx.GameOver },
+        { "a revive", Sfx.Revive },
     };
 
     [Theory]
@@ -39,6 +40,11 @@ public sealed class EventCueTests : Lounge.LoungeFixture
                 Runner.Grow(new DetailedAge(Age.Teen, 0));
                 break;
             case "the run ending": Runner.OnGameOver(); break;
+            case "a revive":
+                Runner.OnGameOver();
+                audio.Played.Clear();
+                Runner.Revive();
+                break;
         }
         Assert.Contains(audio.Played, p => p.Name == cue);
     }
