@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace VeltoBase;
 
 /// <summary>
@@ -11,19 +9,11 @@ public static class NumberTexts
 {
     public const int Max = 9999;
 
-    // Shared by every world: the texts never change. Set once, filled.
-    private static string[]? texts;
+    private static readonly TextTable texts = new(Max + 1, "{0}");
 
     /// <summary>Makes the texts, the first time only.</summary>
-    public static void Prepare()
-    {
-        if (texts is not null) return;
-        var made = new string[Max + 1];
-        for (int i = 0; i <= Max; i++) made[i] = i.ToString(CultureInfo.InvariantCulture);
-        texts = made;
-    }
+    public static void Prepare() => texts.Prepare();
 
     /// <summary>The number as the game writes it: digits only, a minus sign below zero.</summary>
-    public static string Of(int value) =>
-        texts is { } t && (uint)value <= Max ? t[value] : value.ToString(CultureInfo.InvariantCulture);
+    public static string Of(int value) => texts.Of(value);
 }

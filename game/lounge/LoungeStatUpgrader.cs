@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using VeltoBase;
 
@@ -13,8 +12,7 @@ public sealed class LoungeStatUpgrader : Component
     /// <summary>The levels whose texts are made with the lounge; a pad bought higher formats its text when shown.</summary>
     public const int PreparedLevels = 100;
 
-    // Shared by every world: the texts never change.
-    private static string[]? levelTexts;
+    private static readonly TextTable levelTexts = new(PreparedLevels, LevelFormat);
 
     [Content] private TextMesh? upgradePrice = null;
     [Content] private TextMesh? statLevel = null;
@@ -35,7 +33,7 @@ public sealed class LoungeStatUpgrader : Component
 
     protected override void Awake()
     {
-        PrepareLevelTexts();
+        levelTexts.Prepare();
         area = GetComponentInParent<LoungeStatArea>(true);
         if (fxBuy is null) return;
         fxBuy.Stop(true, true);
@@ -53,17 +51,7 @@ public sealed class LoungeStatUpgrader : Component
         shownLevel = level;
     }
 
-    private static void PrepareLevelTexts()
-    {
-        if (levelTexts is not null) return;
-        var made = new string[PreparedLevels];
-        for (int i = 0; i < made.Length; i++) made[i] = string.Format(CultureInfo.InvariantCulture, LevelFormat, i);
-        levelTexts = made;
-    }
-
-    public static string LevelText(int level) => levelTexts is { } made && (uint)level < PreparedLevels
-        ? made[level]
-        : string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+    public static string LevelText(int level) => levelTexts.Of(level);
 
     public int GetRestPrice() => area?.GetRestPrice() ?? 0;
 
