@@ -5,6 +5,8 @@ public sealed class TrophyVariant : Component
 {
     [Content] private StatType? stat = null;
     [Content] private MeshRenderer[] metal = [];
+    // The metal parts have slots of their own, painted in place from the second showing on.
+    private bool ownSlots;
 
     public StatType? Stat => stat;
 
@@ -12,7 +14,12 @@ public sealed class TrophyVariant : Component
     {
         if (material is null) return;
         foreach (var part in metal ??= [])
-            // a list of its own: the template's list may be shared with other renderers
-            if (part is not null) part.Materials = [material];
+        {
+            if (part is null) continue;
+            // a list of its own the first time: the template's list may be shared with other renderers
+            if (ownSlots && part.Materials.Length == 1) part.Materials[0] = material;
+            else part.Materials = [material];
+        }
+        ownSlots = true;
     }
 }
