@@ -61,6 +61,7 @@ public static class Program
 
     private static int RunWithData(LaunchOptions options, StartupClock startup)
     {
+        DataFolder.ReadOnly = options.NoSave;
         if (options.DataDir is string dir && !DataFolder.TryUse(dir, out var folderProblem))
         {
             Console.Error.WriteLine($"error: {folderProblem}");
@@ -90,7 +91,6 @@ public static class Program
             return loaded;
         });
         EngineWorld.MakeInBackground();
-        DataFolder.ReadOnly = options.NoSave;
         if (!options.NoSave && !DataFolder.TryLock(out var lockProblem))
         {
             contentCheck.Wait();

@@ -172,7 +172,7 @@ public sealed class RaylibPlatform : IPlatform
         s.WindowY = (int)pos.Y;
         s.WindowWidth = RL.GetScreenWidth();
         s.WindowHeight = RL.GetScreenHeight();
-        s.Save(UserSettings.DefaultPath);
+        s.SaveToDataFolder();
     }
 
     private static bool OnSomeMonitor(int x, int y)

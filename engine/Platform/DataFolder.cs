@@ -20,7 +20,7 @@ public static class DataFolder
                 if (string.IsNullOrEmpty(root)) root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 S.path = System.IO.Path.Combine(root, Application.Name);
             }
-            Directory.CreateDirectory(S.path);
+            if (!S.ReadOnly) Directory.CreateDirectory(S.path);
             return S.path;
         }
         set => S.path = System.IO.Path.GetFullPath(value);
@@ -34,7 +34,9 @@ public static class DataFolder
 
     /// <summary>
     /// Makes sure the folder <paramref name="folder"/> (or the default one) can hold the game's files: it is a
-    /// folder, or can be made one, and a file can be written in it. False with a message that says what is wrong.
+    /// folder, or can be made one, and a file can be written in it. A run without saving (<see cref="ReadOnly"/>)
+    /// only reads it, so a folder it cannot write (or one that is not there yet) does for it. False with a message
+    /// that says what is wrong and what to do.
     /// </summary>
     public static bool TryUse(string? folder, out string problem)
     {
@@ -70,6 +72,7 @@ public static class DataFolder
                     problem = $"the data folder {full} cannot be made: {parent} is a file, not a folder";
                     return false;
                 }
+            if (S.ReadOnly) return true;
             Directory.CreateDirectory(full);
             string probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
             System.IO.File.WriteAllText(probe, "");
@@ -78,7 +81,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"the data folder {where} cannot be used: {e.Message}";
+            problem = $"the data folder {where} cannot be used ({e.Message}); name a folder the game can write with --data-dir DIR, or add --no-save to play without saving";
             return false;
         }
     }

@@ -119,7 +119,13 @@ public sealed class UserSettings
     {
         change(S.current);
         S.Changed?.Invoke(S.current);
-        if (!DataFolder.ReadOnly) S.current.Save(DefaultPath); // a copy run with --no-save writes nothing
+        S.current.SaveToDataFolder();
+    }
+
+    /// <summary>Writes the settings to their file in the data folder, unless this copy of the game writes nothing there (--no-save).</summary>
+    public void SaveToDataFolder()
+    {
+        if (!DataFolder.ReadOnly) Save(DefaultPath);
     }
 
     private static float Number(JsonObject root, string key, float fallback, float min, float max, string path)

@@ -9,6 +9,7 @@ namespace Engine.Raylib.Tests;
 /// a red box under a sun, in front of a sky that is blue above and green below. A black or blank frame, a wrong
 /// colour space or an image upside down fails it.
 /// </summary>
+[Collection(WindowFactAttribute.Collection)]
 public sealed class OffscreenRenderTests : EngineTest
 {
     private const int Size = 64;
@@ -212,16 +213,5 @@ public sealed class OffscreenRenderTests : EngineTest
         for (int c = 0; c < 3; c++)
             if (c != channel && rgb[channel] < rgb[c] + 40) return false;
         return true;
-    }
-
-    private sealed class TempDir : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("heirline-render-test-").FullName;
-
-        public void Dispose()
-        {
-            try { Directory.Delete(Path, recursive: true); }
-            catch (IOException) { }
-        }
     }
 }

@@ -43,6 +43,31 @@ public class DataFolderTests : EngineFixture
         Assert.Empty(Directory.GetFiles(dir));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_the_game_cannot_write_is_refused_with_what_to_do_but_a_run_without_saving_reads_it(bool withoutSaving)
+    {
+        // Something in the way of the game's test write stands in for a folder without write permission.
+        Directory.CreateDirectory(folder.File($".write-test-{Environment.ProcessId}"));
+        File.WriteAllText(folder.File("savegame.json"), "{}");
+        DataFolder.ReadOnly = withoutSaving;
+        bool usable = DataFolder.TryUse(folder.Path, out var problem);
+        Assert.Equal(withoutSaving, usable);
+        if (!withoutSaving) Assert.Contains("cannot be used", problem);
+        if (!withoutSaving) Assert.Contains("--no-save", problem);
+    }
+
+    [Fact]
+    public void A_run_without_saving_makes_no_missing_folder()
+    {
+        string dir = folder.File("not/there");
+        DataFolder.ReadOnly = true;
+        Assert.True(DataFolder.TryUse(dir, out var problem), problem);
+        Assert.Equal(Path.Combine(dir, "savegame.json"), DataFolder.File("savegame.json"));
+        Assert.False(Directory.Exists(dir));
+    }
+
     [Fact]
     public void The_folder_s_lock_keeps_out_a_second_holder_until_it_is_let_go()
     {
