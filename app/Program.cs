@@ -77,7 +77,7 @@ public static class Program
             ToolsContent.Register();
             if (options.CheckContent) return ContentCheck.Run(requirements: GameScenes.StartProblems);
             if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
-            return Bench.BenchRun.Run(options.Seed, options.Ads);
+            return Bench.BenchRun.Run(options.Seed, options.Ads, options.Probe);
         }
 
         // The content loads and is checked on a worker while the window opens; the game plays with the checked load.

@@ -6,7 +6,8 @@ namespace Engine;
 /// A ribbon drawn along a spline (the track's path): a strip of a width, scaled by the track's size, and
 /// with a thickness also its underside and its two edges. The mesh is built in this object's local space and
 /// rebuilt when the spline or this object moves; the object's mesh renderer draws it with its material
-/// (a mesh filter and a renderer are added when the object lacks them).
+/// (a mesh filter and a renderer are added when the object lacks them). Headless, nothing draws the ribbon: a
+/// rebuild only notes what it would be built from, and the mesh is built when it is read through <see cref="Mesh"/>.
 /// </summary>
 public sealed class SplineMesh : Component, IContentCheck
 {
@@ -26,9 +27,17 @@ public sealed class SplineMesh : Component, IContentCheck
     private bool fades;
     private Color fadeFrom, fadeTo;
     private float fadeLength;
+    private bool unbuilt;
 
-    /// <summary>The ribbon; the same object for the component's whole life.</summary>
-    public Mesh Mesh => mesh;
+    /// <summary>The ribbon, up to date; the same object for the component's whole life.</summary>
+    public Mesh Mesh
+    {
+        get
+        {
+            if (unbuilt) Build();
+            return mesh;
+        }
+    }
 
     /// <summary>The renderer that draws the ribbon.</summary>
     public MeshRenderer Renderer => meshRenderer ??= GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
@@ -99,6 +108,7 @@ public sealed class SplineMesh : Component, IContentCheck
 
     protected internal override void LateUpdate()
     {
+        if (unbuilt && !Application.IsHeadless) Build();
         if (spline is null) return;
         if (spline == builtSpline && builtVersion >= 0 && spline.Transform == Transform)
         {
@@ -117,9 +127,27 @@ public sealed class SplineMesh : Component, IContentCheck
         a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
         a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
 
-    /// <summary>Builds the ribbon from the spline as it is now.</summary>
+    /// <summary>Builds the ribbon from the spline as it is now (headless, once it is read).</summary>
     public void Rebuild()
     {
+        if (!Application.IsHeadless)
+        {
+            Build();
+            return;
+        }
+        unbuilt = true;
+        builtSpline = spline;
+        builtMatrix = Transform.LocalToWorldMatrix;
+        if (!IsAlive(spline) || spline.PointCount < 2) return;
+        // Reading the length brings the spline's table up to date, as a build does.
+        _ = spline.Length;
+        builtVersion = spline.Version;
+        builtShape = spline.ShapeVersion;
+    }
+
+    private void Build()
+    {
+        unbuilt = false;
         builtSpline = spline;
         builtMatrix = Transform.LocalToWorldMatrix;
         if (!IsAlive(spline) || spline.PointCount < 2)

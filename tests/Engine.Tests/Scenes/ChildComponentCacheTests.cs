@@ -77,6 +77,40 @@ public class ChildComponentCacheTests : EngineFixture
     }
 
     [Fact]
+    public void Changes_one_after_another_are_each_found_as_a_fresh_walk_finds_them()
+    {
+        // Each walk copies what the last one found for the unchanged children: a wrong range shows from the second change on.
+        var t = new Tree();
+        var cache = new ChildComponentCache<Mark>();
+        var found = new List<Mark>();
+        foreach (var change in new[] { "component added", "moved in under another", "sibling order", "component destroyed", "moved out", "object destroyed", "changed beside it" })
+        {
+            cache.Get(t.Root, found);
+            Change(t, change);
+            EngineLoop.Step();
+            cache.Get(t.Root, found);
+            Assert.Equal(t.Root.GetComponentsInChildren<Mark>(), found);
+        }
+    }
+
+    [Fact]
+    public void A_change_below_one_child_walks_that_child_alone()
+    {
+        var t = new Tree();
+        var looked = new List<Mark>();
+        var cache = new ChildComponentCache<Mark>(m => { looked.Add(m); return true; });
+        var found = new List<Mark>();
+        cache.Get(t.Root, found);
+        Assert.Equal(4, looked.Count);
+
+        looked.Clear();
+        new GameObject("c").AddComponent<Mark>().Transform.SetParent(t.B1.Transform);
+        cache.Get(t.Root, found);
+        Assert.Equal([t.B.GetComponent<Mark>()!, t.B1.GetComponent<Mark>()!, t.B1.Transform.GetChild(0).GetComponent<Mark>()!], looked);
+        Assert.Equal(t.Root.GetComponentsInChildren<Mark>(), found);
+    }
+
+    [Fact]
     public void Another_root_is_walked_afresh()
     {
         var first = new Tree();

@@ -71,6 +71,26 @@ public class SplineMeshTests : EngineFixture
         Near(before.Max, own.Mesh.Bounds.Max, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Headless_a_moved_ribbon_is_built_when_read_and_drawn_at_once(bool headless)
+    {
+        Application.IsHeadless = headless;
+        var spline = Make("turn", Vector3.Zero, new Vector3(0, 0, 10), new Vector3(10, 0, 10));
+        var ribbon = Ribbon(spline, 2f, 0f);
+        var drawn = ribbon.GetComponent<MeshFilter>()!.Mesh!;
+        EngineLoop.Step();
+        int version = drawn.Version;
+
+        spline.Transform.Position = new Vector3(0, 0, 100);
+        EngineLoop.Step();
+        // What the renderer holds is built again only where something draws it.
+        Assert.Equal(headless, drawn.Version == version);
+        Assert.Equal(100f, ribbon.Mesh.Bounds.Min.Z, 3);
+        Assert.True(drawn.Version > version);
+    }
+
     /// <summary>A ribbon on its spline's own object, changed and stepped, against one built afresh in the same state.</summary>
     [Theory]
     [InlineData("move")]
