@@ -37,6 +37,7 @@ public sealed class LaunchOptions
     /// <summary>The render benchmark plays at the clock's speed, as a player's run does, so the adaptive render scale takes its steps.</summary>
     public bool RealTime { get; private set; }
     public bool NoSave { get; private set; }
+    public bool NoContentCache { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
 
@@ -54,6 +55,7 @@ public sealed class LaunchOptions
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = Folder(v)),
         new("--no-save", null, "play without writing to the data folder (another copy of the game may be using it)", (o, _) => o.NoSave = true),
+        new("--no-content-cache", null, "load the content from its files, without reading or writing the content cache in the data folder", (o, _) => o.NoContentCache = true),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),

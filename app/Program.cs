@@ -81,10 +81,12 @@ public static class Program
         }
 
         // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
+        // A fresh temporary folder never holds a cache and is thrown away, so it gets none.
+        var cache = options.NoContentCache || GameStart.FreshFolder is not null ? null : new ContentCache(ContentCache.FileIn(DataFolder.Path), write: !options.NoSave);
         var contentCheck = Task.Run(() =>
         {
             ToolsContent.Register();
-            var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems));
+            var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems, cache: cache));
             startup.ContentReady();
             return loaded;
         });
