@@ -111,6 +111,55 @@ public sealed class ChallengeTests : EolFixture
         }
     }
 
+    public static TheoryData<string, int, int> ArenasWeakAndStrong()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
+        {
+            cases.Add(arena, 10, 2);
+            cases.Add(arena, 100, 60);
+        }
+        return cases;
+    }
+
+    // The challenge's views follow a runner that moves fast (the runway walk sets off at ten metres a second):
+    // no view, and no blend between two views, may come so close that a body part fills the screen.
+    [Theory]
+    [MemberData(nameof(ArenasWeakAndStrong))]
+    public void No_challenge_view_comes_up_against_the_runner(string template, int stat, int taps)
+    {
+        StartGame(3, money: 50);
+        var arena = EnterArena(template, stat, runMoney: 10);
+        RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
+        for (int i = 0; i < taps; i++) TapScreen();
+        var camera = Camera.Main!;
+        float nearest = float.MaxValue;
+        float at = 0f;
+        for (float t = 0f; !Panel.ClaimButton!.GameObject.ActiveInHierarchy; t += Dt)
+        {
+            Assert.True(t < 30f, "the challenge never reached its payout");
+            Frames(1);
+            float d = NearestJoint(Player.Character.Transform, camera.Transform.Position);
+            if (d < nearest) (nearest, at) = (d, t);
+        }
+
+        Assert.True(nearest >= 3f, $"the camera came within {nearest:0.00} m of the runner at {at:0.00} s");
+    }
+
+    private static float NearestJoint(Transform root, Vector3 point)
+    {
+        float nearest = float.MaxValue;
+        var stack = new Stack<Transform>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            nearest = MathF.Min(nearest, Vector3.Distance(t.Position, point));
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        return nearest;
+    }
+
     public static TheoryData<int, int, int, int, int> PrettyWalks()
     {
         var cases = new TheoryData<int, int, int, int, int>();
