@@ -29,12 +29,15 @@ public sealed class LaunchOptions
     /// <summary>The stat id of the challenge a debug start goes straight to ("cute" for pretty).</summary>
     public string? Challenge { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>The benchmark prints each allocating frame with what allocated in it.</summary>
+    public bool Probe { get; private set; }
     public bool BenchRender { get; private set; }
     /// <summary>The quality step the render benchmark holds the adaptive render scale at, instead of letting it adapt.</summary>
     public int? QualityStep { get; private set; }
     /// <summary>The render benchmark plays at the clock's speed, as a player's run does, so the adaptive render scale takes its steps.</summary>
     public bool RealTime { get; private set; }
     public bool NoSave { get; private set; }
+    public bool NoContentCache { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class LaunchOptions
         new("--seed", "S", "seed of the global random generator", (o, v) => o.Seed = Int(v)),
         new("--data-dir", "DIR", "folder for the save file, logs and remote values", (o, v) => o.DataDir = Folder(v)),
         new("--no-save", null, "play without writing to the data folder (another copy of the game may be using it)", (o, _) => o.NoSave = true),
+        new("--no-content-cache", null, "load the content from its files, without reading or writing the content cache in the data folder", (o, _) => o.NoContentCache = true),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
@@ -63,6 +67,7 @@ public sealed class LaunchOptions
         new("--level", "N", "start at level N on a fresh save (a debug start level)", (o, v) => o.Level = PositiveInt(v)),
         new("--challenge", "strong|scary|divine|pretty", "start on a fresh save (level 3, or --level N) where only that challenge is open; the first touch puts the runner at the goal", (o, v) => o.Challenge = ChallengeStat(v)),
         new("--bench", null, "the autoplayer plays a fixed set of levels headless; prints frame cost, allocations, build and start-up time", (o, _) => o.Bench = true),
+        new("--probe", null, "with --bench: print each allocating frame with the bytes of each component callback, routine step, system and trigger in it", (o, _) => o.Probe = true),
         new("--bench-render", null, "the autoplayer plays level 1 in the window at fixed steps of 1/60 s for 1200 frames (or --frames); prints frame work, draw calls, triangles and the quality steps taken", (o, _) => o.BenchRender = o.Autoplay = true),
         new("--quality-step", "N", "with --bench-render: hold the render quality at step N (0 the lowest; above the top step means the top)", (o, v) => o.QualityStep = NonNegativeInt(v)),
         new("--real-time", null, "with --bench-render: play at the clock's speed, as a player does, so the render quality adapts to the frame rate", (o, _) => o.RealTime = true),
@@ -134,6 +139,7 @@ public sealed class LaunchOptions
     private string? Conflict()
     {
         if (Levels is not null && !Autoplay) return "--levels counts the autoplayer's levels; add --autoplay";
+        if (Probe && !Bench) return "--probe details the benchmark's allocating frames; add --bench";
         if (QualityStep is not null && !BenchRender) return "--quality-step holds the render benchmark's quality; add --bench-render";
         if (RealTime && !BenchRender) return "--real-time plays the render benchmark at the clock's speed; add --bench-render";
         return null;

@@ -77,14 +77,16 @@ public static class Program
             ToolsContent.Register();
             if (options.CheckContent) return ContentCheck.Run(requirements: GameScenes.StartProblems);
             if (options.DumpSounds is string soundDir) return SoundDump.Run(soundDir);
-            return Bench.BenchRun.Run(options.Seed, options.Ads);
+            return Bench.BenchRun.Run(options.Seed, options.Ads, options.Probe);
         }
 
         // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
+        // A fresh temporary folder never holds a cache and is thrown away, so it gets none.
+        var cache = options.NoContentCache || GameStart.FreshFolder is not null ? null : new ContentCache(ContentCache.FileIn(DataFolder.Path), write: !options.NoSave);
         var contentCheck = Task.Run(() =>
         {
             ToolsContent.Register();
-            var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems));
+            var loaded = StartupLoad.Run(() => ContentCheck.LoadChecked(requirements: GameScenes.StartProblems, cache: cache));
             startup.ContentReady();
             return loaded;
         });

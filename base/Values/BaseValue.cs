@@ -74,7 +74,13 @@ public abstract class BaseValue<T> : DataAsset
         notifying++;
         try
         {
-            for (int i = 0; i < n; i++) list[i](v);
+            bool probe = AllocationProbe.On;
+            for (int i = 0; i < n; i++)
+            {
+                if (probe) AllocationProbe.Enter(list[i], "value listener");
+                list[i](v);
+                if (probe) AllocationProbe.Exit();
+            }
         }
         finally { notifying--; }
     }

@@ -222,6 +222,16 @@ public sealed class Animator : Component
         body.Apply();
     }
 
+    /// <summary>
+    /// Starts again as an animator newly made on these parts as they are now would: as <see cref="Restart"/>, with
+    /// the parts' current poses as their rest (a copy kept and shown again in place of a new copy).
+    /// </summary>
+    public void RestartFromHere()
+    {
+        if (bound) body.RetakeRest();
+        Restart();
+    }
+
     // --- stepping --------------------------------------------------------------------------------------------
 
     // Called for many objects every frame: compiled optimised at once, not after the JIT's warm-up.

@@ -77,6 +77,17 @@ internal sealed class BodyPose
         }
     }
 
+    /// <summary>Takes the parts' current local poses as their rest poses again, in place.</summary>
+    public void RetakeRest()
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            restPosition[i] = parts[i].LocalPosition;
+            restRotation[i] = parts[i].LocalRotation;
+            restScale[i] = parts[i].LocalScale;
+        }
+    }
+
     public float[] NewValues() => new float[ValueCount];
 
     public void ResetValues(float[] values, bool[] touched)

@@ -27,10 +27,13 @@ public static class ContentCheck
 
     /// <summary>
     /// Loads and checks the content folder, printing nothing: the check a program runs before it starts. Content that
-    /// passed comes back loaded, for the program to play with, so one load serves the check and the game.
+    /// passed comes back loaded, for the program to play with, so one load serves the check and the game. With a
+    /// <paramref name="cache"/>, unchanged content is made from it instead of the files (and checked all the same).
     /// </summary>
-    public static (List<ContentError> Problems, ContentDatabase? Database) LoadChecked(string? folder = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
+    public static (List<ContentError> Problems, ContentDatabase? Database) LoadChecked(string? folder = null,
+        Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null, ContentCache? cache = null)
     {
+        if (cache is not null) return cache.LoadChecked(folder ?? Content.Folder, requirements);
         var db = ContentDatabase.Load(folder ?? Content.Folder);
         var problems = Check(db, requirements);
         if (problems.Count == 0) return (problems, db);

@@ -27,8 +27,14 @@ public sealed class ContentDatabase
     /// <summary>Loads every .json file under <paramref name="folder"/>/assets and <paramref name="folder"/>/templates.</summary>
     public static ContentDatabase Load(string folder)
     {
-        var files = new List<KeyValuePair<string, string>>();
         var problems = new List<ContentError>();
+        return ContentLoader.Load(Texts(ReadFolder(folder, problems)), problems);
+    }
+
+    /// <summary>The bytes of every .json file under the folder's assets and templates, by path inside the folder; what can't be read is a problem.</summary>
+    internal static List<KeyValuePair<string, byte[]>> ReadFolder(string folder, List<ContentError> problems)
+    {
+        var files = new List<KeyValuePair<string, byte[]>>();
         if (!Directory.Exists(folder))
             problems.Add(new ContentError("", "", "", $"the content folder {Path.GetFullPath(folder)} does not exist"));
         else
@@ -40,7 +46,7 @@ public sealed class ContentDatabase
                 foreach (var full in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
                 {
                     var relative = Path.GetRelativePath(folder, full).Replace('\\', '/');
-                    try { files.Add(new(relative, File.ReadAllText(full))); }
+                    try { files.Add(new(relative, File.ReadAllBytes(full))); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         problems.Add(new ContentError(relative, "", "", "can't be read: " + e.Message));
@@ -48,7 +54,19 @@ public sealed class ContentDatabase
                 }
             }
         }
-        return ContentLoader.Load(files, problems);
+        return files;
+    }
+
+    /// <summary>The files' text, decoded as reading them as text would (a byte order mark chooses the encoding, else UTF-8).</summary>
+    internal static List<KeyValuePair<string, string>> Texts(List<KeyValuePair<string, byte[]>> files)
+    {
+        var texts = new List<KeyValuePair<string, string>>(files.Count);
+        foreach (var (path, bytes) in files)
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            texts.Add(new(path, reader.ReadToEnd()));
+        }
+        return texts;
     }
 
     /// <summary>Loads content given as file paths inside a content folder ("templates/runner.json") and their text (tests, tools).</summary>

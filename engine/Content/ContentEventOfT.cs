@@ -1,10 +1,17 @@
 namespace Engine;
 
+/// <summary>An event with one argument seen without its argument's type (the content cache reads its calls).</summary>
+internal interface IArgumentEvent
+{
+    int PersistentCallCount { get; }
+    IArgumentCall GetPersistentCall(int index);
+}
+
 /// <summary>
 /// An event with one argument. A persistent call either forwards the argument to an operation that takes
 /// it or calls an operation without it (or with a fixed argument of its own); otherwise as <see cref="ContentEvent"/>.
 /// </summary>
-public sealed class ContentEvent<T> : IInstantiateCopy
+public sealed class ContentEvent<T> : IInstantiateCopy, IArgumentEvent
 {
     private PersistentCall<T>[] calls = [];
     private Action<T>[] listeners = [];
@@ -12,6 +19,8 @@ public sealed class ContentEvent<T> : IInstantiateCopy
     public int PersistentCallCount => calls.Length;
 
     public PersistentCall<T> GetPersistentCall(int index) => calls[index];
+
+    IArgumentCall IArgumentEvent.GetPersistentCall(int index) => calls[index];
 
     public int ListenerCount => listeners.Length;
 

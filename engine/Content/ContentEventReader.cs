@@ -31,14 +31,17 @@ internal static class ContentEventReader
             var call = ReadCall(reader, item, eventArgument, $"{field}[{i++}]");
             if (call is not null) calls.Add(call);
         }
-        if (eventArgument is null)
-        {
-            var e = new ContentEvent();
-            e.SetPersistentCalls(calls.Cast<PersistentCall>().ToArray());
-            value = e;
-        }
-        else value = buildGeneric.MakeGenericMethod(eventArgument).Invoke(null, [calls]);
+        value = MakeEvent(eventArgument, calls);
         return true;
+    }
+
+    /// <summary>An event of no argument or of <paramref name="eventArgument"/> holding the calls (plain calls or calls that take the event's argument).</summary>
+    internal static object MakeEvent(Type? eventArgument, List<object> calls)
+    {
+        if (eventArgument is not null) return buildGeneric.MakeGenericMethod(eventArgument).Invoke(null, [calls])!;
+        var e = new ContentEvent();
+        e.SetPersistentCalls(calls.Cast<PersistentCall>().ToArray());
+        return e;
     }
 
     private static ContentEvent<T> BuildGeneric<T>(List<object> calls)
@@ -134,18 +137,24 @@ internal static class ContentEventReader
             {
                 var ps = m.GetParameters();
                 if (ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(eventArgument) && (!eventArgument.IsValueType || ps[0].ParameterType == eventArgument))
-                    return Create(typeof(ForwardingCall<,>), typeof(Action<,>), m, eventArgument, target, null, operation, withArgument: false);
+                    return ForwardingCall(target, m, eventArgument, operation);
             }
         }
         foreach (var m in candidates)
             if (m.GetParameters().Length == 0)
-                return Create(typeof(NoArgumentCall<>), typeof(Action<>), m, null, target, null, operation, withArgument: false);
+                return NoArgumentCall(target, m, operation);
         reader.Error(callField, $"{typeName}.{operation} needs an argument: give it in \"arg\"");
         return null;
     }
 
-    private static object FixedCall(EngineObject target, MethodInfo m, Type parameter, object? argument, string operation) =>
+    internal static object FixedCall(EngineObject target, MethodInfo m, Type parameter, object? argument, string operation) =>
         Create(typeof(FixedArgumentCall<,>), typeof(Action<,>), m, parameter, target, argument, operation, withArgument: true);
+
+    internal static object NoArgumentCall(EngineObject target, MethodInfo m, string operation) =>
+        Create(typeof(NoArgumentCall<>), typeof(Action<>), m, null, target, null, operation, withArgument: false);
+
+    internal static object ForwardingCall(EngineObject target, MethodInfo m, Type eventArgument, string operation) =>
+        Create(typeof(ForwardingCall<,>), typeof(Action<,>), m, eventArgument, target, null, operation, withArgument: false);
 
     private static object Create(Type callType, Type actionType, MethodInfo m, Type? second, EngineObject target, object? argument, string operation, bool withArgument)
     {

@@ -41,7 +41,8 @@ internal sealed class ContentLoader
     }
 
     /// <summary>Loads content from files given by their path inside the content folder ("assets/stats/cute.json") and their text.</summary>
-    public static ContentDatabase Load(IEnumerable<KeyValuePair<string, string>> files, List<ContentError>? earlier = null)
+    /// <param name="beforeEnable">Sees the database as the files made it, before its assets are enabled (the content cache keeps that state).</param>
+    public static ContentDatabase Load(IEnumerable<KeyValuePair<string, string>> files, List<ContentError>? earlier = null, Action<ContentDatabase>? beforeEnable = null)
     {
         var loader = new ContentLoader();
         if (earlier is not null) loader.errors.AddRange(earlier);
@@ -61,7 +62,7 @@ internal sealed class ContentLoader
             }
             foreach (var source in loader.templates.Values) loader.Build(source);
             foreach (var source in loader.assets.Values) loader.FillAsset(source);
-            return loader.Finish();
+            return loader.Finish(beforeEnable);
         }
         finally
         {
@@ -408,7 +409,7 @@ internal sealed class ContentLoader
 
     // ---- finish ----
 
-    private ContentDatabase Finish()
+    private ContentDatabase Finish(Action<ContentDatabase>? beforeEnable)
     {
         var assetList = new Dictionary<string, DataAsset>(assets.Count, StringComparer.Ordinal);
         var assetFiles = new Dictionary<string, string>(assets.Count, StringComparer.Ordinal);
@@ -425,6 +426,7 @@ internal sealed class ContentLoader
             if (source.Root is not null) templateList[path] = source.Root;
         }
         var db = new ContentDatabase(assetList, assetFiles, templateList, templateFiles, errors);
+        beforeEnable?.Invoke(db);
         db.EnableAssets();
         return db;
     }

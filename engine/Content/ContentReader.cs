@@ -110,11 +110,11 @@ internal sealed class ContentReader
         return Fail(field, $"a {TypeName(type)} can't be set from content");
     }
 
-    private enum Kind { Unsupported, String, Bool, Enum, Flags, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
+    internal enum Kind { Unsupported, String, Bool, Enum, Flags, Number, Vector2, Vector3, Vector4, Quaternion, Rect, Color, Bounds, Curve, Gradient, Event, Reference, List, Record }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> kinds = new();
 
-    private static Kind KindOf(Type type) => kinds.GetOrAdd(type, FindKind);
+    internal static Kind KindOf(Type type) => kinds.GetOrAdd(type, FindKind);
 
     private static Kind FindKind(Type type)
     {

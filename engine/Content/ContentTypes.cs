@@ -35,6 +35,20 @@ public static class ContentTypes
         }
     }
 
+    /// <summary>The registered assemblies, ordered by name.</summary>
+    internal static Assembly[] Assemblies
+    {
+        get
+        {
+            lock (gate)
+            {
+                var list = registered.ToArray();
+                Array.Sort(list, static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+                return list;
+            }
+        }
+    }
+
     /// <summary>The single type named <paramref name="name"/> that derives from <paramref name="kind"/>, or an error message.</summary>
     public static Type? Find(string name, Type kind, out string? error)
     {

@@ -15,20 +15,46 @@ public abstract class PersistentCall
 
     internal abstract void Invoke();
 
+    /// <summary>The bound method (the content cache stores it to bind the call again).</summary>
+    internal abstract System.Reflection.MethodInfo Method { get; }
+
+    /// <summary>The fixed argument's type, or null for a call without one.</summary>
+    internal virtual Type? ArgumentType => null;
+
+    internal virtual object? Argument => null;
+
     internal abstract PersistentCall WithTarget(EngineObject target);
 
     internal PersistentCall Remap(Dictionary<EngineObject, EngineObject> remap) =>
         remap.TryGetValue(Target, out var mapped) ? WithTarget(mapped) : this;
 }
 
+/// <summary>What the content cache reads of a call in an event with one argument, whatever the argument's type.</summary>
+internal interface IArgumentCall
+{
+    EngineObject Target { get; }
+    string Operation { get; }
+    PersistentCall? Plain { get; }
+    System.Reflection.MethodInfo? Method { get; }
+}
+
 /// <summary>A call in an event with one argument: either forwards that argument or makes a plain call.</summary>
-public abstract class PersistentCall<T>
+public abstract class PersistentCall<T> : IArgumentCall
 {
     public abstract EngineObject Target { get; }
 
     public abstract string Operation { get; }
 
     internal abstract void Invoke(T argument);
+
+    /// <summary>The call this one makes without the event's argument, or null when it forwards the argument to <see cref="Method"/>.</summary>
+    internal virtual PersistentCall? Plain => null;
+
+    internal virtual System.Reflection.MethodInfo? Method => null;
+
+    PersistentCall? IArgumentCall.Plain => Plain;
+
+    System.Reflection.MethodInfo? IArgumentCall.Method => Method;
 
     internal abstract PersistentCall<T> Remap(Dictionary<EngineObject, EngineObject> remap);
 }
@@ -41,6 +67,7 @@ internal sealed class NoArgumentCall<TTarget>(TTarget target, Action<TTarget> op
     {
         if (!target.IsDestroyed) operation(target);
     }
+    internal override System.Reflection.MethodInfo Method => operation.Method;
     internal override PersistentCall WithTarget(EngineObject t) => new NoArgumentCall<TTarget>((TTarget)t, operation, name);
 }
 
@@ -52,6 +79,9 @@ internal sealed class FixedArgumentCall<TTarget, TArg>(TTarget target, Action<TT
     {
         if (!target.IsDestroyed) operation(target, argument);
     }
+    internal override System.Reflection.MethodInfo Method => operation.Method;
+    internal override Type? ArgumentType => typeof(TArg);
+    internal override object? Argument => argument;
     internal override PersistentCall WithTarget(EngineObject t) => new FixedArgumentCall<TTarget, TArg>((TTarget)t, operation, argument, name);
 }
 
@@ -65,6 +95,8 @@ internal sealed class ForwardingCall<TTarget, T>(TTarget target, Action<TTarget,
         if (!target.IsDestroyed) operation(target, argument);
     }
 
+    internal override System.Reflection.MethodInfo? Method => operation.Method;
+
     internal override PersistentCall<T> Remap(Dictionary<EngineObject, EngineObject> remap) =>
         remap.TryGetValue(target, out var mapped) ? new ForwardingCall<TTarget, T>((TTarget)mapped, operation, name) : this;
 }
@@ -75,6 +107,8 @@ internal sealed class IgnoringCall<T>(PersistentCall call) : PersistentCall<T>
     public override EngineObject Target => call.Target;
     public override string Operation => call.Operation;
     internal override void Invoke(T argument) => call.Invoke();
+
+    internal override PersistentCall? Plain => call;
 
     internal override PersistentCall<T> Remap(Dictionary<EngineObject, EngineObject> remap)
     {

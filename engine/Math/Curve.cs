@@ -17,6 +17,14 @@ public sealed class Curve
         Array.Sort(this.keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
+    /// <summary>A curve of keys already in order, taken as they are (sorting again could swap keys of equal time).</summary>
+    internal static Curve FromOrderedKeys(Keyframe[] keys)
+    {
+        var curve = new Curve();
+        curve.keys = keys;
+        return curve;
+    }
+
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static Curve Linear(float t0, float v0, float t1, float v1)
     {

@@ -330,6 +330,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not ITriggerHandler handler || list[i].IsDestroyed) continue;
+            bool probe = AllocationProbe.On;
+            if (probe) AllocationProbe.Enter(handler, "trigger");
             try
             {
                 switch (kind)
@@ -343,6 +345,7 @@ internal sealed class PhysicsSystem : IEngineSystem
             {
                 Log.Exception(ex, list[i]);
             }
+            if (probe) AllocationProbe.Exit();
         }
     }
 

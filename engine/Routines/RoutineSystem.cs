@@ -25,7 +25,10 @@ internal sealed class RoutineSystem
             Log.Warning($"Routine not started: \"{owner.GameObject.Name}\" is inactive.");
             return new Routine(owner, body) { IsRunning = false };
         }
+        bool probe = AllocationProbe.On;
+        if (probe) AllocationProbe.Enter(body, "routine start");
         var r = new Routine(owner, body);
+        if (probe) AllocationProbe.Exit();
         Step(r); // a routine runs up to its first yield at once
         return r;
     }
@@ -104,13 +107,17 @@ internal sealed class RoutineSystem
         {
             var top = r.stack.Peek();
             bool more;
+            bool probe = AllocationProbe.On;
+            if (probe) AllocationProbe.Enter(top, "routine");
             try { more = top.MoveNext(); }
             catch (Exception e) when (!Log.RethrowExceptions)
             {
+                if (probe) AllocationProbe.Exit();
                 Log.Exception(e, r.owner);
                 Stop(r);
                 return;
             }
+            if (probe) AllocationProbe.Exit();
             if (!r.IsRunning) return; // stopped itself
             if (!more)
             {

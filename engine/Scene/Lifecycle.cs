@@ -6,9 +6,9 @@ namespace Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly UpdateList updates = new(static c => c.Update(), static (c, i) => c.updateSlot = i);
-    private readonly UpdateList lateUpdates = new(static c => c.LateUpdate(), static (c, i) => c.lateUpdateSlot = i);
-    private readonly UpdateList fixedUpdates = new(static c => c.FixedUpdate(), static (c, i) => c.fixedUpdateSlot = i);
+    private readonly UpdateList updates = new("update", static c => c.Update(), static (c, i) => c.updateSlot = i);
+    private readonly UpdateList lateUpdates = new("late update", static c => c.LateUpdate(), static (c, i) => c.lateUpdateSlot = i);
+    private readonly UpdateList fixedUpdates = new("fixed update", static c => c.FixedUpdate(), static (c, i) => c.fixedUpdateSlot = i);
     private readonly List<Component> pendingStart = new(256);
     private readonly List<Component> startBatch = new(256);
 
@@ -95,14 +95,17 @@ internal sealed class Lifecycle
     /// <summary>An exception in one component is logged and does not stop the frame for the others.</summary>
     public void Guard(Component c, Action<Component> call)
     {
+        bool probe = AllocationProbe.On;
+        if (probe) AllocationProbe.Enter(c, "callback");
         try { call(c); }
         catch (Exception e) when (!Log.RethrowExceptions)
         {
             Log.Exception(e, c);
         }
+        if (probe) AllocationProbe.Exit();
     }
 
-    private sealed class UpdateList(Action<Component> call, Action<Component, int> setSlot)
+    private sealed class UpdateList(string phase, Action<Component> call, Action<Component, int> setSlot)
     {
         private readonly List<Component?> items = new(1024);
         private int holes;
@@ -134,8 +137,11 @@ internal sealed class Lifecycle
             {
                 var c = items[i];
                 if (c is null || !c.started) continue;
+                bool probe = AllocationProbe.On;
+                if (probe) AllocationProbe.Enter(c, phase);
                 try { call(c); }
                 catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c); }
+                if (probe) AllocationProbe.Exit();
             }
             running = false;
             if (holes > 0) Compact();

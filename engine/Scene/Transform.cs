@@ -148,6 +148,15 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Puts back a pose taken from another transform as it is (already normalised), as the content cache does.</summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     /// <summary>Sets the whole local pose at once, marking the subtree only when something changed.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -209,10 +209,17 @@ public sealed class TimelinePlayer : Component, IContentCheck
             if (m.output.Length > 0) Send(m);
             else
             {
+                bool probe = AllocationProbe.On;
+                if (probe) AllocationProbe.Enter(m.name, "timeline mark");
                 for (int i = 0; i < markEvents.Count; i++)
                     if (markEvents[i].mark == m.name) markEvents[i].reaction.Invoke();
-                if (play != playCount || !playing) return;
+                if (play != playCount || !playing)
+                {
+                    if (probe) AllocationProbe.Exit();
+                    return;
+                }
                 if (markHandlers.TryGetValue(m.name, out var handler)) handler();
+                if (probe) AllocationProbe.Exit();
             }
             MarkReached?.Invoke(m);
             if (play != playCount || !playing) return; // a handler stopped or restarted the timeline

@@ -144,7 +144,7 @@ public abstract class Tween : IWait
         if (!startFired)
         {
             startFired = true;
-            onStart?.Invoke();
+            Call(onStart);
             if (killed) return;
         }
 
@@ -180,7 +180,7 @@ public abstract class Tween : IWait
             }
         }
         if (killed) return;
-        onUpdate?.Invoke();
+        Call(onUpdate);
         if (killed) return;
 
         bool done = to >= full;
@@ -188,7 +188,7 @@ public abstract class Tween : IWait
         {
             complete = true;
             playing = false;
-            onComplete?.Invoke();
+            Call(onComplete);
             if (!killed && autoKill && owner is null) Tweens.Retire(this);
         }
         else if (!done)
@@ -268,5 +268,14 @@ public abstract class Tween : IWait
         if (owner is null) return false;
         Log.Warning($"A tween inside a sequence can't {what} on its own; control the sequence instead.");
         return true;
+    }
+
+    private static void Call(Action? callback)
+    {
+        if (callback is null) return;
+        bool probe = AllocationProbe.On;
+        if (probe) AllocationProbe.Enter(callback, "tween callback");
+        callback();
+        if (probe) AllocationProbe.Exit();
     }
 }

@@ -167,6 +167,7 @@ public sealed class EngineWorld : IDisposable
     internal void BeginFrame(float realDelta)
     {
         FrameEvents.Clear();
+        if (AllocationProbe.On) AllocationProbe.BeginFrame();
         var time = Time;
         realDelta = MathF.Max(0f, realDelta);
         time.UnscaledDeltaTime = realDelta;
@@ -187,7 +188,7 @@ public sealed class EngineWorld : IDisposable
                 time.FixedTime += step;
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep();
+                RunSystems(SystemPhase.FixedStep);
                 RoutineSystem.RunFixedStep();
             }
             time.InFixedStep = false;
@@ -195,13 +196,35 @@ public sealed class EngineWorld : IDisposable
 
         time.DeltaTime = dt;
         time.CurrentTime += dt;
-        for (int i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
+        RunSystems(SystemPhase.BeforeUpdate);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
         RoutineSystem.RunFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
+        RunSystems(SystemPhase.AfterUpdate);
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        RunSystems(SystemPhase.AfterLateUpdate);
+    }
+
+    private enum SystemPhase { FixedStep, BeforeUpdate, AfterUpdate, AfterLateUpdate }
+
+    private static readonly string[] SystemPhaseNames = ["fixed step", "before update", "after update", "after late update"];
+
+    private void RunSystems(SystemPhase phase)
+    {
+        bool probe = AllocationProbe.On;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (probe) AllocationProbe.Enter(system, SystemPhaseNames[(int)phase]);
+            switch (phase)
+            {
+                case SystemPhase.FixedStep: system.FixedStep(); break;
+                case SystemPhase.BeforeUpdate: system.BeforeUpdate(); break;
+                case SystemPhase.AfterUpdate: system.AfterUpdate(); break;
+                default: system.AfterLateUpdate(); break;
+            }
+            if (probe) AllocationProbe.Exit();
+        }
     }
 
     /// <summary>Everything of a frame after drawing.</summary>

@@ -13,6 +13,10 @@ public sealed class ItemShowcase : Component
     [Content] private ItemCollection? holder = null;
     private Vector3 home;
     private bool homeKnown;
+    // An item's fit depends only on its own meshes: measured the first time it is shown, then used again.
+    private Item? fitted;
+    private float fittedScale;
+    private Vector3 fittedCenter;
 
     public Vector3 Size => size;
 
@@ -26,11 +30,16 @@ public sealed class ItemShowcase : Component
             home = t.LocalPosition;
             homeKnown = true;
         }
-        if (!TryMeasure(item, t, out var bounds)) return;
-        var extent = Vector3.Max(bounds.Size, new Vector3(1e-4f));
-        float scale = MathF.Min(size.X / extent.X, MathF.Min(size.Y / extent.Y, size.Z / extent.Z));
-        t.LocalScale = new Vector3(scale);
-        t.LocalPosition = home - bounds.Center * scale;
+        if (item != fitted)
+        {
+            if (!TryMeasure(item, t, out var bounds)) return;
+            var extent = Vector3.Max(bounds.Size, new Vector3(1e-4f));
+            fittedScale = MathF.Min(size.X / extent.X, MathF.Min(size.Y / extent.Y, size.Z / extent.Z));
+            fittedCenter = bounds.Center;
+            fitted = item;
+        }
+        t.LocalScale = new Vector3(fittedScale);
+        t.LocalPosition = home - fittedCenter * fittedScale;
     }
 
     // The item's meshes around the holder's origin, turned as the holder is turned but at its own scale.

@@ -47,6 +47,8 @@ public sealed class LoungeWardrobe : Component
     {
         animator = GetComponent<Animator>();
         slots = slotsHat is null ? [] : slotsHat.GetComponentsInChildren<LoungeWardrobeSlot>(includeInactive: true);
+        // Woken while the lounge is raised: coming near later only shows the slots.
+        foreach (var slot in slots) slot.Prepare();
     }
 
     protected override void OnEnable()

@@ -26,6 +26,9 @@ public sealed class LoungeWardrobeSlot : Component
         if (owned) showcase?.Fit();
     }
 
+    /// <summary>Fits the slot's item to its display ahead of its first showing (measuring builds the item's meshes).</summary>
+    public void Prepare() => showcase?.Fit();
+
     public bool IsOwned() => Item is { } shown && SaveGameManager.Instance.OwnsItem(shown.Id);
 
     public void SetTutorialActive(bool active) => tutorial?.SetActive(active);

@@ -101,7 +101,7 @@ public sealed class LevelMode : GameMode
         if (ui.ShowOverlay<StatsOverlay>() is { } stats)
         {
             stats.ShowAsStart(player.GetTotalStats());
-            stats.PreparePickupBars();
+            stats.PrepareBars();
         }
         if (!IsAlive(lounge))
             lounge = GameObject.Instantiate(variables.lounge.template!, new Vector3(0f, LoungeDepth, 0f), Quaternion.Identity, Transform);

@@ -40,6 +40,9 @@ public sealed class Lounge : Component
     private LoungeNpcSpawn[] npcSpawns = [];
     private Character? oldCharacter;
     private LoungeNpc? successor;
+    // Made, switched off, while the lounge is raised after a trophy was won, so that its coming down builds nothing.
+    private LoungeNpc? nextSuccessor;
+    private ParticleSystem? successorFx;
 
     public Vector3 LevelSpawnPosition => (levelSpawn ?? Transform).Position;
 
@@ -95,6 +98,15 @@ public sealed class Lounge : Component
         // their particles now, not when they first play.
         foreach (var particles in GetComponentsInChildren<ParticleSystem>(true)) particles.Prepare();
         GameObject.SetActive(false);
+        // Made under the switched-off lounge, it wakes (and draws its particles' seed) the first time it plays, as
+        // a new one would; kept, it switches off when done instead of going.
+        if (Vars?.lounge.fxSuccessorEnter is { } fx)
+        {
+            successorFx = GameObject.Instantiate(fx, Transform);
+            successorFx.GameObject.SetActive(false);
+            successorFx.StopAction = ParticleStopAction.Disable;
+            successorFx.Prepare();
+        }
     }
 
     public void Activate()
@@ -104,6 +116,7 @@ public sealed class Lounge : Component
         StatType? justWon = null;
         if (save.LastTrophyLevel == save.CurrentLevel && save.TryGetHero(save.HeroCount - 1, out var hero)) justWon = hero.Stat;
         PrepareHeroes();
+        if (justWon is not null) PrepareSuccessor();
         foreach (var area in statAreas) area.Activate(justWon);
         loungeState?.SetTrophyState(justWon);
         var unlockable = loungeData?.GetUnlockable();
@@ -113,6 +126,7 @@ public sealed class Lounge : Component
         reward?.GameObject.SetActive(save.CurrentLevel > 1);
         if (save.CurrentLevel > 1) rewards?.Activate();
         wardRobeHat?.SetActive(save.CurrentLevel > 2);
+        if (save.CurrentLevel > 2) UiManager.Instance.CacheOverlay<WardrobeOverlay>();
         if (Vars?.worlds?.GetCurrentWorld() is { } world)
             foreach (var visual in GetComponentsInChildren<IWorldVisual>()) visual.SetWorld(world);
         // The run's stats board makes way for the lounge (a lounge stat pickup shows it briefly); the money to spend shows.
@@ -125,6 +139,7 @@ public sealed class Lounge : Component
     {
         if (oldCharacter is not null && IsAlive(oldCharacter)) Destroy(oldCharacter.GameObject);
         oldCharacter = null;
+        successorFx?.GameObject.SetActive(false);
         GameObject.SetActive(false);
     }
 
@@ -185,15 +200,38 @@ public sealed class Lounge : Component
         return null;
     }
 
-    /// <summary>A new figure at the successor spot, facing the player, with another skin than the current one and nothing on.</summary>
-    public LoungeNpc? SetUpSuccessor(TraitSkinColor? currentSkin)
+    private void PrepareSuccessor()
+    {
+        if (nextSuccessor is not null && IsAlive(nextSuccessor)) return;
+        nextSuccessor = MakeSuccessor();
+        if (nextSuccessor is null) return;
+        // Woken now and switched off at once, its animators bound as its first play would: coming down only switches it on.
+        nextSuccessor.GameObject.SetActive(false);
+        nextSuccessor.Character.Restart();
+    }
+
+    private LoungeNpc? MakeSuccessor()
     {
         var template = Vars?.lounge.successorTemplate;
         if (template is null) return null;
-        var at = successorSpawn ?? Transform;
-        var npc = GameObject.Instantiate(template, at.Position, at.Rotation, Transform);
+        var npc = GameObject.Instantiate(template, Transform.Position, Transform.Rotation, Transform);
         npc.GameObject.AddComponent<LoungeNpcSuccessor>();
+        return npc;
+    }
+
+    /// <summary>
+    /// A new figure at the successor spot, facing the player, with another skin than the current one and nothing
+    /// on: the one made while the lounge was raised, or one made now.
+    /// </summary>
+    public LoungeNpc? SetUpSuccessor(TraitSkinColor? currentSkin)
+    {
+        var npc = nextSuccessor is not null && IsAlive(nextSuccessor) ? nextSuccessor : MakeSuccessor();
+        nextSuccessor = null;
+        if (npc is null) return null;
+        var at = successorSpawn ?? Transform;
+        npc.Transform.Position = at.Position;
         npc.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+        npc.GameObject.SetActive(true);
         var character = npc.Character;
         character.SetSkinColor(Vars?.skins?.GetRandomSkin(currentSkin));
         character.SetAppendages([]);
@@ -222,7 +260,11 @@ public sealed class Lounge : Component
         save.SavePlayerCharacter(player.GetCharacterDefinition(npc.Character), player.GetPlayerStats(), null);
         save.RequestWrite();
         var t = npc.Transform;
-        if (Vars?.lounge.fxSuccessorEnter is { } fx) GameObject.Instantiate(fx.GameObject, t.Position, t.Rotation, Transform);
+        if (successorFx is not null && IsAlive(successorFx))
+        {
+            successorFx.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+            successorFx.GameObject.SetActive(true);
+        }
         t.Position += t.Up * SuccessorDropHeight;
         t.LocalScale = Vector3.Zero;
         Tweens.Sequence()

@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// The fenced stat field: a rewarded video on the door's pad opens the fence, and walking in lets out 18 or 36
-/// stat pickups, all of one stat or each of its own.
+/// stat pickups, all of one stat or each of its own. The pickups are made once, switched off, the first time the
+/// field is offered (while the lounge is raised), and let out again on every later visit.
 /// </summary>
 public sealed class LoungeRewardStats : LoungeRewardBase
 {
@@ -23,7 +24,9 @@ public sealed class LoungeRewardStats : LoungeRewardBase
     [Content] private StatHelper? statHelper = null;
     [Content] private LoungeOpenWithRv? openWithRv = null;
     [Content] private Rect spawnArea = new(-2f, 0f, 4f, 3f);
-    private readonly List<LoungeStatPickup> pickups = new();
+    private readonly List<LoungeStatPickup> pickups = new(ManyPickups);
+    private readonly List<LoungeStatPickup> kept = new(ManyPickups);
+    private readonly List<StatType> openStats = new(8);
     private bool pickupsSpawned;
 
     public IReadOnlyList<LoungeStatPickup> Pickups => pickups;
@@ -39,10 +42,26 @@ public sealed class LoungeRewardStats : LoungeRewardBase
         base.SetActive(active);
         if (!active) return;
         foreach (var pickup in pickups)
-            if (IsAlive(pickup)) Destroy(pickup.GameObject);
+            if (IsAlive(pickup)) pickup.GameObject.SetActive(false);
         pickups.Clear();
         pickupsSpawned = false;
         fenceDoor?.GameObject.SetActive(true);
+        MakePickups();
+    }
+
+    // Enough switched-off pickups for the larger field; one that was destroyed is made again.
+    private void MakePickups()
+    {
+        if (pickupFab is null) return;
+        for (int i = kept.Count - 1; i >= 0; i--)
+            if (!IsAlive(kept[i])) kept.RemoveAt(i);
+        var t = Transform;
+        while (kept.Count < ManyPickups)
+        {
+            var pickup = GameObject.Instantiate(pickupFab, t.Position, t.Rotation, t);
+            pickup.GameObject.SetActive(false);
+            kept.Add(pickup);
+        }
     }
 
     /// <summary>Bound to the door pad's opening.</summary>
@@ -59,8 +78,11 @@ public sealed class LoungeRewardStats : LoungeRewardBase
 
     public void SpawnPickups()
     {
-        var stats = statHelper?.GetOpenPlayerStats() ?? [];
+        var stats = openStats;
+        stats.Clear();
+        statHelper?.GetOpenPlayerStats(stats);
         if (stats.Count == 0 || pickupFab is null) return;
+        MakePickups();
         var common = stats[GlobalRandom.Range(0, stats.Count)];
         int count;
         bool allCommon = false;
@@ -70,16 +92,16 @@ public sealed class LoungeRewardStats : LoungeRewardBase
             count = FewPickups;
             allCommon = GlobalRandom.Value < CommonStatChance;
         }
-        var t = Transform;
         bool offFloor = false;
         for (int i = 0; i < count; i++)
         {
             if (!TryDrawSpawnPoint(out var point)) offFloor = true;
             var stat = allCommon ? common : stats[GlobalRandom.Range(0, stats.Count)];
-            var pickup = GameObject.Instantiate(pickupFab, t.Position, t.Rotation, t);
-            pickup.Transform.LocalPosition = new Vector3(point.X, GlobalRandom.Range(MinHeight, MaxHeight), point.Y);
+            var pickup = kept[i];
+            pickup.Transform.SetLocalPositionAndRotation(new Vector3(point.X, GlobalRandom.Range(MinHeight, MaxHeight), point.Y), Quaternion.Identity);
             pickup.Transform.LocalScale = Vector3.Zero;
             pickup.Init(stat, i * PopInterval);
+            pickup.GameObject.SetActive(true);
             pickups.Add(pickup);
         }
         if (offFloor) Log.Warning($"Stat field {Name}: its spawn area lies off the walkable floor; pickups landed off it.");

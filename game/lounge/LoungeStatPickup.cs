@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>A stat pickup that pops out of a reward in the lounge, bounces once and rests until it is picked up.</summary>
+/// <summary>
+/// A stat pickup that pops out of a reward in the lounge, bounces once and rests until it is picked up; picked
+/// up, it is switched off and kept for the next visit.
+/// </summary>
 public sealed class LoungeStatPickup : Component
 {
     public const float Bounce = 0.7f;
@@ -10,6 +13,7 @@ public sealed class LoungeStatPickup : Component
     private float startTime = float.MaxValue;
     private float velocity;
     private int groundHits;
+    private bool picked;
     [Content] private float gravity = -9.8f;
 
     public PickupStat? Pickup => pickup;
@@ -21,6 +25,18 @@ public sealed class LoungeStatPickup : Component
         pickup?.SetStatType(stat);
         startTime = Time.CurrentTime + delay;
         velocity = 0f;
+        groundHits = 0;
+        picked = false;
+    }
+
+    /// <summary>Switched off at the end of the frame's updates, as a destroyed one would go at the frame's end.</summary>
+    public void PickedUp() => picked = true;
+
+    protected override void LateUpdate()
+    {
+        if (!picked) return;
+        picked = false;
+        GameObject.SetActive(false);
     }
 
     protected override void Update()

@@ -199,7 +199,8 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         Player.AddToPlayerStats(StatHelper.CreateSingleStat(pickup.Stat, LoungePickupPoints));
         Player.BlinkWhiteSingle();
         SaveGameManager.Instance.SaveStats(Player.GetPlayerStats());
-        Destroy((pickup.Transform.Parent ?? pickup.Transform).GameObject);
+        if (pickup.Transform.Parent?.GetComponent<LoungeStatPickup>() is { } kept) kept.PickedUp();
+        else Destroy((pickup.Transform.Parent ?? pickup.Transform).GameObject);
         statsOverlay = UiManager.Instance.ShowOverlay<StatsOverlay>();
         statsOverlay?.ShowAsIngame(Player.GetTotalStats());
     }

@@ -47,6 +47,7 @@ public class LaunchOptionsTests
     [InlineData("--levels 3", "--levels counts the autoplayer's levels; add --autoplay")]
     [InlineData("--quality-step 3", "--quality-step holds the render benchmark's quality; add --bench-render")]
     [InlineData("--real-time", "--real-time plays the render benchmark at the clock's speed; add --bench-render")]
+    [InlineData("--probe", "--probe details the benchmark's allocating frames; add --bench")]
     [InlineData("--bench-render --quality-step -1", "--quality-step: '-1' is not a whole number from 0")]
     [InlineData("--data-dir=", "--data-dir: the folder name is empty")]
     [InlineData("--frames ten", "--frames: 'ten' is not a whole number")]

@@ -43,6 +43,8 @@ public sealed class StatBar : Component
     private float valueBeforePickup;
     private float valueAfterPickup;
     private State state;
+    // The animators in the bar, found when it is first shown again as a new copy.
+    private List<Animator>? animators;
 
     public StatBarTapTimer? TapTimer => tapTimer;
 
@@ -72,6 +74,58 @@ public sealed class StatBar : Component
         if (whiteFill is not null) whiteFill.FillAmount = 0f;
         animator = GetComponent<Animator>();
         SetBarStyle(BarStyle.Increments);
+    }
+
+    /// <summary>
+    /// Makes this bar, a copy of <paramref name="source"/> kept to be shown again, look as a copy of it made now
+    /// would: each part below it shown or hidden, and every part placed, coloured, filled and labelled as the
+    /// source's, the animators started afresh from those poses, and the bar's own fill, tap timer and style as in a
+    /// bar just woken; whether the bar itself shows is the caller's. False, with nothing changed, when the two are
+    /// not copies of one bar.
+    /// </summary>
+    public bool CopyLookOf(StatBar source)
+    {
+        if (!SameShape(source.Transform, Transform)) return false;
+        Tweens.Kill(Transform);
+        tapTimer?.KillSweep();
+        CopyParts(source.Transform, Transform, root: true);
+        state = State.Normal;
+        cachedScore = wantedScore = scorePerSecond = lastPickupTime = valueBeforePickup = valueAfterPickup = 0f;
+        Filling = false;
+        if (whiteFill is not null) whiteFill.FillAmount = 0f;
+        SetBarStyle(BarStyle.Increments);
+        if (animators is null) GameObject.GetComponentsInChildren(animators = new List<Animator>(4), includeInactive: true);
+        for (int i = 0; i < animators.Count; i++) animators[i].RestartFromHere();
+        return true;
+    }
+
+    private static bool SameShape(Transform a, Transform b)
+    {
+        if (a.ChildCount != b.ChildCount || a.GameObject.ComponentCount != b.GameObject.ComponentCount) return false;
+        for (int i = 0; i < a.ChildCount; i++)
+            if (!SameShape(a.GetChild(i), b.GetChild(i))) return false;
+        return true;
+    }
+
+    // What a copy takes from its original that play changes: shown or not, pose, layout, colour, fill and text.
+    private static void CopyParts(Transform from, Transform to, bool root = false)
+    {
+        if (!root) to.GameObject.SetActive(from.GameObject.ActiveSelf);
+        to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        to.LocalScale = from.LocalScale;
+        var go = from.GameObject;
+        if (go.GetComponent<RectTransform>() is { } fromRect && to.GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchorMin = fromRect.AnchorMin;
+            rect.AnchorMax = fromRect.AnchorMax;
+            rect.Pivot = fromRect.Pivot;
+            rect.AnchoredPosition = fromRect.AnchoredPosition;
+            rect.SizeDelta = fromRect.SizeDelta;
+        }
+        if (go.GetComponent<Graphic>() is { } fromGraphic && to.GameObject.GetComponent<Graphic>() is { } graphic) graphic.Color = fromGraphic.Color;
+        if (go.GetComponent<Image>() is { } fromImage && to.GameObject.GetComponent<Image>() is { } image) image.FillAmount = fromImage.FillAmount;
+        if (go.GetComponent<Text>() is { } fromText && to.GameObject.GetComponent<Text>() is { } text) text.Value = fromText.Value;
+        for (int i = 0; i < from.ChildCount; i++) CopyParts(from.GetChild(i), to.GetChild(i));
     }
 
     public void SetBarStyle(BarStyle style)

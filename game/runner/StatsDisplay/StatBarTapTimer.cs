@@ -54,7 +54,8 @@ public sealed class StatBarTapTimer : Component
 
     protected override void OnDestroy() => KillSweep();
 
-    private void KillSweep()
+    /// <summary>Ends the sweep for good, as in a timer never started.</summary>
+    public void KillSweep()
     {
         if (arrowTween is { IsActive: true }) arrowTween.Kill();
         arrowTween = null;

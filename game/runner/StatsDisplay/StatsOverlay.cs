@@ -28,6 +28,8 @@ public sealed class StatsOverlay : BasePanel
     [Content] private StatCollectionValue? totalStats = null;
     [Content] private StatCollectionValue? totalStatsOnLevelStart = null;
     private StatBar? eolStatBar;
+    // The challenge's big bars, one per stat, kept hidden between goal choices.
+    private readonly List<StatBar> eolBars = new(4);
     private StatBar? pickupBar;
     private bool pickingUp;
 
@@ -42,7 +44,7 @@ public sealed class StatsOverlay : BasePanel
     public override void Show()
     {
         base.Show();
-        if (IsAlive(eolStatBar)) Destroy(eolStatBar.GameObject);
+        if (IsAlive(eolStatBar)) eolStatBar.GameObject.SetActive(false);
         eolStatBar = null;
         pickingUp = false;
     }
@@ -157,7 +159,7 @@ public sealed class StatsOverlay : BasePanel
             Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
             yield break;
         }
-        eolStatBar = CopyBar(source, Transform);
+        eolStatBar = EolBarLike(source);
         if (eolStatPosition?.GetComponent<RectTransform>() is { } place && eolStatBar.GetComponent<RectTransform>() is { } rect)
         {
             rect.AnchorMin = place.AnchorMin;
@@ -204,19 +206,56 @@ public sealed class StatsOverlay : BasePanel
     }
 
     /// <summary>
-    /// Copies a flying bar, hidden, for each stat on the board that has none yet: called while a level is built, so
-    /// that the first pickup of a stat flies a kept bar as later ones do, instead of copying one.
+    /// Copies a flying bar and a challenge's big bar, hidden, for each stat on the board that has none yet: called
+    /// while a level is built, so that a stat's first pickup and goal choice show kept bars as later ones do,
+    /// instead of copying them.
     /// </summary>
-    public void PreparePickupBars()
+    public void PrepareBars()
     {
-        if (board is null || pickupHat is null) return;
+        if (board is null) return;
         var bars = board.AllBars;
         for (int i = 0; i < bars.Length; i++)
         {
             var bar = bars[i];
-            if (!bar.GameObject.ActiveSelf || bar.StatType is not { } stat || KeptPickupBar(stat) is not null) continue;
-            NewPickupBar(stat)?.GameObject.SetActive(false);
+            if (!bar.GameObject.ActiveSelf || bar.StatType is not { } stat) continue;
+            if (pickupHat is not null && KeptPickupBar(stat) is null) NewPickupBar(stat)?.GameObject.SetActive(false);
+            if (KeptEolBar(stat) is not null) continue;
+            // Made to look as a copy once now as well, which finds and binds its animators ahead of its showing.
+            var eol = NewEolBar(bar);
+            eol.GameObject.SetActive(false);
+            eol.CopyLookOf(bar);
         }
+    }
+
+    /// <summary>The big bar of the source's stat, kept and made to look as a new copy of the source would, or a new copy.</summary>
+    private StatBar EolBarLike(StatBar source)
+    {
+        if (KeptEolBar(source.StatType) is { } kept)
+        {
+            if (kept.CopyLookOf(source))
+            {
+                kept.GameObject.SetActive(true);
+                kept.Transform.SetAsLastSibling();
+                return kept;
+            }
+            eolBars.Remove(kept);
+            Destroy(kept.GameObject);
+        }
+        return NewEolBar(source);
+    }
+
+    private StatBar? KeptEolBar(StatType? stat)
+    {
+        for (int i = 0; i < eolBars.Count; i++)
+            if (IsAlive(eolBars[i]) && eolBars[i].CompareStatType(stat)) return eolBars[i];
+        return null;
+    }
+
+    private StatBar NewEolBar(StatBar source)
+    {
+        var bar = CopyBar(source, Transform);
+        eolBars.Add(bar);
+        return bar;
     }
 
     /// <summary>The bar of a stat already copied for a pickup during this run, hidden or not.</summary>

@@ -9,12 +9,18 @@ public sealed class PickupStat : Pickup
     [Content] private int variation = 0;
     [Content] private PickupStatConfig? pickupStatConfig = null;
     private StatType? statType;
+    private PickupStatModel[]? models;
 
     public int Variation => variation;
 
     public StatType? Stat => statType;
 
     public int Value => pickupStatConfig?.Value ?? 0;
+
+    // Looked up once, when it wakes (a lounge pickup is let out again and again) or when first shown.
+    private PickupStatModel[] Models => models ??= GetComponentsInChildren<PickupStatModel>(true);
+
+    protected override void Awake() => _ = Models;
 
     public void UpdateStatType()
     {
@@ -26,7 +32,7 @@ public sealed class PickupStat : Pickup
     public void SetStatType(StatType? stat)
     {
         statType = stat;
-        foreach (var model in GetComponentsInChildren<PickupStatModel>(true)) model.GameObject.SetActive(ReferenceEquals(model.Stat, stat));
+        foreach (var model in Models) model.GameObject.SetActive(ReferenceEquals(model.Stat, stat));
     }
 
     public override void PickedUp() => Remove();

@@ -243,6 +243,37 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// The lounge makes what its events show while it is raised: once the player stands in it and the next level is
+    /// built (the bench's lounge: a trophy placed, the successor coming down, the stat field let out, the buy pads,
+    /// the wardrobe), no frame clones a template. A failure names each template cloned and its frame.
+    /// </summary>
+    [Fact]
+    public void The_lounge_clones_nothing_once_the_player_stands_in_it()
+    {
+        File.WriteAllText(SavePath, Heirline.Bench.BenchLounge.SaveText());
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        var cloned = new List<string>();
+        int inLounge = 0;
+        for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
+        {
+            EngineLoop.Step(1f / 60f);
+            if (state.Value != PlayerState.Lounge)
+            {
+                if (inLounge > 0) break;
+                continue;
+            }
+            // The first frames build the next level at the lounge's gate.
+            if (++inLounge <= Heirline.Bench.BenchLounge.WarmUpFrames) continue;
+            for (int i = 0; i < FrameEvents.Count; i++)
+                if (FrameEvents.Kind(i) == "instantiate") cloned.Add($"frame {frame}: {FrameEvents.Name(i)}");
+        }
+        Assert.True(inLounge > 600, $"{inLounge} lounge frames");
+        Assert.True(cloned.Count == 0, string.Join("; ", cloned));
+    }
+
+    /// <summary>
     /// Births and growth take the bodies the player left before (and the ones made ahead while the level was built)
     /// instead of building new ones: in a second level no body is made once the level runs, and a birth's frame
     /// allocates a small part of what one body costs to build.

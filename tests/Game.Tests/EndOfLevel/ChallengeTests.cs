@@ -111,6 +111,124 @@ public sealed class ChallengeTests : EolFixture
         }
     }
 
+    public static TheoryData<string, int, int> ArenasWeakAndStrong()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
+        {
+            cases.Add(arena, 10, 2);
+            cases.Add(arena, 100, 60);
+        }
+        return cases;
+    }
+
+    // The challenge's views follow a runner that moves fast (the runway walk sets off at ten metres a second):
+    // no view, and no blend between two views, may come so close that a body part fills the screen.
+    [Theory]
+    [MemberData(nameof(ArenasWeakAndStrong))]
+    public void No_challenge_view_comes_up_against_the_runner(string template, int stat, int taps)
+    {
+        StartGame(3, money: 50);
+        var arena = EnterArena(template, stat, runMoney: 10);
+        RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
+        for (int i = 0; i < taps; i++) TapScreen();
+        var camera = Camera.Main!;
+        float nearest = float.MaxValue;
+        float at = 0f;
+        for (float t = 0f; !Panel.ClaimButton!.GameObject.ActiveInHierarchy; t += Dt)
+        {
+            Assert.True(t < 30f, "the challenge never reached its payout");
+            Frames(1);
+            float d = NearestJoint(Player.Character.Transform, camera.Transform.Position);
+            if (d < nearest) (nearest, at) = (d, t);
+        }
+
+        Assert.True(nearest >= 3f, $"the camera came within {nearest:0.00} m of the runner at {at:0.00} s");
+    }
+
+    private static float NearestJoint(Transform root, Vector3 point)
+    {
+        float nearest = float.MaxValue;
+        var stack = new Stack<Transform>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            nearest = MathF.Min(nearest, Vector3.Distance(t.Position, point));
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        return nearest;
+    }
+
+    public static TheoryData<int, int, int, int, int> PrettyWalks()
+    {
+        var cases = new TheoryData<int, int, int, int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (1280, 1024), (1600, 900) })
+        {
+            cases.Add(w, h, 2, 0, 1); // the top of the runway, with the trophy
+            cases.Add(w, h, 3, 75, 60); // far down the runway, no trophy
+            cases.Add(w, h, 3, 30, 20); // half way
+        }
+        return cases;
+    }
+
+    // A long walk down the runway brings the runner to the banner gate and the payout view in among the audience:
+    // the banner must never hang between the camera and the runner, and in the payout view no fan may stand in
+    // front of the runner (a head in the foreground).
+    [Theory]
+    [MemberData(nameof(PrettyWalks))]
+    public void A_long_runway_walk_keeps_the_banner_and_the_fans_out_of_the_runner_s_view(int width, int height, int savedLevel, int stat, int taps)
+    {
+        Screen.SetSize(width, height);
+        StartGame(savedLevel, money: 50);
+        var arena = EnterArena("arenas/cute", stat, runMoney: 10);
+        RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
+        for (int i = 0; i < taps; i++) TapScreen();
+        var camera = Camera.Main!;
+        var banner = arena.Transform.Find("Banner")!.GetComponent<SpriteRenderer>()!;
+        for (float t = 0f; PlayerState.Value != global::PlayerState.EndOfLevelDone; t += Dt)
+        {
+            Assert.True(t < 20f, "the walk never ended");
+            Frames(1);
+            var runner = ScreenRectOf(Player.Character.Transform, camera);
+            var board = ScreenRectOfQuad(banner, camera, out float bannerDepth);
+            Assert.False(bannerDepth < DepthOf(Player.Character.Transform, camera) && board.Overlaps(runner),
+                $"at {t:0.00} s (x{Panel.Multiplier!.Value:0.0}) the banner at {board} hangs over the runner at {runner}");
+        }
+        RunUntil(() => Panel.ClaimButton!.GameObject.ActiveInHierarchy, 10f);
+        Seconds(1f);
+        float runnerDepth = DepthOf(Player.Character.Transform, camera);
+        var screen = new Rect(0f, 0f, width, height);
+        foreach (var fan in arena.GetComponentsInChildren<EolPrettyAudience>())
+        {
+            var rect = ScreenRectOf(fan.Transform, camera);
+            Assert.False(DepthOf(fan.Transform, camera) < runnerDepth && rect.Overlaps(screen),
+                $"x{Panel.Multiplier!.Value:0.0}: {fan.Name} at {rect} stands in front of the runner in the payout view");
+        }
+    }
+
+    private static float DepthOf(Transform t, Camera camera) => camera.WorldToScreenPoint(t.Position).Z;
+
+    // Where a sprite's four corners fall on the screen, and the depth of its nearest corner (a corner behind the
+    // camera gives no place on the screen: the sprite is then taken as beside the view).
+    private static Rect ScreenRectOfQuad(SpriteRenderer sprite, Camera camera, out float depth)
+    {
+        var t = sprite.Transform;
+        var half = sprite.Size / 2f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        depth = float.MaxValue;
+        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = camera.WorldToScreenPoint(t.Position + t.Right * (x * half.X) + t.Up * (y * half.Y));
+            if (p.Z <= 0f) return default;
+            depth = MathF.Min(depth, p.Z);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     // Where the character's joints fall on the screen.
     private static Rect ScreenRectOf(Transform root, Camera camera)
     {

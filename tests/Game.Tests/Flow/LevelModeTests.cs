@@ -158,6 +158,45 @@ public sealed class LevelModeTests : GameFixture
         Assert.Equal(2, AnalyticsLines("start"));
     }
 
+    // While the level sinks and the lounge rises, a stretch comes when both floors are far below the runner and
+    // the view shows only sky: the runner must be in the air of its leap then, not standing on nothing, and land
+    // as the lounge arrives.
+    [Fact]
+    public void The_runner_leaps_over_the_gap_between_the_sinking_level_and_the_rising_lounge()
+    {
+        StartGame();
+        SetPlayerState(global::PlayerState.Ingame);
+        var player = mode.Player!;
+        ((PlayerSplineBehaviour)player.CurrentBehaviour!).Follower.Follow = false;
+        SetPlayerState(global::PlayerState.EndOfLevelDone);
+        // nothing is drawn here, so the body must be told to pose unseen
+        foreach (var animator in player.Character.GameObject.GetComponentsInChildren<Animator>()) animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        SetPlayerState(global::PlayerState.GameDone);
+        float restHip = player.Character.HipPosAndRot.position.Y;
+        float levelStart = mode.Level!.Transform.Position.Y;
+        ChallengePlayer.PassGameDone();
+
+        float lowestInGap = float.MaxValue, landedRise = float.NaN;
+        int gapFrames = 0;
+        for (int frame = 0; frame < 120 && PlayerState.Value != global::PlayerState.Lounge; frame++)
+        {
+            EngineLoop.StepFrames(1);
+            float levelDrop = EngineObject.IsAlive(mode.Level) ? levelStart - mode.Level.Transform.Position.Y : float.MaxValue;
+            float loungeBelow = player.Transform.Position.Y - mode.Lounge!.Transform.Position.Y;
+            float rise = player.Character.HipPosAndRot.position.Y - restHip;
+            if (MathF.Min(levelDrop, loungeBelow) > 3f)
+            {
+                gapFrames++;
+                lowestInGap = MathF.Min(lowestInGap, rise);
+            }
+            if (loungeBelow < 0.05f && float.IsNaN(landedRise)) landedRise = rise;
+        }
+
+        Assert.InRange(gapFrames, 1, 60);
+        Assert.True(lowestInGap > 0.8f, $"the runner stood {lowestInGap:0.00} m above its rest while no floor was in view");
+        Assert.InRange(landedRise, -0.3f, 0.3f);
+    }
+
     [Fact]
     public void A_fresh_game_goes_from_level_1_through_its_arena_and_the_lounge_into_level_2_and_the_save_keeps_it()
     {

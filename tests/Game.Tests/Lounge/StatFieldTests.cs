@@ -57,7 +57,41 @@ public sealed class StatFieldTests : RewardFixture
         field.SetActive(true);
         EngineLoop.StepFrames(1);
         Assert.Empty(field.Pickups);
-        Assert.All(old, p => Assert.False(Component.IsAlive(p)));
+        Assert.All(old, p => Assert.False(p.GameObject.ActiveInHierarchy));
+    }
+
+    /// <summary>
+    /// The pickups are made once: later visits let the same ones out, and one that bounced, rested and was picked
+    /// up pops and bounces again as a new one does, showing only its new stat's model.
+    /// </summary>
+    [Fact]
+    public void A_later_visit_lets_out_the_same_pickups_as_new_ones()
+    {
+        Floor(2.5f);
+        var made = field.GetComponentsInChildren<LoungeStatPickup>(true);
+        Assert.Equal(LoungeRewardStats.ManyPickups, made.Length);
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            GlobalRandom.InitState(seed);
+            field.SetActive(true);
+            field.OnOpen();
+            field.SpawnTriggered();
+            Assert.All(field.Pickups, p =>
+            {
+                Assert.Contains(p, made);
+                Assert.True(p.GameObject.ActiveInHierarchy);
+                Assert.Equal(0, p.GroundHits);
+                Assert.Equal(Vector3.Zero, p.Transform.LocalScale);
+                var shown = p.GetComponentsInChildren<PickupStatModel>().Select(m => m.Stat);
+                Assert.Equal([p.Pickup!.Stat], shown);
+            });
+            EngineLoop.StepSeconds(4f);
+            Assert.All(field.Pickups, p => Assert.Equal((2, 0f), (p.GroundHits, p.Transform.LocalPosition.Y)));
+            field.Pickups[0].PickedUp();
+            EngineLoop.StepFrames(1);
+            Assert.False(field.Pickups[0].GameObject.ActiveSelf);
+        }
+        Assert.Equal(made, field.GetComponentsInChildren<LoungeStatPickup>(true));
     }
 
     [Fact]

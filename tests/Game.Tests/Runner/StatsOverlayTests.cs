@@ -204,9 +204,10 @@ public class StatsOverlayTests : HudFixture
         Assert.Equal(138f, bar.GetValue());
         Assert.Equal(0.76f, bar.OverchargeFill!.FillAmount, 4);
 
+        // Kept hidden for the next goal choice.
         Overlay.Show();
         EngineLoop.Step(0f);
-        Assert.False(EngineObject.IsAlive(bar));
+        Assert.False(bar.GameObject.ActiveSelf);
         Assert.Null(Overlay.EolStatBar);
         Overlay.OnEolChargeChanged(0.5f);
     }

@@ -23,6 +23,8 @@ public sealed class AllocationLog(int capacity = 4096)
     private readonly string?[] names = new string?[capacity * FrameEvents.Capacity];
     private int count;
     private int marks;
+    // With the allocation probe on: each allocating frame's slices, described as it is recorded.
+    private readonly List<string>? details = AllocationProbe.On ? [] : null;
 
     /// <summary>Allocating frames that did not fit.</summary>
     public int Overflow { get; private set; }
@@ -50,6 +52,29 @@ public sealed class AllocationLog(int capacity = 4096)
         }
         markCount[count] = n;
         count++;
+        details?.Add(Detail(level, allocated));
+    }
+
+    // The frame's slices, the most bytes first, and what no slice counted (the host, the engine between slices).
+    private static string Detail(int level, long allocated)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var w = new StringBuilder();
+        w.Append(inv, $"    level {level}, frame {Time.FrameCount - 1} ({Time.CurrentTime:0.00} s): {allocated} bytes");
+        for (int i = 0; i < FrameEvents.Count; i++)
+            w.Append(i == 0 ? " [" : ", ").Append(FrameEvents.Kind(i)).Append(FrameEvents.Name(i) is { } name ? " " + name : "").Append(i == FrameEvents.Count - 1 ? "]" : "");
+        var order = new int[AllocationProbe.Count];
+        long counted = 0;
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+            counted += AllocationProbe.Bytes(i);
+        }
+        Array.Sort(order, (a, b) => AllocationProbe.Bytes(b).CompareTo(AllocationProbe.Bytes(a)));
+        foreach (int i in order)
+            w.Append(inv, $"\n      {AllocationProbe.Bytes(i),8}  {AllocationProbe.Phase(i),-17} {AllocationProbe.Describe(AllocationProbe.Key(i))}");
+        if (allocated - counted != 0) w.Append(inv, $"\n      {allocated - counted,8}  (outside the slices)");
+        return w.ToString();
     }
 
     /// <summary>One line of the table: a cause with its frames and bytes, and the templates named in those frames.</summary>
@@ -113,6 +138,11 @@ public sealed class AllocationLog(int capacity = 4096)
         foreach (var c in ByCause())
             w.AppendLine(string.Format(inv, "    {0,-48} {1,6} {2,10:0.0} {3,10:0.0} {4,10:0.0}  {5,-10} {6}", c.Name, c.Frames, c.Bytes / 1024.0,
                 c.MeanBytes / 1024.0, c.MaxBytes / 1024.0, string.Join(",", c.Levels), Names(c)));
+        if (details is not null)
+        {
+            w.AppendLine("  each allocating frame, by what allocated (bytes, phase, what ran):");
+            foreach (var d in details) w.AppendLine(d);
+        }
         return w.ToString();
     }
 

@@ -21,8 +21,10 @@ public static class BenchRun
     public const int WarmUpFrames = 120;
     public const int MaxFrames = 1 << 16;
 
-    public static int Run(int? seedOption, AdsMode? ads)
+    /// <summary>Runs the benchmark; with <paramref name="probe"/>, each allocating frame is printed with what allocated in it.</summary>
+    public static int Run(int? seedOption, AdsMode? ads, bool probe = false)
     {
+        AllocationProbe.On = probe;
         int seed = seedOption ?? DefaultSeed;
         var root = Directory.CreateTempSubdirectory("heirline-bench-").FullName;
         double startupMs = -1;
@@ -49,6 +51,7 @@ public static class BenchRun
         }
         finally
         {
+            AllocationProbe.On = false;
             Log.EchoInfo = echo;
             Directory.Delete(root, true);
         }
