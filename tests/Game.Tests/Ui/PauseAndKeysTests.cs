@@ -185,6 +185,28 @@ public sealed class PauseAndKeysTests : GameFixture
         Assert.Equal(offered, UiManager.Instance.ShowOverlay<PausePanel>()!.RestartButton!.GameObject.ActiveSelf);
     }
 
+    // Out of a run (in the lounge) restart is not offered: quit closes up under the options, leaving no hole.
+    [Fact]
+    public void Without_restart_the_pause_panel_closes_up()
+    {
+        StartGame();
+        var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        var panel = UiManager.Instance.ShowOverlay<PausePanel>()!;
+        Rect RectOf(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
+        var box = panel.QuitButton!.Transform.Parent!.GetComponent<RectTransform>()!;
+        state.SetSilently(PlayerState.Ingame);
+        Press(Key.Escape);
+        float margin = box.ScreenRect.YMax - RectOf(panel.QuitButton).YMax;
+        Press(Key.Escape);
+        state.SetSilently(PlayerState.Lounge);
+        Press(Key.Escape);
+        var resume = RectOf(panel.ResumeButton!);
+        var options = RectOf(panel.GameObject.GetComponentInChildren<OptionsButton>()!);
+        var quit = RectOf(panel.QuitButton);
+        Assert.Equal(options.YMin - resume.YMax, quit.YMin - options.YMax, 1f);
+        Assert.Equal(margin, box.ScreenRect.YMax - quit.YMax, 1f);
+    }
+
     [Fact]
     public void Quit_to_desktop_asks_the_host_to_end()
     {
