@@ -49,31 +49,50 @@ public static class PublisherAnalytics
         End(w);
     }
 
+    // An event is written through one kept writer, buffer and path: it makes next to no garbage (the file's handle).
     private static Utf8JsonWriter Begin(string name)
     {
-        S.buffer.Clear();
-        var w = new Utf8JsonWriter(S.buffer);
+        var s = S;
+        s.buffer.Clear();
+        var w = s.writer ??= new Utf8JsonWriter(s.buffer);
+        w.Reset(s.buffer);
         w.WriteStartObject();
-        w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-        w.WriteString("event", name);
+        Span<byte> time = stackalloc byte[32];
+        DateTime.UtcNow.TryFormat(time, out int written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("time"u8, time[..written]);
+        w.WriteString("event"u8, name);
         return w;
     }
 
     private static void End(Utf8JsonWriter w)
     {
+        var s = S;
         w.WriteEndObject();
         w.Flush();
-        w.Dispose();
-        S.buffer.Write("\n"u8);
+        s.buffer.Write("\n"u8);
         if (DataFolder.ReadOnly) return;
-        string path = FilePath;
+        string folder = DataFolder.Path;
+        if (s.folder != folder)
+        {
+            s.folder = folder;
+            s.path = DataFolder.File(FileName);
+            s.oldPath = DataFolder.File(OldFileName);
+        }
+        string path = s.path!;
         try
         {
-            if (!S.tailChecked) CutTornTail(path);
-            S.tailChecked = true;
-            if (File.Exists(path) && new FileInfo(path).Length + S.buffer.WrittenCount > MaxBytes)
-                File.Move(path, DataFolder.File(OldFileName), overwrite: true);
-            Append(path, S.buffer.WrittenSpan);
+            if (!s.tailChecked) CutTornTail(path);
+            s.tailChecked = true;
+            using var file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            long length = RandomAccess.GetLength(file);
+            if (length > 0 && length + s.buffer.WrittenCount > MaxBytes)
+            {
+                file.Dispose();
+                File.Move(path, s.oldPath!, overwrite: true);
+                using var fresh = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+                Append(fresh, 0, s.buffer.WrittenSpan);
+            }
+            else Append(file, length, s.buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,19 +103,16 @@ public static class PublisherAnalytics
         S.dropped = 0;
     }
 
-    /// <summary>Appends one whole line; a line the disk took only part of is taken back.</summary>
-    private static void Append(string path, ReadOnlySpan<byte> line)
+    /// <summary>Appends one whole line at the file's end; a line the disk took only part of is taken back.</summary>
+    private static void Append(Microsoft.Win32.SafeHandles.SafeFileHandle file, long end, ReadOnlySpan<byte> line)
     {
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        long start = file.Position;
         try
         {
-            file.Write(line);
-            file.Flush();
+            RandomAccess.Write(file, line, end);
         }
         catch (IOException)
         {
-            file.SetLength(start);
+            RandomAccess.SetLength(file, end);
             throw;
         }
     }
@@ -132,6 +148,9 @@ public static class PublisherAnalytics
     internal sealed class State
     {
         public readonly ArrayBufferWriter<byte> buffer = new(256);
+        public Utf8JsonWriter? writer;
+        // The log's paths in the data folder they were made for.
+        public string? folder, path, oldPath;
         public bool tailChecked;
         public int dropped;
     }

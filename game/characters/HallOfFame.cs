@@ -2,12 +2,16 @@ using Engine;
 
 /// <summary>
 /// The hall of fame: the last retired hero on the left pedestal with its trophy, and the prizes of the current and
-/// the next trophy count on the other two. It reads the save each time it is set up.
+/// the next trophy count on the other two. It reads the save when the heroes changed since it was last set up.
 /// </summary>
 public sealed class HallOfFame : Component
 {
     [Content] private TrophyPrizeCollection? prizes = null;
     private HallOfFameElement[] elements = [];
+    // What the save held when it was last read: the player walks in again and again in one visit.
+    private int readForHeroes = -1;
+    private TrophyPrize? prize, nextPrize;
+    private HeroDefinition? lastHero;
 
     public IReadOnlyList<HallOfFameElement> Elements => elements;
 
@@ -21,10 +25,17 @@ public sealed class HallOfFame : Component
     {
         if (elements.Length < 3 || prizes is null) return;
         var save = SaveGameManager.Instance;
-        int trophies = save.TrophyCount;
-        elements[1].SetPrize(prizes.GetPrize(trophies));
-        elements[2].SetPrize(prizes.GetPrize(trophies + 1));
-        if (save.TryGetHero(save.HeroCount - 2, out var hero))
+        if (readForHeroes != save.HeroCount)
+        {
+            readForHeroes = save.HeroCount;
+            int trophies = save.TrophyCount;
+            prize = prizes.GetPrize(trophies);
+            nextPrize = prizes.GetPrize(trophies + 1);
+            lastHero = save.TryGetHero(save.HeroCount - 2, out var read) ? read : null;
+        }
+        elements[1].SetPrize(prize);
+        elements[2].SetPrize(nextPrize);
+        if (lastHero is { } hero)
         {
             elements[0].SetHero(hero.Character);
             if (hero.Stat is not null) elements[0].ShowTrophy(hero.Stat);

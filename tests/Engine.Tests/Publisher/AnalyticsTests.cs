@@ -31,6 +31,23 @@ public class AnalyticsTests : PublisherFixture
         Assert.Equal("CashX2", docs[6].GetProperty("placement").GetString());
     }
 
+    /// <summary>An event makes next to no garbage (the file handle, the folder check): it is written in play, at an ad or a level's start.</summary>
+    [Fact]
+    public void Writing_an_event_allocates_next_to_nothing()
+    {
+        PublisherAnalytics.RewardedVideoSuggested("Item");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            PublisherAnalytics.RewardedVideoSuggested("Item");
+            PublisherAnalytics.LevelStarted(i);
+            PublisherAnalytics.DesignEvent("Trophy:Total_1", i);
+        }
+        long perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        Assert.Equal(31, File.ReadAllLines(PublisherAnalytics.FilePath).Length);
+        Assert.True(perEvent <= 512, $"{perEvent} bytes an event");
+    }
+
     [Fact]
     public void An_unwritable_log_warns_once_and_the_game_goes_on()
     {

@@ -37,6 +37,7 @@ public sealed class HallOfFameTests : LoungeFixture
         Assert.True(Hall.Elements[0].Transform.LocalPosition.X < Hall.Elements[1].Transform.LocalPosition.X);
     }
 
+    /// <summary>Walking in again dresses the same body and allocates nothing; a hero won meanwhile is read anew.</summary>
     [Fact]
     public void Walking_in_again_dresses_the_same_hero_body_instead_of_building_one()
     {
@@ -46,11 +47,19 @@ public sealed class HallOfFameTests : LoungeFixture
         Hall.InitForSunSetting();
         var hero = left.Hero!;
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Hall.InitForSunSetting();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Same(hero, left.Hero);
         Assert.Equal(Main.Instance.Variables.skins!.GetSkinFromIndex(1), hero.Skin);
         Assert.Single(left.GetComponentsInChildren<Character>(true));
+
+        Save.TrophyEarned(Player.GetCharacterDefinition(), Stat("strong"), null);
+        Hall.InitForSunSetting();
+        Assert.Equal(Main.Instance.Variables.skins!.GetSkinFromIndex(2), hero.Skin);
+        var shown = Assert.Single(left.Prize!.Trophy!.GetComponentsInChildren<TrophyVariant>(), v => v.GameObject.ActiveSelf);
+        Assert.Equal(Stat("divine"), shown.Stat);
     }
 
     [Fact]

@@ -102,6 +102,40 @@ public sealed class TrophyPlacingTests : LoungeFixture
         }
     }
 
+    /// <summary>
+    /// The successor is made, switched off, while the lounge rises after a trophy: taken when it comes down, it
+    /// moves part for part as a figure made at that moment does.
+    /// </summary>
+    [Fact]
+    public void The_successor_made_while_the_lounge_rose_moves_as_one_made_when_it_comes_down()
+    {
+        StartGame(SaveText(level: 3));
+        FinishLevelIntoLounge(trophy: "cute");
+        var ahead = Lounge.SetUpSuccessor(Player.Character.Skin)!;
+        var made = Lounge.SetUpSuccessor(Player.Character.Skin)!;
+        Assert.NotSame(ahead, made);
+        made.Character.SetSkinColor(ahead.Character.Skin);
+        // posed though nothing is drawn
+        foreach (var animator in ahead.GetComponentsInChildren<Animator>(true).Concat(made.GetComponentsInChildren<Animator>(true)))
+            animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        var a = ahead.GetComponentsInChildren<Transform>(true);
+        var b = made.GetComponentsInChildren<Transform>(true);
+        Assert.Equal(a.Length, b.Length);
+        var start = a.Select(t => t.LocalRotation).ToArray();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            EngineLoop.StepFrames(1);
+            for (int i = 1; i < a.Length; i++)
+            {
+                Assert.Equal(b[i].GameObject.ActiveSelf, a[i].GameObject.ActiveSelf);
+                Assert.True(System.Numerics.Vector3.Distance(a[i].LocalPosition, b[i].LocalPosition) < 1e-4f, $"frame {frame}: {a[i].GameObject.Name} at {a[i].LocalPosition}, not {b[i].LocalPosition}");
+                Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(a[i].LocalRotation, b[i].LocalRotation)) > 0.99999f, $"frame {frame}: {a[i].GameObject.Name} turned otherwise");
+            }
+        }
+        // the new player's animation played
+        Assert.Contains(a.Skip(1), t => MathF.Abs(System.Numerics.Quaternion.Dot(t.LocalRotation, start[Array.IndexOf(a, t)])) < 0.999f);
+    }
+
     [Fact]
     public void The_successor_falls_from_the_sky_growing_and_lands_on_its_spot()
     {
