@@ -126,6 +126,19 @@ public class VirtualCamera : CameraBase
         return MathF.Max(framed, MathF.Max(frameSize.X / (2f * tanHalf * aspect), frameSize.Y / (2f * tanHalf)));
     }
 
+    /// <summary>
+    /// This camera's framing of its target in the current window, taken as followed and looked at with the offsets
+    /// in the target's frame.
+    /// </summary>
+    public ViewFraming Framing()
+    {
+        var away = followOffset - lookAtOffset;
+        float distance = away.Length();
+        if (distance < 1e-5f) return new ViewFraming(followOffset, Vector3.UnitZ, 1f, TanHalfFieldOfView * Aspect);
+        float scale = FramedDistance(distance) / distance;
+        return new ViewFraming(lookAtOffset + away * scale, -away / distance, scale, TanHalfFieldOfView * Aspect);
+    }
+
     private float TanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
 
     private static float Aspect => (float)Screen.Width / Math.Max(1, Screen.Height);

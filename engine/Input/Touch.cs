@@ -142,7 +142,8 @@ public static class Touch
         UiNavigation.Step(S.frame.PointerCount > 0);
         if (S.keySteering && !UiNavigation.TakesArrows && !Time.Paused) SteerWithKeys();
         else if (FindSimulated(KeyFingerIndex) is { } held) held.ReleaseRequested = true;
-        if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA)))
+        // The pad's X stays the game's tap where A presses a panel's button, as Space does on the keyboard.
+        if (!UiNavigation.PressHandled && !Time.Paused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadA) || Keyboard.WasPressed(Key.PadX)))
         {
             SimulateDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), KeyTapIndex);
             SimulateUp(KeyTapIndex);

@@ -42,7 +42,8 @@ internal static class DialogLayout
         return -1;
     }
 
-    public static void Draw(IDraw2D draw, float width, float height, string title, string text, string[] buttons)
+    /// <summary>Draws the dialog, with the keys' focus ring around button <paramref name="ring"/> (−1: none).</summary>
+    public static void Draw(IDraw2D draw, float width, float height, string title, string text, string[] buttons, int ring)
     {
         float u = Unit(width, height);
         draw.DrawRect(new Rect(0f, 0f, width, height), Dim);
@@ -56,16 +57,17 @@ internal static class DialogLayout
             var r = ButtonRect(width, height, i, buttons.Length);
             draw.DrawRect(r, Button, 12f * u);
             draw.DrawText(buttons[i], r, 24f * u, ButtonInk, TextAlign.Center, TextVerticalAlign.Middle);
+            if (i == ring) UiNavigation.DrawRing(draw, r, 12f * u);
         }
     }
 
-    /// <summary>The taps of this frame, in window pixels (mouse clicks and touches alike).</summary>
+    /// <summary>The taps of this frame, in window pixels (mouse clicks and touches alike; the keys' fingers tap nowhere).</summary>
     public static bool TryGetTap(out Vector2 point)
     {
         var fingers = Touch.Fingers;
         for (int i = 0; i < fingers.Count; i++)
         {
-            if (!fingers[i].Tap) continue;
+            if (!fingers[i].Tap || fingers[i].Index is Touch.KeyFingerIndex or Touch.KeyTapIndex) continue;
             point = fingers[i].ScreenPosition;
             return true;
         }

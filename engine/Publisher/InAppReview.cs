@@ -65,6 +65,7 @@ public static class InAppReview
         LaunchCount++;
         Log.Info("review: the in-app review dialog opened");
         Graphics.AddScreenLayer(S.System);
+        S.Keys.Reset();
         return Current = new Flow();
     }
 
@@ -80,13 +81,16 @@ public static class InAppReview
 
         public void AfterUpdate()
         {
-            if (IsDialogShowing && DialogLayout.TryGetTap(out var point) && DialogLayout.HitButton(point, Screen.Width, Screen.Height, 1) == 0) Close();
+            if (!IsDialogShowing) return;
+            bool tapped = DialogLayout.TryGetTap(out var point);
+            // Its one button closes it, so Escape and B do too.
+            if (S.Keys.Step(buttons.Length, 0, tapped) == 0 || (tapped && DialogLayout.HitButton(point, Screen.Width, Screen.Height, buttons.Length) == 0)) Close();
         }
 
         public void DrawScreen(IDraw2D draw)
         {
             if (IsDialogShowing)
-                DialogLayout.Draw(draw, Screen.Width, Screen.Height, $"Enjoying {Application.Title}?", "Tap a star to rate it on the store.\n(simulated in-app review)", buttons);
+                DialogLayout.Draw(draw, Screen.Width, Screen.Height, $"Enjoying {Application.Title}?", "Tap a star to rate it on the store.\n(simulated in-app review)", buttons, S.Keys.Ring);
         }
     }
 
@@ -96,6 +100,7 @@ public static class InAppReview
     internal sealed class State
     {
         public readonly ReviewSystem System = new();
+        public readonly DialogKeys Keys = new();
         public bool Available = true;
         public bool Headless;
         public Flow? Current;

@@ -21,6 +21,7 @@ public static class PublisherConsent
     {
         if (!IsConsentRegion || IsDialogShowing) return false;
         IsDialogShowing = true;
+        Keys.Reset();
         return true;
     }
 
@@ -34,6 +35,9 @@ public static class PublisherConsent
         S.DialogClosed?.Invoke(consent);
     }
 
+    /// <summary>The keys on the dialog's buttons.</summary>
+    internal static DialogKeys Keys => S.Keys;
+
     internal static void Step()
     {
         if (IsDialogShowing && Publisher.Settings.Headless) Answer(true);
@@ -44,6 +48,7 @@ public static class PublisherConsent
     /// <summary>What this holds for one world.</summary>
     internal sealed class State
     {
+        public readonly DialogKeys Keys = new();
         public bool IsDialogShowing;
         public bool? ConsentGiven;
         public Action<bool>? DialogClosed;

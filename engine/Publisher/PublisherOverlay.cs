@@ -20,16 +20,21 @@ internal sealed class PublisherOverlay : IScreenLayer
     /// <summary>Above the game's interface.</summary>
     public int ScreenOrder => 10_000;
 
-    /// <summary>Hands this frame's tap, or the keys that close an ad, to whatever the publisher shows on top.</summary>
+    /// <summary>Hands this frame's tap or keys to whatever the publisher shows on top.</summary>
     public static void HandleTaps()
     {
         if (PublisherAds.Current is { } shown && ClosedByKeys(shown)) return;
-        if (!DialogLayout.TryGetTap(out var point)) return;
+        bool tapped = DialogLayout.TryGetTap(out var point);
         float w = Screen.Width, h = Screen.Height;
-        if (PublisherAds.Current is { } ad) ad.ClickAt(point, w, h);
+        if (PublisherAds.Current is { } ad)
+        {
+            if (tapped) ad.ClickAt(point, w, h);
+        }
         else if (PublisherConsent.IsDialogShowing)
         {
-            int button = DialogLayout.HitButton(point, w, h, consentButtons.Length);
+            // Escape and B decline, as its second button does.
+            int button = PublisherConsent.Keys.Step(consentButtons.Length, 1, tapped);
+            if (button < 0 && tapped) button = DialogLayout.HitButton(point, w, h, consentButtons.Length);
             if (button >= 0) PublisherConsent.Answer(button == 0);
         }
     }
@@ -52,7 +57,7 @@ internal sealed class PublisherOverlay : IScreenLayer
         if (PublisherAds.IsBannerShowing) DrawBanner(draw, w, h);
         if (PublisherAds.Current is { } ad) DrawAd(draw, ad, w, h);
         else if (PublisherConsent.IsDialogShowing)
-            DialogLayout.Draw(draw, w, h, "Your privacy", "We and our partners use data to show ads\nand measure the game. (simulated)", consentButtons);
+            DialogLayout.Draw(draw, w, h, "Your privacy", "We and our partners use data to show ads\nand measure the game. (simulated)", consentButtons, PublisherConsent.Keys.Ring);
     }
 
     private static void DrawBanner(IDraw2D draw, float w, float h)

@@ -6,14 +6,17 @@ namespace Engine;
 /// The interface with keys and a gamepad. The elements that can be reached are the interactable ones drawn above
 /// the topmost full-screen element that catches the pointer (a dimmed overlay covers what is under it), in
 /// drawing order. Tab / Shift+Tab and the up and down arrows (or d-pad) move a focus ring through them, left and
-/// right move it too or step a slider; Enter, Space or A press the focused one; Escape or B press the reachable
-/// element marked as "cancel" (a back or close button). While a covering element is up, or a panel's button that
+/// right move it too or step a slider; Enter or A press the focused one (over a covering element Space and the
+/// pad's X too: elsewhere they are the game's tap); Escape or B press the reachable element marked as "cancel" (a
+/// back or close button). While a covering element is up, or a panel's button that
 /// takes the arrow keys can be reached, the arrows belong to the interface and do not steer. The ring shows once
 /// keys are used and hides at the next mouse press.
 /// </summary>
 public static class UiNavigation
 {
     private static readonly Layer layer = new();
+    private static readonly Color Ring = new(1f, 0.85f, 0.2f);
+    private static readonly Color Shade = new(0.1f, 0.05f, 0.2f, 0.9f);
 
     /// <summary>The element the keys act on; null when none is reachable.</summary>
     public static Selectable? Focused => S.focused;
@@ -43,9 +46,10 @@ public static class UiNavigation
         BackHandled = PressHandled = false;
         if (SystemOverlays.IsShowing)
         {
-            // An ad or a platform dialog over the game takes the keys: nothing under it is pressed or paused.
+            // An ad or a platform dialog over the game takes the keys: nothing under it is pressed, paused or steered.
+            TakesArrows = true;
             BackHandled = Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.PadB);
-            PressHandled = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || Keyboard.WasPressed(Key.Space);
+            PressHandled = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadX);
             return;
         }
         Collect();
@@ -79,7 +83,8 @@ public static class UiNavigation
                 BackHandled = true;
             }
         }
-        bool press = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || (Modal && Keyboard.WasPressed(Key.Space));
+        // Space and the pad's X are the game's tap, except over a covering element, where nothing of the game shows.
+        bool press = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.PadA) || (Modal && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.PadX)));
         if (press && S.focused is not null && (S.ringShown || TakesArrows))
         {
             S.ringShown = true;
@@ -147,21 +152,22 @@ public static class UiNavigation
     /// <summary>Draws the ring around the focused element, above the interface.</summary>
     private sealed class Layer : IScreenLayer
     {
-        private static readonly Color Ring = new(1f, 0.85f, 0.2f);
-        private static readonly Color Shade = new(0.1f, 0.05f, 0.2f, 0.9f);
-
         public int ScreenOrder => 5_000;
 
         public void DrawScreen(IDraw2D draw)
         {
             if (!RingShown || S.focused!.GetComponent<RectTransform>() is not { } rt) return;
-            var r = rt.ScreenRect;
-            float u = MathF.Max(2f, MathF.Min(Screen.Width, Screen.Height) / 180f);
-            float radius = S.focused.TargetGraphic is Image image ? image.CornerRadius * rt.ScreenScale : 0f;
-            var outer = new Rect(r.X - 2f * u, r.Y - 2f * u, r.Width + 4f * u, r.Height + 4f * u);
-            draw.DrawRectOutline(new Rect(outer.X - u, outer.Y - u, outer.Width + 2f * u, outer.Height + 2f * u), Shade, u, radius + 3f * u);
-            draw.DrawRectOutline(outer, Ring, 1.5f * u, radius + 2f * u);
+            DrawRing(draw, rt.ScreenRect, S.focused.TargetGraphic is Image image ? image.CornerRadius * rt.ScreenScale : 0f);
         }
+    }
+
+    /// <summary>The focus ring around a screen rectangle with rounded corners of <paramref name="radius"/>.</summary>
+    internal static void DrawRing(IDraw2D draw, Rect r, float radius)
+    {
+        float u = MathF.Max(2f, MathF.Min(Screen.Width, Screen.Height) / 180f);
+        var outer = new Rect(r.X - 2f * u, r.Y - 2f * u, r.Width + 4f * u, r.Height + 4f * u);
+        draw.DrawRectOutline(new Rect(outer.X - u, outer.Y - u, outer.Width + 2f * u, outer.Height + 2f * u), Shade, u, radius + 3f * u);
+        draw.DrawRectOutline(outer, Ring, 1.5f * u, radius + 2f * u);
     }
 
     private static State S => EngineWorld.Current.UiNavigation;

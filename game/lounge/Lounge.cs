@@ -34,6 +34,8 @@ public sealed class Lounge : Component
     [Content] private PositionAndRotationValue? spendGemPosRot = null;
     [Content] private float viewFrontEdge = float.NegativeInfinity;
     [Content] private float viewFrontMargin = 0f;
+    [Content] private float viewSideEdge = float.PositiveInfinity;
+    [Content] private float viewSideMargin = 0f;
     private readonly List<LoungeNpc?> heroes = new(HeroSlots);
     private LoungeStatArea[] statAreas = [];
     private LoungeStatArea? unlockableArea;
@@ -68,19 +70,28 @@ public sealed class Lounge : Component
     public TextMesh? NextLevelText => nextLevelText;
 
     /// <summary>
-    /// Where the lounge camera looks for a player at <paramref name="playerPosition"/>: the player, but no nearer to
-    /// the floor's front edge (<c>viewFrontEdge</c>, along the lounge's forward axis) than <c>viewFrontMargin</c>
-    /// times <paramref name="viewScale"/> (how much nearer than its offset the camera stands), so that by the front
-    /// wall the view shows the floor with the player low in it rather than the empty ground below the lounge.
+    /// Where the lounge camera looks for a player at <paramref name="playerPosition"/> in the view's
+    /// <paramref name="framing"/>: the player, but
+    /// <list type="bullet">
+    /// <item>no nearer to the floor's front edge (<c>viewFrontEdge</c>, along the lounge's forward axis) than
+    /// <c>viewFrontMargin</c> times how much nearer than its offset the camera stands, so that by the front wall the
+    /// view shows the floor with the player low in it rather than the empty ground below the lounge;</item>
+    /// <item>across, as far in from the lounge's side edges (<c>viewSideEdge</c> either side of its middle) as the
+    /// view is wide at the player, so that by a side wall the lounge fills the view beside the player, yet never so
+    /// far that the player comes nearer to the view's side than <c>viewSideMargin</c> of the view's half-width.</item>
+    /// </list>
     /// </summary>
-    public Vector3 ViewTarget(Vector3 playerPosition, float viewScale)
+    public Vector3 ViewTarget(Vector3 playerPosition, in ViewFraming framing)
     {
         var t = Transform;
-        var local = Vector3.Transform(playerPosition - t.Position, Quaternion.Conjugate(t.Rotation));
-        float nearest = viewFrontEdge + viewFrontMargin * viewScale;
-        if (local.Z >= nearest) return playerPosition;
-        local.Z = nearest;
-        return t.Position + Vector3.Transform(local, t.Rotation);
+        var player = Vector3.Transform(playerPosition - t.Position, Quaternion.Conjugate(t.Rotation));
+        var local = player;
+        local.Z = MathF.Max(local.Z, viewFrontEdge + viewFrontMargin * framing.Scale);
+        float halfWidth = framing.HalfWidthAt(player - local);
+        float room = MathF.Max(0f, viewSideEdge - halfWidth);
+        float keep = halfWidth * (1f - viewSideMargin);
+        local.X = Math.Clamp(Math.Clamp(player.X, -room, room), player.X - keep, player.X + keep);
+        return local == player ? playerPosition : t.Position + Vector3.Transform(local, t.Rotation);
     }
 
     /// <summary>The successor figure while it falls from the sky; none otherwise.</summary>

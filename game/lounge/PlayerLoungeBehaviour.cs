@@ -168,7 +168,7 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         Character.Animator?.SetFloat("LoungeWalkSpeed", velocity.Length());
         if (playerLoungePosRot is not null)
         {
-            var viewTarget = levelMode?.Lounge is { } lounge ? lounge.ViewTarget(position, levelMode.CamSystem?.LoungeViewScale() ?? 1f) : position;
+            var viewTarget = levelMode?.Lounge is { } lounge && levelMode.CamSystem?.LoungeFraming() is { } framing ? lounge.ViewTarget(position, framing) : position;
             playerLoungePosRot.Value = new PositionAndRotation(viewTarget, LoungeRotation);
         }
         if (statsOverlay is not null && Time.CurrentTime > lastStatPickupTime + StatsOverlaySeconds)

@@ -7,6 +7,7 @@ public sealed class RecordingDraw2D : IDraw2D
 {
     public readonly List<string> Texts = new();
     public readonly List<Rect> Rects = new();
+    public readonly List<Rect> Outlines = new();
 
     /// <summary>Draws every screen layer into a new recorder.</summary>
     public static RecordingDraw2D Layers()
@@ -27,7 +28,7 @@ public sealed class RecordingDraw2D : IDraw2D
 
     public void DrawRect(Rect rect, Color color, float cornerRadius = 0f, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) => Rects.Add(rect);
 
-    public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) { }
+    public void DrawRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) => Outlines.Add(rect);
 
     public void DrawTexture(Texture texture, Rect rect, Color tint, Rect? uv = null, FillMethod fill = FillMethod.None, float amount = 1f, bool reverse = false) { }
 

@@ -104,13 +104,8 @@ public sealed class CameraSystem : CameraSystemBase
 
     public void BlendToLounge() => BlendToCamera(vipCam);
 
-    /// <summary>How much nearer than its offset the lounge view stands in this window (1: not nearer): a wide window brings it closer.</summary>
-    public float LoungeViewScale()
-    {
-        if (vipCam is not VirtualCamera view) return 1f;
-        float distance = (view.FollowOffset - view.LookAtOffset).Length();
-        return distance > 1e-5f ? view.FramedDistance(distance) / distance : 1f;
-    }
+    /// <summary>How the lounge view frames the player in this window (a wide window brings it closer); none without that view.</summary>
+    public ViewFraming? LoungeFraming() => vipCam is VirtualCamera view ? view.Framing() : null;
 
     public void BlendToLoungeTrophy() => BlendToCamera(loungeTrophyCam);
 

@@ -149,5 +149,11 @@ public class VirtualCameraTests : EngineFixture
         var away = brain.Transform.Position - look;
         Assert.Equal(distance, away.Length(), 1e-3f);
         Assert.Equal(Vector3.Normalize(new Vector3(0f, -1f, -4f)), Vector3.Normalize(away), new Vector3Comparer(1e-4f));
+
+        // what the camera reports of its framing is where it stood and how wide it saw
+        var framing = cam.Framing();
+        Assert.Equal(brain.Transform.Position - target.Position, framing.Eye, new Vector3Comparer(1e-3f));
+        Assert.Equal(-Vector3.Normalize(away), framing.Forward, new Vector3Comparer(1e-4f));
+        Assert.Equal(distance * 0.57735f * w / h, framing.HalfWidthAt(cam.LookAtOffset), 1e-3f);
     }
 }

@@ -8,6 +8,21 @@ public class OverlayTests : PublisherFixture
 
     private static void Tap(Vector2 at) => RecordingDraw2D.Tap(at);
 
+    // A back button of the game's own interface under the overlay, and how often it was pressed.
+    private static (Button Button, Func<int> Presses) GameBackButton()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var back = new GameObject("Back");
+        back.Transform.SetParent(canvas.Transform, false);
+        back.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        back.AddComponent<Image>();
+        var button = back.AddComponent<Button>();
+        button.Cancel = true;
+        int presses = 0;
+        button.Clicked += () => presses++;
+        return (button, () => presses);
+    }
+
     [Fact]
     public void Taps_on_a_rewarded_video_count_as_clicks_and_a_tap_on_its_close_button_closes_it_early()
     {
@@ -61,15 +76,7 @@ public class OverlayTests : PublisherFixture
     {
         Screen.SetSize(540, 960);
         Start();
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var back = new GameObject("Back");
-        back.Transform.SetParent(canvas.Transform, false);
-        back.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
-        back.AddComponent<Image>();
-        var button = back.AddComponent<Button>();
-        button.Cancel = true;
-        int presses = 0;
-        button.Clicked += () => presses++;
+        var (button, presses) = GameBackButton();
         EngineLoop.Step();
         Keyboard.SimulatePress(Key.Tab); // the focus ring on the button before the ad
         EngineLoop.StepFrames(2);
@@ -81,7 +88,7 @@ public class OverlayTests : PublisherFixture
         Keyboard.SimulatePress(key);
         EngineLoop.StepFrames(2);
         Assert.Equal(closes, PublisherAds.Current is null);
-        Assert.Equal(0, presses);
+        Assert.Equal(0, presses());
     }
 
     [Fact]
@@ -110,5 +117,61 @@ public class OverlayTests : PublisherFixture
         Tap(DialogLayout.ButtonRect(Screen.Width, Screen.Height, button, 2).Center);
         Assert.Equal(consent, PublisherConsent.ConsentGiven);
         Assert.DoesNotContain("Your privacy", Draw().Texts);
+    }
+
+    public static TheoryData<bool, Key[], string> KeysOnADialog => new()
+    {
+        // consent: Escape and B are its "Decline"; the first key only shows the ring, on "Accept"
+        { true, [Key.Escape], "declined" },
+        { true, [Key.PadB], "declined" },
+        { true, [Key.Enter], "ring 0" },
+        { true, [Key.PadA, Key.PadA], "accepted" },
+        { true, [Key.PadRight, Key.PadRight], "ring 1" },
+        { true, [Key.Right, Key.Right, Key.Enter], "declined" },
+        { true, [Key.Down, Key.Down, Key.Down, Key.Space], "accepted" }, // round the row
+        { true, [Key.Tab, Key.Tab, Key.Tab], "ring 0" },
+        // review: its one button closes it
+        { false, [Key.PadB], "closed" },
+        { false, [Key.Escape], "closed" },
+        { false, [Key.PadDown], "ring 0" },
+        { false, [Key.Enter, Key.PadA], "closed" },
+    };
+
+    /// <summary>
+    /// The platform's dialogs took only clicks: a keyboard or pad player could not answer them. Their buttons take
+    /// the keys as the game's panels do, and the game's own back button under them hears none of it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeysOnADialog))]
+    public void The_consent_and_review_dialogs_answer_to_keys_and_the_pad(bool consent, Key[] keys, string outcome)
+    {
+        Screen.SetSize(540, 960);
+        Engine.Publisher.Initialize(new PublisherSettings { ConsentRegion = true });
+        var (_, presses) = GameBackButton();
+        EngineLoop.Step();
+        if (consent) PublisherConsent.ShowDialog();
+        else
+        {
+            var request = InAppReview.RequestReviewFlow();
+            EngineLoop.Step();
+            Assert.NotNull(InAppReview.LaunchReviewFlow(request.Token));
+        }
+        EngineLoop.Step();
+
+        foreach (var key in keys)
+        {
+            Keyboard.SimulatePress(key);
+            EngineLoop.StepFrames(2);
+        }
+
+        int count = consent ? 2 : 1;
+        var drawn = Draw();
+        var ring = drawn.Outlines.Select(o => Enumerable.Range(0, count).FirstOrDefault(i => DialogLayout.ButtonRect(540f, 960f, i, count).Center == o.Center, -1))
+            .FirstOrDefault(i => i >= 0, -1);
+        string seen = consent
+            ? PublisherConsent.IsDialogShowing ? $"ring {ring}" : PublisherConsent.ConsentGiven == true ? "accepted" : "declined"
+            : InAppReview.IsDialogShowing ? $"ring {ring}" : "closed";
+        Assert.Equal(outcome, seen);
+        Assert.Equal(0, presses());
     }
 }

@@ -46,6 +46,44 @@ public sealed class LoungeViewTests : GameFixture
 
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1280, 1024 }, { 1600, 900 }, { 1280, 720 }, { 2560, 1080 } };
 
+    // The shipped lounge view with its damping off, and where it looks for a player standing at feet.
+    private sealed class LoungeView
+    {
+        public readonly global::Lounge Lounge;
+        public readonly Camera Lens;
+        public readonly Vector2[] Outline;
+        private readonly VirtualCamera cam;
+        private readonly Transform target;
+
+        public LoungeView()
+        {
+            var loungeTemplate = Engine.Content.Template("lounge/lounge")!.Transform;
+            Lounge = loungeTemplate.GameObject.GetComponent<global::Lounge>()!;
+            var floor = loungeTemplate.Find("Floor")!.GameObject.GetComponent<NavArea>()!;
+            Outline = (Vector2[])typeof(NavArea).GetField("outline", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(floor)!;
+            var shipped = Engine.Content.Template("runner/camera_system")!.Transform.Find("vipCam")!.GameObject.GetComponent<VirtualCamera>()!;
+            var brain = new GameObject("Main Camera");
+            Lens = brain.AddComponent<Camera>();
+            brain.AddComponent<CameraBrain>();
+            target = new GameObject("target").Transform;
+            cam = new GameObject("cam").AddComponent<VirtualCamera>();
+            cam.Follow = target;
+            cam.LookAt = target;
+            cam.FollowOffset = shipped.FollowOffset;
+            cam.LookAtOffset = shipped.LookAtOffset;
+            cam.FieldOfView = shipped.FieldOfView;
+            cam.FillWidth = shipped.FillWidth;
+            cam.FollowDamping = Vector3.Zero;
+            cam.LookAtDamping = 0f;
+        }
+
+        public void LookFor(Vector3 feet)
+        {
+            target.Position = Lounge.ViewTarget(feet, cam.Framing());
+            EngineLoop.StepFrames(2);
+        }
+    }
+
     /// <summary>
     /// By the front wall the lounge camera showed the player with a third of the window of empty ground below the
     /// lounge: the camera now stops short of the front edge, and the player still stands well inside the view.
@@ -55,38 +93,44 @@ public sealed class LoungeViewTests : GameFixture
     public void By_the_front_wall_the_player_stays_in_view_and_the_lounge_fills_the_bottom(int width, int height)
     {
         Screen.SetSize(width, height);
-        var loungeTemplate = Engine.Content.Template("lounge/lounge")!.Transform;
-        var lounge = loungeTemplate.GameObject.GetComponent<global::Lounge>()!;
-        var floor = loungeTemplate.Find("Floor")!.GameObject.GetComponent<NavArea>()!;
-        var outline = (Vector2[])typeof(NavArea).GetField("outline", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(floor)!;
-        var south = loungeTemplate.Find("Walls/South")!;
-        var shipped = Engine.Content.Template("runner/camera_system")!.Transform.Find("vipCam")!.GameObject.GetComponent<VirtualCamera>()!;
-
-        var brain = new GameObject("Main Camera");
-        var lens = brain.AddComponent<Camera>();
-        brain.AddComponent<CameraBrain>();
-        var target = new GameObject("target").Transform;
-        var cam = new GameObject("cam").AddComponent<VirtualCamera>();
-        cam.Follow = target;
-        cam.LookAt = target;
-        cam.FollowOffset = shipped.FollowOffset;
-        cam.LookAtOffset = shipped.LookAtOffset;
-        cam.FieldOfView = shipped.FieldOfView;
-        cam.FillWidth = shipped.FillWidth;
-        cam.FollowDamping = Vector3.Zero;
-        cam.LookAtDamping = 0f;
-
-        var feet = new Vector3(0f, 0f, outline.Min(p => p.Y));
-        float distance = (cam.FollowOffset - cam.LookAtOffset).Length();
-        target.Position = lounge.ViewTarget(feet, cam.FramedDistance(distance) / distance);
-        EngineLoop.StepFrames(2);
-        float feetY = lens.WorldToScreenPoint(feet).Y;
-        float headY = lens.WorldToScreenPoint(feet + new Vector3(0f, 1.6f, 0f)).Y;
-        float frontY = lens.WorldToScreenPoint(new Vector3(feet.X, -0.5f, south.LocalPosition.Z - south.LocalScale.Z / 2f)).Y;
+        var view = new LoungeView();
+        var south = Engine.Content.Template("lounge/lounge")!.Transform.Find("Walls/South")!;
+        var feet = new Vector3(0f, 0f, view.Outline.Min(p => p.Y));
+        view.LookFor(feet);
+        float feetY = view.Lens.WorldToScreenPoint(feet).Y;
+        float headY = view.Lens.WorldToScreenPoint(feet + new Vector3(0f, 1.6f, 0f)).Y;
+        float frontY = view.Lens.WorldToScreenPoint(new Vector3(feet.X, -0.5f, south.LocalPosition.Z - south.LocalScale.Z / 2f)).Y;
         // The banner ad takes the window's bottom twelfth; the lounge used to end about 60 % down.
         Assert.InRange(headY, 0.15f * height, feetY);
         Assert.InRange(feetY, headY, 0.88f * height);
         Assert.True(frontY > 0.75f * height, $"the lounge ends {frontY / height:P0} down the window");
+    }
+
+    /// <summary>
+    /// By a side wall the camera kept the player in the middle, so in a square window half of it showed the empty
+    /// ground beside the lounge: now the lounge reaches (nearly) to the window's side at the player, who stays
+    /// inside the view, from the front corner to the back.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void By_a_side_wall_the_lounge_fills_the_view_beside_the_player(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var view = new LoungeView();
+        var east = Engine.Content.Template("lounge/lounge")!.Transform.Find("Walls/East")!;
+        float edge = east.LocalPosition.X + east.LocalScale.X / 2f;
+        float wallSide = view.Outline.Max(p => p.X);
+        foreach (float side in new[] { -1f, 1f })
+        foreach (float z in new[] { view.Outline.Min(p => p.Y), 5f, 15f })
+        {
+            var feet = new Vector3(side * wallSide, 0f, z);
+            view.LookFor(feet);
+            float playerX = view.Lens.WorldToScreenPoint(feet + new Vector3(0f, 0.8f, 0f)).X;
+            float edgeX = view.Lens.WorldToScreenPoint(new Vector3(side * edge, 0f, z)).X;
+            float backdrop = side > 0 ? width - edgeX : edgeX;
+            Assert.True(backdrop < 0.1f * width, $"at ({feet.X}, {z}) the ground beside the lounge takes {backdrop / width:P0} of the window's width");
+            Assert.InRange(playerX, 0.05f * width, 0.95f * width);
+        }
     }
 
     /// <summary>

@@ -87,8 +87,11 @@ public sealed class WardrobeTests : RewardFixture
         Assert.False(wardrobe.Slots[0].TutorialMarker!.ActiveSelf);
     }
 
-    [Fact]
-    public void Without_a_mouse_each_space_holds_the_next_owned_item_round_the_cabinet()
+    // On a pad A presses the overlay's buttons, so X is the pad's tap there, as Space is the keyboard's.
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.PadX)]
+    public void Without_a_mouse_each_tap_key_holds_the_next_owned_item_round_the_cabinet(Key key)
     {
         Open(4);
         wardrobe.OpenTriggerEnter(Player);
@@ -98,7 +101,7 @@ public sealed class WardrobeTests : RewardFixture
         string first = wardrobe.Slots[0].Item!.Id;
         foreach (string held in new[] { first, "crown", first })
         {
-            Keyboard.SimulatePress(Key.Space);
+            Keyboard.SimulatePress(key);
             EngineLoop.StepFrames(3);
             Assert.Equal(held, Save.GetCurrentItemId());
         }
