@@ -7,9 +7,8 @@ using VeltoBase;
 /// starts it chooses the stats on offer with the level random (the last draws of a level), builds each path's
 /// arena and labels the gate's signs. The runner takes the path nearest to the player at the end of the
 /// segment's spline; the level measures the distance to the gate, which stands at its positioner's distance.
-/// The arenas are made, switched off, while the level is built: one of each stat open then (as many of one stat as
-/// there are paths when it alone is open), so that the run's start only places them; an arena of a stat opened
-/// since (in the lounge) is made then, and the ones not offered go.
+/// A level built to be played makes the arenas, switched off, while it is built (<see cref="PrepareArenas"/>), so
+/// that the run's start only places them.
 /// </summary>
 public sealed class GoalChoiceSegment : Component, IContentCheck
 {
@@ -52,11 +51,15 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
     {
         segment = GetComponent<Segment>();
         MeasureGate();
-        if (!IsBuilt) MakeArenas();
     }
 
-    private void MakeArenas()
+    /// <summary>
+    /// Makes, switched off, an arena of each stat open now (as many of one stat as there are paths when it alone is
+    /// open); the choice places those it offers, makes one of a stat opened since (in the lounge), and the rest go.
+    /// </summary>
+    public void PrepareArenas()
     {
+        if (IsBuilt || madeArenas.Count > 0) return;
         var paths = GetComponentsInChildren<EndOfLevelChoicePath>();
         var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats() ?? [];
         if (paths.Length == 0 || open.Count == 0) return;

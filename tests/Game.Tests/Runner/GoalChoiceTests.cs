@@ -184,8 +184,8 @@ public class GoalChoiceTests : PartnerFixture
     };
 
     /// <summary>
-    /// The arenas are made, switched off, while the level is built: the run's start places those it offers at the
-    /// ends of the paths (one of a stat opened since is made then) and the others go.
+    /// The arenas are made, switched off, while a level to be played is built: the run's start places those it
+    /// offers at the ends of the paths (one of a stat opened since is made then) and the others go.
     /// </summary>
     [Theory]
     [MemberData(nameof(MadeAhead))]
@@ -193,7 +193,7 @@ public class GoalChoiceTests : PartnerFixture
     {
         Play(level, open);
         Build(paths);
-        EngineLoop.StepFrames(1);
+        goal.PrepareArenas();
         var ahead = goal.GetComponentsInChildren<EndOfLevel>(true);
         Assert.Equal(made, ahead.Length);
         Assert.All(ahead, a => Assert.False(a.GameObject.ActiveSelf));
