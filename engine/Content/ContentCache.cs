@@ -13,7 +13,7 @@ namespace Engine;
 public sealed class ContentCache
 {
     /// <summary>Bumped whenever the layout of the file changes.</summary>
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private static readonly byte[] magic = "HEIRLNCC"u8.ToArray();
     private const int HeaderLength = 8 + 4 + 32 + 32 + 8;
 

@@ -7,25 +7,42 @@ namespace Engine;
 /// <summary>
 /// Brings back the database <see cref="ContentCacheWriter"/> wrote: makes every asset and template object as a
 /// clone would (no lifecycle calls), then fills the fields once everything exists, since references cross
-/// templates. Anything that does not fit the running game throws <see cref="InvalidDataException"/>; the caller
-/// then loads the files.
+/// templates. Templates are made side by side, each by one reader of its own part of the file: making an object
+/// touches nothing outside its own tree. Anything that does not fit the running game throws
+/// <see cref="InvalidDataException"/>; the caller then loads the files.
 /// </summary>
 internal sealed class ContentCacheReader
 {
+    private readonly byte[] body;
     private readonly BinaryReader r;
+    // Shared by every part's reader, and only read once the tables and the assets are made.
     private string[] strings = [];
     private Type[] types = [];
     private MethodInfo[] methods = [];
-    private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
-    private readonly List<List<GameObject>> objects = new();
+    private long[] starts = [];
+    private long tablesEnd;
+    private Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
+    private List<GameObject>[] objects = [];
 
-    private ContentCacheReader(byte[] body) => r = new BinaryReader(new MemoryStream(body, writable: false));
+    private ContentCacheReader(byte[] body)
+    {
+        this.body = body;
+        r = new BinaryReader(new MemoryStream(body, writable: false));
+    }
+
+    /// <summary>A reader of one part of the file (from <paramref name="start"/>, a position after the tables), with the shared tables.</summary>
+    private ContentCacheReader(ContentCacheReader whole, long start) : this(whole.body)
+    {
+        (strings, types, methods, starts, tablesEnd, assets, objects) = (whole.strings, whole.types, whole.methods, whole.starts, whole.tablesEnd, whole.assets, whole.objects);
+        r.BaseStream.Position = tablesEnd + start;
+    }
 
     public static ContentDatabase Read(byte[] body) => new ContentCacheReader(body).ReadContent();
 
     private ContentDatabase ReadContent()
     {
         ReadTables();
+        tablesEnd = r.BaseStream.Position;
         int assetCount = Count();
         var assetFiles = new Dictionary<string, string>(assetCount, StringComparer.Ordinal);
         var order = new DataAsset[assetCount];
@@ -48,23 +65,48 @@ internal sealed class ContentCacheReader
             paths[i] = String();
             templateFiles[paths[i]] = String();
         }
-        var templates = new Dictionary<string, GameObject>(templateCount, StringComparer.Ordinal);
-        for (int i = 0; i < templateCount; i++)
+        if (starts.Length != 2 * templateCount + 1 || tablesEnd + starts[^1] != body.Length) throw new InvalidDataException("the parts of the cache do not fit together");
+        // Each template's part: its own strings, its objects, then (once every object exists, since references cross
+        // templates) their fields.
+        objects = new List<GameObject>[templateCount];
+        var roots = new GameObject[templateCount];
+        var parts = new ContentCacheReader[templateCount];
+        Side(templateCount, i =>
         {
-            var flat = new List<GameObject>();
-            objects.Add(flat);
-            templates[paths[i]] = Structure(flat);
-        }
-
+            var part = parts[i] = new ContentCacheReader(this, starts[2 * i]);
+            part.strings = new string[part.Count()];
+            for (int s = 0; s < part.strings.Length; s++) part.strings[s] = part.r.ReadString();
+            objects[i] = new List<GameObject>();
+            roots[i] = part.Structure(objects[i]);
+            part.End(starts[2 * i + 1]);
+        });
         foreach (var asset in order) Fields(asset);
-        foreach (var flat in objects)
-            foreach (var go in flat)
+        End(starts[0]);
+        Side(templateCount, i =>
+        {
+            var part = parts[i];
+            foreach (var go in objects[i])
             {
                 var list = go.ComponentList;
-                for (int i = 1; i < list.Count; i++) Fields(list[i]);
+                for (int c = 1; c < list.Count; c++) part.Fields(list[c]);
             }
-        if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes left over after the content");
+            part.End(starts[2 * i + 2]);
+        });
+        var templates = new Dictionary<string, GameObject>(templateCount, StringComparer.Ordinal);
+        for (int i = 0; i < templateCount; i++) templates[paths[i]] = roots[i];
         return new ContentDatabase(assets, assetFiles, templates, templateFiles, new List<ContentError>());
+    }
+
+    /// <summary>Runs the parts side by side; a part that fails fails the read with its own message.</summary>
+    private static void Side(int count, Action<int> part)
+    {
+        try { Parallel.For(0, count, part); }
+        catch (AggregateException e) { throw new InvalidDataException(e.InnerExceptions[0].Message, e.InnerExceptions[0]); }
+    }
+
+    private void End(long expected)
+    {
+        if (r.BaseStream.Position != tablesEnd + expected) throw new InvalidDataException("a part of the cache is not as long as the cache says");
     }
 
     private void ReadTables()
@@ -93,6 +135,12 @@ internal sealed class ContentCacheReader
             Type[] parameters = parameter < 0 ? [] : [types[parameter]];
             methods[i] = declaring.GetMethod(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly, null, parameters, null)
                 ?? throw new InvalidDataException($"{declaring.Name} has no operation {name}");
+        }
+        starts = new long[Count()];
+        for (int i = 0; i < starts.Length; i++)
+        {
+            starts[i] = r.Read7BitEncodedInt64();
+            if (starts[i] < 0 || starts[i] > body.Length || (i > 0 && starts[i] < starts[i - 1])) throw new InvalidDataException("a part of the cache out of order");
         }
     }
 
@@ -230,7 +278,7 @@ internal sealed class ContentCacheReader
                 found = assets.TryGetValue(path, out var asset) ? asset : throw new InvalidDataException($"no asset {path}");
                 break;
             case 2:
-                var flat = objects[Index(objects.Count)];
+                var flat = objects[Index(objects.Length)];
                 var go = flat[Index(flat.Count)];
                 int component = r.Read7BitEncodedInt() - 1;
                 found = component < 0 ? go : go.ComponentList[component];

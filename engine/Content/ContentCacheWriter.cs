@@ -7,74 +7,127 @@ namespace Engine;
 /// <summary>
 /// Writes a freshly loaded content database (before its assets are enabled) in the content cache's form: every
 /// data asset and template object with the content fields that differ from a new object's, references as asset
-/// paths or as (template, object, component) numbers. Anything it could not bring back exactly makes it give up
-/// (<see cref="NotCacheable"/>), so a cache never holds a database that differs from the files'.
+/// paths or as (template, object, component) numbers. Each template is written as a part of its own, side by side
+/// (the database is only read meanwhile), so that a reader can make them side by side too. Anything it could not
+/// bring back exactly makes it give up (<see cref="NotCacheable"/>), so a cache never holds a database that differs
+/// from the files'.
 /// </summary>
 internal sealed class ContentCacheWriter
 {
     private readonly BinaryWriter body = new(new MemoryStream());
+    // A part's own strings: the assets' part's, or one template's (its parts are written side by side).
     private readonly Dictionary<string, int> strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, int> types = new();
-    private readonly Dictionary<MethodInfo, int> methods = new();
-    // Every template object by its number in all templates' pre-order; where each template's numbers start.
-    private readonly Dictionary<GameObject, int> numbers = new(1 << 16, ReferenceEqualityComparer.Instance);
-    private readonly List<int> firstNumbers = new();
-    // What a new object of each type holds in its content fields.
-    private readonly Dictionary<Type, object?[]> blanks = new();
-    private readonly ContentDatabase db;
+    private readonly object?[] values = new object?[64];
+    private readonly Shared shared;
+
+    /// <summary>What every part's writer shares: the database, the type and method tables, and the templates' object numbers.</summary>
+    private sealed class Shared(ContentDatabase db)
+    {
+        public readonly ContentDatabase Db = db;
+        public readonly object Gate = new();
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> Types = new();
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, int> Methods = new();
+        public readonly Dictionary<GameObject, int> Templates = new(ReferenceEqualityComparer.Instance);
+        // Each template's objects by their pre-order number.
+        public Dictionary<GameObject, int>[] Numbers = [];
+        // What a new object of each type holds in its content fields.
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object?[]> Blanks = new();
+    }
 
     /// <summary>The content holds something the cache can't bring back as it is; the reason says what.</summary>
     internal sealed class NotCacheable(string reason) : Exception(reason);
 
-    private ContentCacheWriter(ContentDatabase db) => this.db = db;
+    private ContentCacheWriter(Shared shared) => this.shared = shared;
+
+    private ContentDatabase Db => shared.Db;
 
     /// <summary>The cache's body for <paramref name="db"/> (tables first, then the content), or throws <see cref="NotCacheable"/>.</summary>
     public static byte[] Write(ContentDatabase db)
     {
         if (db.HasErrors) throw new NotCacheable("the content has problems");
-        var writer = new ContentCacheWriter(db);
-        writer.WriteContent();
-        return writer.Finish();
-    }
-
-    private void WriteContent()
-    {
-        var roots = new List<GameObject>(db.TemplatePaths.Count);
+        var shared = new Shared(db);
+        var roots = new GameObject[db.TemplatePaths.Count];
+        int n = 0;
         foreach (var path in db.TemplatePaths)
         {
-            var root = db.Template(path)!;
-            firstNumbers.Add(numbers.Count);
-            Number(root);
-            roots.Add(root);
+            roots[n] = db.Template(path)!;
+            if (!shared.Templates.TryAdd(roots[n], n)) throw new NotCacheable($"the template {path} is another template too");
+            n++;
         }
-
-        body.Write7BitEncodedInt(db.AssetPaths.Count);
-        foreach (var path in db.AssetPaths)
+        shared.Numbers = new Dictionary<GameObject, int>[roots.Length];
+        Side(roots.Length, i =>
         {
-            var asset = db.Asset(path)!;
+            var numbers = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+            Number(roots[i], numbers);
+            shared.Numbers[i] = numbers;
+        });
+        var parts = new byte[roots.Length][];
+        var fieldStarts = new int[roots.Length];
+        Side(roots.Length, i =>
+        {
+            var part = new ContentCacheWriter(shared);
+            part.Structure(roots[i]);
+            fieldStarts[i] = (int)part.body.BaseStream.Position;
+            part.TreeFields(roots[i]);
+            parts[i] = part.Part(ref fieldStarts[i]);
+        });
+        var assets = new ContentCacheWriter(shared);
+        assets.WriteAssets();
+        return assets.Finish(parts, fieldStarts);
+    }
+
+    /// <summary>Runs the parts side by side; a part that can't be cached stops the whole.</summary>
+    private static void Side(int count, Action<int> part)
+    {
+        try { Parallel.For(0, count, part); }
+        catch (AggregateException e) when (e.InnerExceptions[0] is NotCacheable first) { throw new NotCacheable(first.Message); }
+    }
+
+    /// <summary>The assets' part: the lists of assets and templates, then the assets' fields.</summary>
+    private void WriteAssets()
+    {
+        body.Write7BitEncodedInt(Db.AssetPaths.Count);
+        foreach (var path in Db.AssetPaths)
+        {
+            var asset = Db.Asset(path)!;
             String(path);
-            String(db.FileOfAsset(path));
+            String(Db.FileOfAsset(path));
             String(asset.Name);
             Type(asset.GetType());
         }
-        body.Write7BitEncodedInt(roots.Count);
-        foreach (var path in db.TemplatePaths)
+        body.Write7BitEncodedInt(Db.TemplatePaths.Count);
+        foreach (var path in Db.TemplatePaths)
         {
             String(path);
-            String(db.FileOfTemplate(path));
+            String(Db.FileOfTemplate(path));
         }
-        foreach (var root in roots) Structure(root);
-
-        foreach (var path in db.AssetPaths) Fields(db.Asset(path)!);
-        foreach (var root in roots) TreeFields(root);
+        foreach (var path in Db.AssetPaths) Fields(Db.Asset(path)!);
     }
 
     /// <summary>Numbers a template's objects in pre-order, for references to them.</summary>
-    private void Number(GameObject go)
+    private static void Number(GameObject go, Dictionary<GameObject, int> numbers)
     {
-        if (!numbers.TryAdd(go, numbers.Count)) throw new NotCacheable($"{go.Name} is in two templates");
+        if (!numbers.TryAdd(go, numbers.Count)) throw new NotCacheable($"{go.Name} is twice in its template");
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Number(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) Number(t.GetChild(i).GameObject, numbers);
+    }
+
+    /// <summary>A template's part: its strings, then what was written (the fields' start moves by the strings' length).</summary>
+    private byte[] Part(ref int fieldStart)
+    {
+        var output = new MemoryStream((int)body.BaseStream.Length + strings.Count * 16 + 16);
+        var w = new BinaryWriter(output);
+        WriteStrings(w);
+        fieldStart += (int)output.Position;
+        body.Flush();
+        ((MemoryStream)body.BaseStream).WriteTo(output);
+        return output.ToArray();
+    }
+
+    private void WriteStrings(BinaryWriter w)
+    {
+        w.Write7BitEncodedInt(strings.Count);
+        foreach (var s in strings.Keys) w.Write(s);
     }
 
     private void Structure(GameObject go)
@@ -113,12 +166,14 @@ internal sealed class ContentCacheWriter
     {
         var type = target.GetType();
         var fields = ContentFields.Of(type);
-        if (!blanks.TryGetValue(type, out var blank))
+        var blank = shared.Blanks.GetOrAdd(type, static t =>
         {
-            var fresh = Activator.CreateInstance(type)!;
-            blanks[type] = blank = new object?[fields.Length];
-            for (int i = 0; i < fields.Length; i++) blank[i] = fields[i].GetValue(fresh);
-        }
+            var fresh = Activator.CreateInstance(t)!;
+            var all = ContentFields.Of(t);
+            var result = new object?[all.Length];
+            for (int i = 0; i < all.Length; i++) result[i] = all[i].GetValue(fresh);
+            return result;
+        });
         var values = fields.Length <= this.values.Length ? this.values : new object?[fields.Length];
         int changed = 0;
         for (int i = 0; i < fields.Length; i++)
@@ -137,7 +192,6 @@ internal sealed class ContentCacheWriter
     }
 
     private static readonly object Unchanged = new();
-    private readonly object?[] values = new object?[64];
 
     /// <summary>Whether a field holds what a new object holds anyway (numbers compared bit for bit, so -0 stays -0).</summary>
     private static bool SameAsNew(object? value, object? blank)
@@ -253,20 +307,19 @@ internal sealed class ContentCacheWriter
     {
         if (target is DataAsset asset)
         {
-            if (!ReferenceEquals(db.Asset(asset.ContentPath), asset)) throw new NotCacheable($"a reference to the asset {asset.Name}, which is not in the content");
+            if (!ReferenceEquals(Db.Asset(asset.ContentPath), asset)) throw new NotCacheable($"a reference to the asset {asset.Name}, which is not in the content");
             body.Write((byte)1);
             String(asset.ContentPath);
             return;
         }
         var go = target as GameObject ?? (target as Component)?.GameObject;
-        if (go is null || !numbers.TryGetValue(go, out int number)) throw new NotCacheable($"a reference to {target}, which is in no template");
-        int template = firstNumbers.BinarySearch(number);
-        if (template < 0) template = ~template - 1;
+        if (go is null || !shared.Templates.TryGetValue(go.Transform.Root.GameObject, out int template) || !shared.Numbers[template].TryGetValue(go, out int number))
+            throw new NotCacheable($"a reference to {target}, which is in no template");
         int component = target is Component c ? go.ComponentList.IndexOf(c) : -1;
         if (target is Component && component < 0) throw new NotCacheable($"a reference to {target}, which its object does not hold");
         body.Write((byte)2);
         body.Write7BitEncodedInt(template);
-        body.Write7BitEncodedInt(number - firstNumbers[template]);
+        body.Write7BitEncodedInt(number);
         body.Write7BitEncodedInt(component + 1);
     }
 
@@ -311,10 +364,17 @@ internal sealed class ContentCacheWriter
         Value(call.Argument, argument, 0);
     }
 
-    private void Method(MethodInfo method)
+    private void Method(MethodInfo method) => body.Write7BitEncodedInt(Number(shared.Methods, method));
+
+    /// <summary>The entry's number in a shared table, numbering it next when it is new.</summary>
+    private int Number<T>(System.Collections.Concurrent.ConcurrentDictionary<T, int> table, T entry) where T : notnull
     {
-        if (!methods.TryGetValue(method, out int index)) methods[method] = index = methods.Count;
-        body.Write7BitEncodedInt(index);
+        if (table.TryGetValue(entry, out int index)) return index;
+        lock (shared.Gate)
+        {
+            if (!table.TryGetValue(entry, out index)) table[entry] = index = table.Count;
+            return index;
+        }
     }
 
     private void String(string s)
@@ -347,47 +407,68 @@ internal sealed class ContentCacheWriter
         Floats(c, d);
     }
 
-    /// <summary>The tables (strings, types with their field counts, methods), then the body that numbers into them.</summary>
-    private byte[] Finish()
+    /// <summary>
+    /// The tables (the assets' part's strings, types with their field counts, methods, where each template's part and
+    /// its fields start), then the assets' part, then every template's part.
+    /// </summary>
+    private byte[] Finish(byte[][] parts, int[] fieldStarts)
     {
-        var output = new MemoryStream((int)body.BaseStream.Length + strings.Count * 16 + 4096);
+        long length = body.BaseStream.Length;
+        foreach (var part in parts) length += part.Length;
+        var output = new MemoryStream((int)length + strings.Count * 16 + 4096);
         var w = new BinaryWriter(output);
-        w.Write7BitEncodedInt(strings.Count);
-        foreach (var s in strings.Keys) w.Write(s);
-        // Methods name their types too, so they are listed before the type table is written.
-        var methodTypes = new List<(int Declaring, int Parameter)>(methods.Count);
-        foreach (var m in methods.Keys)
+        WriteStrings(w);
+        // Methods name their types too, so they are numbered before the type table is written.
+        var methods = InOrder(shared.Methods);
+        var methodTypes = new (int Declaring, int Parameter)[methods.Length];
+        for (int i = 0; i < methods.Length; i++)
         {
-            if (m.ReturnType != typeof(void) || m.IsGenericMethod || m.GetParameters().Length > 1) throw new NotCacheable($"the operation {m.Name} is not one content can bind");
+            var m = methods[i];
             var ps = m.GetParameters();
-            methodTypes.Add((TypeIndex(m.DeclaringType!), ps.Length == 0 ? -1 : TypeIndex(ps[0].ParameterType)));
+            if (m.ReturnType != typeof(void) || m.IsGenericMethod || ps.Length > 1) throw new NotCacheable($"the operation {m.Name} is not one content can bind");
+            methodTypes[i] = (TypeIndex(m.DeclaringType!), ps.Length == 0 ? -1 : TypeIndex(ps[0].ParameterType));
         }
-        w.Write7BitEncodedInt(types.Count);
-        foreach (var t in types.Keys)
+        var types = InOrder(shared.Types);
+        w.Write7BitEncodedInt(types.Length);
+        foreach (var t in types)
         {
             w.Write(t.Assembly.GetName().Name!);
             w.Write(t.FullName!);
             w.Write7BitEncodedInt(typeof(EngineObject).IsAssignableFrom(t) ? ContentFields.Of(t).Length : -1);
         }
-        w.Write7BitEncodedInt(methods.Count);
-        int n = 0;
-        foreach (var m in methods.Keys)
+        w.Write7BitEncodedInt(methods.Length);
+        for (int i = 0; i < methods.Length; i++)
         {
-            w.Write(m.Name);
-            w.Write7BitEncodedInt(methodTypes[n].Declaring);
-            w.Write7BitEncodedInt(methodTypes[n].Parameter + 1);
-            n++;
+            w.Write(methods[i].Name);
+            w.Write7BitEncodedInt(methodTypes[i].Declaring);
+            w.Write7BitEncodedInt(methodTypes[i].Parameter + 1);
         }
+        w.Write7BitEncodedInt(2 * parts.Length + 1);
+        long at = body.BaseStream.Length;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            w.Write7BitEncodedInt64(at);
+            w.Write7BitEncodedInt64(at + fieldStarts[i]);
+            at += parts[i].Length;
+        }
+        w.Write7BitEncodedInt64(at);
         body.Flush();
         ((MemoryStream)body.BaseStream).WriteTo(output);
+        foreach (var part in parts) output.Write(part);
         return output.ToArray();
+    }
+
+    private static T[] InOrder<T>(System.Collections.Concurrent.ConcurrentDictionary<T, int> table) where T : notnull
+    {
+        var result = new T[table.Count];
+        foreach (var (entry, index) in table) result[index] = entry;
+        return result;
     }
 
     /// <summary>A type's number: components, assets, and the types of operations' parameters and fixed arguments.</summary>
     private int TypeIndex(Type type)
     {
         if (type.IsGenericType || type.IsArray || type.IsByRef || type.IsPointer) throw new NotCacheable($"the type {type} can't be named in the cache");
-        if (!types.TryGetValue(type, out int index)) types[type] = index = types.Count;
-        return index;
+        return Number(shared.Types, type);
     }
 }

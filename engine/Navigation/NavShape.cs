@@ -14,10 +14,14 @@ internal sealed class NavShape
 {
     private const float Nudge = 1e-3f;
     private const float CornerClearance = 0.02f;
+    // Far more than the touching tolerance of a wall test: a wall whose box lies farther off than this from a way's
+    // box can't meet it, and is passed over without the test.
+    private const float BoxMargin = 1e-2f;
 
     private readonly Vector2[] points;
     private readonly int[] next;
     private readonly Vector2[] inward;
+    private readonly Vector2[] wallMin, wallMax;
     private readonly Vector2[] corners;
     private readonly bool[] cornerSees;
     private readonly float[] crossings;
@@ -66,6 +70,13 @@ internal sealed class NavShape
             inward[e] = d.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.Zero;
         }
         crossings = new float[total + 2];
+        wallMin = new Vector2[total];
+        wallMax = new Vector2[total];
+        for (int e = 0; e < total; e++)
+        {
+            wallMin[e] = Vector2.Min(points[e], points[next[e]]) - new Vector2(BoxMargin);
+            wallMax[e] = Vector2.Max(points[e], points[next[e]]) + new Vector2(BoxMargin);
+        }
 
         var found = new List<Vector2>();
         var previous = new int[total];
@@ -176,8 +187,10 @@ internal sealed class NavShape
     {
         int count = 0;
         crossings[count++] = 0f;
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
         for (int e = 0; e < points.Length; e++)
-            if (SegmentHit(a, b, points[e], points[next[e]], out float t)) crossings[count++] = t;
+            if (Overlap(min, max, e) && SegmentHit(a, b, points[e], points[next[e]], out float t)) crossings[count++] = t;
         crossings[count++] = 1f;
         Array.Sort(crossings, 0, count);
         // Between two wall crossings the way lies wholly on one side: test one point of each stretch.
@@ -257,9 +270,12 @@ internal sealed class NavShape
     private bool OnBorder(Vector2 p)
     {
         for (int e = 0; e < points.Length; e++)
-            if (Vector2.DistanceSquared(p, ClosestOnSegment(p, points[e], points[next[e]])) < 1e-8f) return true;
+            if (Overlap(p, p, e) && Vector2.DistanceSquared(p, ClosestOnSegment(p, points[e], points[next[e]])) < 1e-8f) return true;
         return false;
     }
+
+    private bool Overlap(Vector2 min, Vector2 max, int wall) =>
+        max.X >= wallMin[wall].X && min.X <= wallMax[wall].X && max.Y >= wallMin[wall].Y && min.Y <= wallMax[wall].Y;
 
     private static Vector2[] Oriented(Vector2[] ring, bool counterClockwise)
     {

@@ -16,7 +16,7 @@ public sealed class ChildComponentCache<T>(Func<T, bool>? keep = null) where T :
     private readonly record struct Part(Transform Child, int Version, int Start, int Count);
 
     private List<T> all = new(64), previous = new(64);
-    private List<Part> parts = new(16), previousParts = new(16);
+    private List<Part> parts = new(64), previousParts = new(64);
     private GameObject? root;
     private int structure = -1;
 
@@ -66,9 +66,11 @@ public sealed class ChildComponentCache<T>(Func<T, bool>? keep = null) where T :
             else Collect(child);
             parts.Add(new Part(child, child.SubtreeVersion, start, all.Count - start));
         }
-        // Nothing of the last walk is kept alive by the cache.
+        // Nothing of the last walk is kept alive by the cache, and the next walk fills the spare lists without growing them.
         previous.Clear();
         previousParts.Clear();
+        previous.EnsureCapacity(all.Capacity);
+        previousParts.EnsureCapacity(parts.Capacity);
     }
 
     /// <summary>The child's part of the last walk: looked for where the last match left off (children mostly keep their order), then everywhere.</summary>

@@ -290,9 +290,10 @@ public sealed class LevelMode : GameMode
             var sunEnd = MathX.ToEuler(YawRotation(lounge.Transform.Rotation) * sunRotation);
             sequence.Join(sun.Transform.RotateTween(sunEnd, LoungeRiseSeconds).SetEase(Ease.Linear));
         }
-        // The young garbage of the run goes now, while the lounge rises, so that building the next level at the end
-        // of the rise has the whole allocation budget and no collection stalls that frame.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        // The young garbage goes now, while the lounge rises, when a collection would otherwise come before the next
+        // level's end: building the next level at the end of the rise then has the allocation budget it needs and no
+        // collection stalls that frame.
+        YoungCollection.AtPause();
         yield return sequence.WaitForCompletion();
 
         player.Transform.SetParent(Transform);

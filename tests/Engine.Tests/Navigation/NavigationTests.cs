@@ -142,6 +142,26 @@ public class NavigationTests : EngineFixture
         Near(new Vector3(10, 0, 2), agent.Transform.Position, 0.01f);
     }
 
+    /// <summary>Ways across upright, lying and slanted walls, along a wall and past a corner: straight (one point) or round.</summary>
+    [Theory]
+    [InlineData("L", 1f, 1f, 9f, 1f, 1)]          // along the lying arm
+    [InlineData("L", 1f, 9f, 1f, 1f, 1)]          // down the upright arm
+    [InlineData("L", 8f, 2f, 2f, 8f, 2)]          // across the missing corner: round the inner corner
+    [InlineData("L", 4f, 9f, 4f, 1f, 1)]          // along the upright arm's inner wall, then over open floor
+    [InlineData("L", 9f, 3.99f, 1f, 3.99f, 1)]    // just under the lying arm's inner wall
+    [InlineData("diamond", 5f, 1f, 5f, 9f, 2)]    // through the slanted hole: round one of its corners
+    [InlineData("diamond", 1f, 1f, 9f, 1f, 1)]    // beside it
+    [InlineData("diamond", 2f, 2f, 8f, 8f, 3)]    // across its middle
+    [InlineData("diamond", 1f, 5f, 4f, 1.5f, 1)]  // past its lower left wall
+    public void A_way_is_straight_only_where_no_wall_stands_in_it(string floor, float x, float z, float gx, float gz, int points)
+    {
+        var area = floor == "L" ? Area(LShape)
+            : Area([new(0, 0), new(10, 0), new(10, 10), new(0, 10)], new NavPolygon(new(5, 3), new(7, 5), new(5, 7), new(3, 5)));
+        var path = new List<Vector3>();
+        Assert.True(area.FindPath(new Vector3(x, 0, z), new Vector3(gx, 0, gz), path));
+        Assert.Equal(points, path.Count);
+    }
+
     [Fact]
     public void Paths_asked_one_after_another_match_paths_asked_of_a_fresh_floor()
     {

@@ -35,6 +35,14 @@ public sealed class BenchLevel(int level, int capacity = BenchRun.MaxFrames)
     /// <summary>Game seconds played per wall second once the level is warm, the autoplayer included.</summary>
     public double RealTimeFactor => SteadyMs > 0 ? SteadyFrames * HeadlessPlatform.Step * 1000.0 / SteadyMs : 0;
 
+    /// <summary>Every frame from the host's warm-up on, the level builds, the lounge and the collections included.</summary>
+    public int LoopFrames { get; set; }
+
+    public double LoopMs { get; set; }
+
+    /// <summary>Game seconds per wall second of the whole loop once warm, builds and lounge included.</summary>
+    public double LoopRealTimeFactor => LoopMs > 0 ? LoopFrames * HeadlessPlatform.Step * 1000.0 / LoopMs : 0;
+
     /// <summary>Steady frames that allocated at all (a pickup, a birth, a panel): events, not every frame.</summary>
     public int AllocatingFrames { get; set; }
 
