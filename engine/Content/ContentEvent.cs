@@ -10,19 +10,19 @@ namespace Engine;
 public sealed class ContentEvent : IInstantiateCopy
 {
     private PersistentCall[] calls = [];
-    private Action[] listeners = [];
+    private HandlerList<Action> listeners = new();
 
     public int PersistentCallCount => calls.Length;
 
     public PersistentCall GetPersistentCall(int index) => calls[index];
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action listener) => listeners = Listeners.With(listeners, listener);
+    public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => listeners = Listeners.Without(listeners, listener);
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
@@ -32,12 +32,17 @@ public sealed class ContentEvent : IInstantiateCopy
             try { c[i].Invoke(); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
         }
-        var l = listeners;
-        for (int i = 0; i < l.Length; i++)
+        int n = listeners.Count;
+        var l = listeners.BeginRaise();
+        try
         {
-            try { l[i](); }
-            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+            for (int i = 0; i < n; i++)
+            {
+                try { l[i](); }
+                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+            }
         }
+        finally { listeners.EndRaise(); }
     }
 
     internal void SetPersistentCalls(PersistentCall[] value) => calls = value;

@@ -14,7 +14,7 @@ internal interface IArgumentEvent
 public sealed class ContentEvent<T> : IInstantiateCopy, IArgumentEvent
 {
     private PersistentCall<T>[] calls = [];
-    private Action<T>[] listeners = [];
+    private HandlerList<Action<T>> listeners = new();
 
     public int PersistentCallCount => calls.Length;
 
@@ -22,13 +22,13 @@ public sealed class ContentEvent<T> : IInstantiateCopy, IArgumentEvent
 
     IArgumentCall IArgumentEvent.GetPersistentCall(int index) => calls[index];
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action<T> listener) => listeners = Listeners.With(listeners, listener);
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => listeners = Listeners.Without(listeners, listener);
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T argument)
     {
@@ -38,12 +38,17 @@ public sealed class ContentEvent<T> : IInstantiateCopy, IArgumentEvent
             try { c[i].Invoke(argument); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
         }
-        var l = listeners;
-        for (int i = 0; i < l.Length; i++)
+        int n = listeners.Count;
+        var l = listeners.BeginRaise();
+        try
         {
-            try { l[i](argument); }
-            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+            for (int i = 0; i < n; i++)
+            {
+                try { l[i](argument); }
+                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
+            }
         }
+        finally { listeners.EndRaise(); }
     }
 
     internal void SetPersistentCalls(PersistentCall<T>[] value) => calls = value;

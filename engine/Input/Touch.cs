@@ -26,13 +26,13 @@ public static class Touch
     /// <summary>The index of the finger that Space or the gamepad's A taps at the middle of the screen; the interface never takes it either.</summary>
     public const int KeyTapIndex = 98;
 
-    public static event Action<Finger>? FingerDown { add { if (value is not null) S.fingerDown = Listeners.With(S.fingerDown, value); } remove { if (value is not null) S.fingerDown = Listeners.Without(S.fingerDown, value); } }
+    public static event Action<Finger>? FingerDown { add { if (value is not null) S.fingerDown.Add(value); } remove { if (value is not null) S.fingerDown.Remove(value); } }
 
-    public static event Action<Finger>? FingerUpdate { add { if (value is not null) S.fingerUpdate = Listeners.With(S.fingerUpdate, value); } remove { if (value is not null) S.fingerUpdate = Listeners.Without(S.fingerUpdate, value); } }
+    public static event Action<Finger>? FingerUpdate { add { if (value is not null) S.fingerUpdate.Add(value); } remove { if (value is not null) S.fingerUpdate.Remove(value); } }
 
-    public static event Action<Finger>? FingerUp { add { if (value is not null) S.fingerUp = Listeners.With(S.fingerUp, value); } remove { if (value is not null) S.fingerUp = Listeners.Without(S.fingerUp, value); } }
+    public static event Action<Finger>? FingerUp { add { if (value is not null) S.fingerUp.Add(value); } remove { if (value is not null) S.fingerUp.Remove(value); } }
 
-    public static event Action<Finger>? FingerTap { add { if (value is not null) S.fingerTap = Listeners.With(S.fingerTap, value); } remove { if (value is not null) S.fingerTap = Listeners.Without(S.fingerTap, value); } }
+    public static event Action<Finger>? FingerTap { add { if (value is not null) S.fingerTap.Add(value); } remove { if (value is not null) S.fingerTap.Remove(value); } }
 
     /// <summary>The host's input; none in headless runs.</summary>
     public static IInputSource? Source
@@ -237,24 +237,30 @@ public static class Touch
         {
             var f = S.fingers[i];
             if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
-            if (f.Down) Raise(S.fingerDown, f);
+            if (f.Down) Raise(ref S.fingerDown, f);
             if (f.Up)
             {
-                Raise(S.fingerUp, f);
-                if (f.Tap) Raise(S.fingerTap, f);
+                Raise(ref S.fingerUp, f);
+                if (f.Tap) Raise(ref S.fingerTap, f);
             }
-            else Raise(S.fingerUpdate, f);
+            else Raise(ref S.fingerUpdate, f);
         }
     }
 
     /// <summary>Each handler on its own: one that throws is logged like a failing update, and the others still hear the finger.</summary>
-    private static void Raise(Action<Finger>[] handlers, Finger finger)
+    private static void Raise(ref HandlerList<Action<Finger>> list, Finger finger)
     {
-        for (int i = 0; i < handlers.Length; i++)
+        int count = list.Count;
+        var handlers = list.BeginRaise();
+        try
         {
-            try { handlers[i](finger); }
-            catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
+            for (int i = 0; i < count; i++)
+            {
+                try { handlers[i](finger); }
+                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
+            }
         }
+        finally { list.EndRaise(); }
     }
 
     internal sealed class TouchSystem : IEngineSystem
@@ -280,7 +286,7 @@ public static class Touch
         public readonly List<SimulatedPointer> simulated = new(4);
         public readonly Stack<SimulatedPointer> freeSimulated = new(4);
         public readonly InputFrame frame = new();
-        public Action<Finger>[] fingerDown = [], fingerUpdate = [], fingerUp = [], fingerTap = [];
+        public HandlerList<Action<Finger>> fingerDown = new(), fingerUpdate = new(), fingerUp = new(), fingerTap = new();
         public IInputSource? source;
         public float referenceDpi = DefaultReferenceDpi;
         public float screenDpi = DefaultScreenDpi;

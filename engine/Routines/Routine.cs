@@ -15,6 +15,10 @@ public sealed class Routine : IWait
     internal Wait.HoldKind hold;
     internal float holdUntil;
     internal Func<bool>? holdCondition;
+    internal Tween? holdTween;
+    internal int holdVersion;
+    // In one of the routine system's lists (waiting for its next step), where a stopped routine stays until then.
+    internal bool listed;
 
     public bool IsRunning { get; internal set; }
 
@@ -27,13 +31,24 @@ public sealed class Routine : IWait
         Wait.HoldKind.RealSeconds => Time.UnscaledTime < holdUntil,
         Wait.HoldKind.Until => !holdCondition!(),
         Wait.HoldKind.While => holdCondition!(),
+        Wait.HoldKind.Tween => holdTween!.Version == holdVersion && holdTween.KeepWaiting,
         _ => false,
     };
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(Component? owner, IEnumerator body) => Begin(owner, body);
+
+    /// <summary>A routine object made ahead, not running.</summary>
+    internal Routine() { }
+
+    /// <summary>Starts this routine object (new, or a loop's kept one that is free) on a body.</summary>
+    internal void Begin(Component? owner, IEnumerator body)
     {
         this.owner = owner;
         ownerObject = owner?.GameObject;
+        hold = Wait.HoldKind.None;
+        holdCondition = null;
+        holdTween = null;
+        stack.Clear();
         stack.Push(body);
         IsRunning = true;
     }

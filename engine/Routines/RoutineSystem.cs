@@ -33,6 +33,22 @@ internal sealed class RoutineSystem
         return r;
     }
 
+    /// <summary>The next pass of a loop: its kept iterator and routine object when they are free, else new ones.</summary>
+    public Routine Start(Component owner, RoutineLoop loop)
+    {
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: \"{owner.GameObject.Name}\" is inactive.");
+            return new Routine(owner, loop.NextPass()) { IsRunning = false };
+        }
+        var body = loop.NextPass();
+        var r = loop.routine;
+        if (r is null || r.IsRunning || r.listed) loop.routine = r = new Routine(owner, body);
+        else r.Begin(owner, body);
+        Step(r);
+        return r;
+    }
+
     /// <summary>A routine that belongs to no component (scene loading).</summary>
     public Routine StartGlobal(IEnumerator body)
     {
@@ -84,6 +100,7 @@ internal sealed class RoutineSystem
         for (int i = 0; i < swap.Count; i++)
         {
             var r = swap[i];
+            r.listed = false;
             if (!r.IsRunning) continue;
             var current = r.stack.Peek().Current;
             if (current == Wait.Held.Mark ? r.Held : current is IWait wait && wait.KeepWaiting) { Park(r, Phase.Frame); continue; }
@@ -131,6 +148,11 @@ internal sealed class RoutineSystem
                 case Wait.Held when r.Held: Park(r, Phase.Frame); return;
                 case Wait.Held: continue;
                 case IEnumerator inner: r.stack.Push(inner); continue;
+                case RoutineLoop.PassEnd end:
+                    end.Loop.PassEnded(r.stack.Pop());
+                    if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                    continue;
+                case RoutineLoop loop: r.stack.Push(loop.NextPass()); continue;
                 case WaitEndOfFrame: Park(r, Phase.EndOfFrame); return;
                 case WaitFixedStep: Park(r, Phase.FixedStep); return;
                 case IWait wait when wait.KeepWaiting: Park(r, Phase.Frame); return;
@@ -142,6 +164,7 @@ internal sealed class RoutineSystem
 
     private void Park(Routine r, Phase phase)
     {
+        r.listed = true;
         (phase switch { Phase.EndOfFrame => endOfFrame, Phase.FixedStep => fixedStep, _ => frame }).Add(r);
     }
 }

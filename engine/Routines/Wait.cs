@@ -23,12 +23,23 @@ public static class Wait
     public static object While(Func<bool> condition) =>
         Hold(HoldKind.While, 0f, condition) ?? new WaitWhile(condition);
 
+    /// <summary>Waits until <paramref name="tween"/> completes or is killed, also when its object is reused for another tween meanwhile.</summary>
+    internal static object ForTween(Tween tween)
+    {
+        if (Hold(HoldKind.Tween, 0f, null) is not { } mark) return new TweenWait(tween);
+        var routine = EngineWorld.Current.RoutineSystem.Stepping!;
+        routine.holdTween = tween;
+        routine.holdVersion = tween.Version;
+        return mark;
+    }
+
     private static object? Hold(HoldKind kind, float until, Func<bool>? condition)
     {
         if (EngineWorld.Current.RoutineSystem.Stepping is not { } routine) return null;
         routine.hold = kind;
         routine.holdUntil = until;
         routine.holdCondition = condition;
+        routine.holdTween = null;
         return Held.Mark;
     }
 
@@ -38,5 +49,5 @@ public static class Wait
         public static readonly Held Mark = new();
     }
 
-    internal enum HoldKind : byte { None, Seconds, RealSeconds, Until, While }
+    internal enum HoldKind : byte { None, Seconds, RealSeconds, Until, While, Tween }
 }

@@ -72,6 +72,9 @@ public abstract class Component : EngineObject
     /// <summary>Runs a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => EngineWorld.Current.RoutineSystem.Start(this, routine);
 
+    /// <summary>Runs the next pass of a routine loop owned by this component, reusing its iterator and routine when they are free.</summary>
+    public Routine StartRoutine(RoutineLoop loop) => EngineWorld.Current.RoutineSystem.Start(this, loop);
+
     public void StopRoutine(Routine? routine) => EngineWorld.Current.RoutineSystem.Stop(routine);
 
     public void StopAllRoutines() => EngineWorld.Current.RoutineSystem.StopAll(this);

@@ -85,6 +85,8 @@ public sealed class GameObject : EngineObject
     internal void AddComponentSilently(Component c)
     {
         c.GameObject = this;
+        // Looked up as the component is made, not when a steady frame first switches it on.
+        c.typeInfo ??= ComponentTypeInfo.Of(c.GetType());
         components.Add(c);
         SceneStructure.Changed(Transform);
     }

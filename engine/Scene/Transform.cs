@@ -36,6 +36,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for this many children, so that a parent that takes them in play does so without garbage.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

@@ -80,6 +80,8 @@ public sealed class TimelinePlayer : Component, IContentCheck
     {
         asset?.Prepare();
         bindings ??= new();
+        // Room for every output bound in code too, so that binding one in play allocates nothing.
+        if (asset is not null) bound.EnsureCapacity(bindings.Count + asset.ActivationTracks.Count + asset.TransformTracks.Count + asset.Marks.Count);
         markEvents ??= new();
         markEvents.RemoveAll(e => e is null || e.reaction is null);
         foreach (var b in bindings)
@@ -183,8 +185,10 @@ public sealed class TimelinePlayer : Component, IContentCheck
     /// <summary>Names each output that a track needs and nothing is bound to, once per player: a content slip shows up at the first play.</summary>
     private void WarnUnbound()
     {
-        foreach (var a in asset!.ActivationTracks) WarnUnbound(a.output);
-        foreach (var t in asset.TransformTracks) WarnUnbound(t.output);
+        var activations = asset!.ActivationTracks;
+        for (int i = 0; i < activations.Count; i++) WarnUnbound(activations[i].output);
+        var transforms = asset.TransformTracks;
+        for (int i = 0; i < transforms.Count; i++) WarnUnbound(transforms[i].output);
     }
 
     private void WarnUnbound(string output)

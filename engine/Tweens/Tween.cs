@@ -67,7 +67,11 @@ public abstract class Tween : IWait
     public bool KeepWaiting => !killed && !complete;
 
     /// <summary>Something to yield from a routine that stays right even after this tween is recycled.</summary>
-    public TweenWait WaitForCompletion() => new(this);
+    /// <summary>
+    /// Waits until this tween completes or is killed, also when its object is reused meanwhile: yielded from a
+    /// routine at once it is kept in the routine (nothing is allocated), otherwise a <see cref="TweenWait"/>.
+    /// </summary>
+    public object WaitForCompletion() => Wait.ForTween(this);
 
     internal bool Started => startFired;
 

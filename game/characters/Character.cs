@@ -45,6 +45,8 @@ public sealed class Character : Component
     private readonly Dictionary<MeshRenderer, Material[]> ownSlots = new(4);
     private Sequence? damageSequence;
     private Tweener? hugTween;
+    private Animator? hugAnimator;
+    private Action<float>? setHugWeight;
     private Transform? hipTransform;
     private bool flying;
 
@@ -87,6 +89,7 @@ public sealed class Character : Component
 
     protected override void Awake()
     {
+        setHugWeight = SetHugWeight;
         UpdateAppendages();
         // Made while the body is built: a model first shown later (a child's appendages) paints its skin in place,
         // and the list of worn appendages has room for a full set.
@@ -172,9 +175,12 @@ public sealed class Character : Component
     {
         if (animator is null) return;
         hugTween?.Kill();
-        var a = animator;
-        hugTween = Tweens.Float(0f, 1f, 0.2f, w => a.SetLayerWeight(OverlayLayer, w)).SetTarget(this);
+        hugAnimator = animator;
+        hugTween = Tweens.Float(0f, 1f, 0.2f, setHugWeight ??= SetHugWeight).SetTarget(this);
     }
+
+    // The hug raises the overlay layer of the animator it started on.
+    private void SetHugWeight(float weight) => hugAnimator!.SetLayerWeight(OverlayLayer, weight);
 
     /// <summary>Drops the overlay at once; a hug still rising is stopped so that it cannot raise it again.</summary>
     public void StopHug()

@@ -35,6 +35,12 @@ public abstract class EndOfLevelController : Component
     private float runRotationVelocity;
     private Func<bool>? gemsNotClaimed;
     private UiManager? ui;
+    private RoutineLoop? intro;
+    private RoutineLoop? endState;
+    // Where the intro walks to and the pose it takes there; the walk-in's turn heads for the spot.
+    private Transform? introSpot;
+    private string introPose = "";
+    private Action? turnToSpot;
 
     public float MaxMultiplier => maxMultiplier;
 
@@ -63,6 +69,10 @@ public abstract class EndOfLevelController : Component
     {
         endOfLevel ??= GetComponent<EndOfLevel>();
         ui = GameObject.FindObjectOfType<UiManager>();
+        intro = new RoutineLoop(Intros);
+        endState = new RoutineLoop(EndStates);
+        turnToSpot = () => TurnTowards(introSpot!);
+        gemsNotClaimed = () => !eolPanel!.GemsClaimed;
         OnAwake();
     }
 
@@ -151,32 +161,43 @@ public abstract class EndOfLevelController : Component
     /// result panel opens; the player stands on the spot, stops its wings and takes the challenge's pose; then,
     /// after a short wait, charging starts.
     /// </summary>
-    protected IEnumerator IntroCo(Transform? playerPosition, string poseTrigger)
+    protected void StartIntro(Transform? playerPosition, string poseTrigger)
     {
-        if (player is null) yield break;
-        var t = player.Transform;
-        var character = player.Character;
-        if (playerPosition is not null)
-        {
-            character.Walk();
-            var way = playerPosition.Position - t.Position;
-            float walkSpeed = Main.Instance.Variables.player.walkSpeed;
-            float duration = walkSpeed > 0f ? way.Length() / walkSpeed : 0f;
-            runRotationVelocity = 0f;
-            if (duration > 0f)
-                yield return t.MoveTween(playerPosition.Position, duration).SetEase(Ease.Linear).OnUpdate(RunUpdate(playerPosition)).WaitForCompletion();
-        }
-        eolPanel = Ui?.ShowPanel<EolPanel>();
-        if (playerPosition is not null) t.SetPositionAndRotation(playerPosition.Position, playerPosition.Rotation);
-        character.Transform.LocalRotation = Quaternion.Identity;
-        character.WingsStop();
-        character.SetAnimatorTrigger(poseTrigger);
-        yield return Wait.Seconds(PoseWait);
-        StartCharge();
+        introSpot = playerPosition;
+        introPose = poseTrigger;
+        StartRoutine(intro!);
     }
 
-    // The walk-in's turn needs the spot; the callback is made once per challenge.
-    private Action RunUpdate(Transform spot) => () => TurnTowards(spot);
+    private IEnumerator Intros()
+    {
+        while (true)
+        {
+            var (playerPosition, poseTrigger) = (introSpot, introPose);
+            if (player is not null)
+            {
+                var t = player.Transform;
+                var character = player.Character;
+                if (playerPosition is not null)
+                {
+                    character.Walk();
+                    var way = playerPosition.Position - t.Position;
+                    float walkSpeed = Main.Instance.Variables.player.walkSpeed;
+                    float duration = walkSpeed > 0f ? way.Length() / walkSpeed : 0f;
+                    runRotationVelocity = 0f;
+                    if (duration > 0f)
+                        yield return t.MoveTween(playerPosition.Position, duration).SetEase(Ease.Linear).OnUpdate(turnToSpot!).WaitForCompletion();
+                }
+                eolPanel = Ui?.ShowPanel<EolPanel>();
+                if (playerPosition is not null) t.SetPositionAndRotation(playerPosition.Position, playerPosition.Rotation);
+                character.Transform.LocalRotation = Quaternion.Identity;
+                character.WingsStop();
+                character.SetAnimatorTrigger(poseTrigger);
+                yield return Wait.Seconds(PoseWait);
+                StartCharge();
+            }
+            yield return intro!.Done;
+        }
+    }
 
     /// <summary>
     /// Turns the character towards a point a little past the stand spot, smoothly, about the arena's up axis only.
@@ -203,13 +224,20 @@ public abstract class EndOfLevelController : Component
     /// The end state: the challenge's cameras off, the level done with the claim button and the stats of the run
     /// shown; once the player has claimed the money, the game is done.
     /// </summary>
-    protected IEnumerator EndStateCo()
+    /// <remarks>Yielded from the challenge's outcome routine, it runs there as a nested routine.</remarks>
+    protected RoutineLoop EndState => endState!;
+
+    private IEnumerator EndStates()
     {
-        DeactivateAllCams();
-        if (playerState is not null) playerState.Value = global::PlayerState.EndOfLevelDone;
-        eolPanel?.ShowClaimButton();
-        if (player is not null) Ui?.ShowOverlay<StatsOverlay>()?.ShowAsGameDone(player.GetTotalStats());
-        if (eolPanel is not null) yield return Wait.While(gemsNotClaimed ??= () => !eolPanel.GemsClaimed);
-        if (playerState is not null) playerState.Value = global::PlayerState.GameDone;
+        while (true)
+        {
+            DeactivateAllCams();
+            if (playerState is not null) playerState.Value = global::PlayerState.EndOfLevelDone;
+            eolPanel?.ShowClaimButton();
+            if (player is not null) Ui?.ShowOverlay<StatsOverlay>()?.ShowAsGameDone(player.GetTotalStats());
+            if (eolPanel is not null) yield return Wait.While(gemsNotClaimed!);
+            if (playerState is not null) playerState.Value = global::PlayerState.GameDone;
+            yield return endState!.Done;
+        }
     }
 }

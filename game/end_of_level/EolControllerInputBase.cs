@@ -21,7 +21,11 @@ public abstract class EolControllerInputBase : Component
     /// <summary>Whether the input hears touches now.</summary>
     public bool Listening => listening;
 
-    protected override void Awake() => controller ??= GetComponent<EndOfLevelController>();
+    protected override void Awake()
+    {
+        controller ??= GetComponent<EndOfLevelController>();
+        onFingerDown = OnFingerDown;
+    }
 
     /// <summary>Charging begins from the player's stat for the arena.</summary>
     public abstract void StartCharge(float startValue);

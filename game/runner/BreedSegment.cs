@@ -16,6 +16,7 @@ public sealed class BreedSegment : Component, IContentCheck
 
     private PartnerDataInstance? left;
     private PartnerDataInstance? right;
+    private RoutineLoop? hideLaneStats;
 
     public BreedStation? BreedStation => breedStation;
 
@@ -46,13 +47,19 @@ public sealed class BreedSegment : Component, IContentCheck
         rightLaneStat?.SetVisuals(right.stat);
     }
 
-    public void HideLaneStats() => StartRoutine(HideLaneStatsCo());
+    protected override void Awake() => hideLaneStats = new RoutineLoop(HideLaneStatsPasses);
 
-    public IEnumerator HideLaneStatsCo()
+    public void HideLaneStats() => StartRoutine(hideLaneStats!);
+
+    private IEnumerator HideLaneStatsPasses()
     {
-        yield return Wait.Seconds(HideLaneStatsDelay);
-        leftLaneStat?.PlayDone();
-        rightLaneStat?.PlayDone();
+        while (true)
+        {
+            yield return Wait.Seconds(HideLaneStatsDelay);
+            leftLaneStat?.PlayDone();
+            rightLaneStat?.PlayDone();
+            yield return hideLaneStats!.Done;
+        }
     }
 
     /// <summary>The lanes' stats, left first; the level saves them as the last level's breed stats.</summary>

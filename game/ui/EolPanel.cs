@@ -27,6 +27,7 @@ public sealed class EolPanel : BasePanel
     private bool videoAsked;
     private bool claimRunning;
     private Action? runClaimGems, rvSuccess, rvFail, onCountDone;
+    private RoutineLoop? claimGems;
 
     public bool GemsClaimed => gemsClaimed;
 
@@ -41,6 +42,9 @@ public sealed class EolPanel : BasePanel
 
     protected override void Awake()
     {
+        claimGems = new RoutineLoop(ClaimGemsPasses);
+        onCountDone = OnCountDone;
+        runClaimGems = RunClaimGems;
         if (claimBtn is not null) claimBtn.Clicked += OnClaimButtonClicked;
         if (rvButton is not null) rvButton.Clicked += OnRvX2Clicked;
     }
@@ -167,18 +171,22 @@ public sealed class EolPanel : BasePanel
         // An ad that reports its end twice must not count the coins twice.
         if (claimRunning) return;
         claimRunning = true;
-        StartRoutine(ClaimGemsCo());
+        StartRoutine(claimGems!);
     }
 
-    private IEnumerator ClaimGemsCo()
+    private IEnumerator ClaimGemsPasses()
     {
-        gemCounter?.PlayAward();
-        yield return Wait.Seconds(AwardDelay);
-        int amount = Gems;
-        var coins = UiManager.Instance.ShowOverlay<CoinCounterPanel>();
-        var from = gemCounter?.GemScreenPosition ?? default;
-        if (coins is null) OnCountDone();
-        else coins.RewardCoins(from, amount, SaveGameManager.Instance.MoneyAfterClaim(amount), onCountDone ??= OnCountDone);
+        while (true)
+        {
+            gemCounter?.PlayAward();
+            yield return Wait.Seconds(AwardDelay);
+            int amount = Gems;
+            var coins = UiManager.Instance.ShowOverlay<CoinCounterPanel>();
+            var from = gemCounter?.GemScreenPosition ?? default;
+            if (coins is null) OnCountDone();
+            else coins.RewardCoins(from, amount, SaveGameManager.Instance.MoneyAfterClaim(amount), onCountDone!);
+            yield return claimGems!.Done;
+        }
     }
 
     public void OnCountDone() => gemsClaimed = true;

@@ -47,7 +47,7 @@ public sealed class EolDivineController : EndOfLevelController
     {
         base.Triggered(player);
         divineCam?.GameObject.SetActive(true);
-        StartRoutine(IntroCo(playerPosition, PoseTrigger));
+        StartIntro(playerPosition, PoseTrigger);
         clouds = GetComponentsInChildren<EolDivineCloud>();
     }
 
@@ -96,7 +96,7 @@ public sealed class EolDivineController : EndOfLevelController
         if (trophyEarned && EndOfLevel?.Stat is { } stat) player.Character.HoldTrophy(stat, onlyUpperBody: true);
         DeactivateAllCams();
         foreach (var cloud in clouds) cloud.FadeAway();
-        yield return EndStateCo();
+        yield return EndState;
     }
 
     private void TopReached() => Player?.Character.SetAnimatorTrigger(TopTrigger);

@@ -33,6 +33,8 @@ public sealed class EolPrettyController : EndOfLevelController
     private bool trophyEarned;
     private float lastScore;
     private int cheers;
+    private RoutineLoop? walk;
+    private float walkMultiplier;
 
     public bool TrophyEarned => trophyEarned;
 
@@ -45,6 +47,7 @@ public sealed class EolPrettyController : EndOfLevelController
 
     protected override void OnAwake()
     {
+        walk = new RoutineLoop(RunwayWalks);
         SetRunwayCamMix(0f);
         ChooseInput(anyNonZeroIsTapTime: false);
     }
@@ -53,13 +56,17 @@ public sealed class EolPrettyController : EndOfLevelController
     {
         base.Triggered(player);
         prettyCam?.GameObject.SetActive(true);
-        StartRoutine(IntroCo(playerPosition, PoseTrigger));
+        StartIntro(playerPosition, PoseTrigger);
     }
 
     public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) =>
         Player?.Character.Animator?.Play(ChargeState, 0, chargeAnimTime);
 
-    public override void OnChargingDone(float wantedMultiplier) => StartRoutine(WalkRunWayCo(wantedMultiplier));
+    public override void OnChargingDone(float wantedMultiplier)
+    {
+        walkMultiplier = wantedMultiplier;
+        StartRoutine(walk!);
+    }
 
     public override void DeactivateAllCams()
     {
@@ -87,40 +94,49 @@ public sealed class EolPrettyController : EndOfLevelController
         return MathX.LerpUnclamped(runwaySpeed, minRunWaySpeed, EaseFunctions.Evaluate(Ease.InSine, t));
     }
 
-    private IEnumerator WalkRunWayCo(float wantedMultiplier)
+    private IEnumerator RunwayWalks()
     {
-        Panel?.ShowMultiplier();
-        yield return Wait.RealSeconds(ShowMultiplierWait);
-        if (Player is not { } player) yield break;
-        player.BlinkWhiteSingle();
-        player.Character.SetAnimatorTrigger(WalkTrigger);
-        prettyRunwayCam?.GameObject.SetActive(true);
-        float end = Board.PositionOf(MathF.Min(wantedMultiplier, MaxWalkMultiplier));
-        lastScore = 0f;
-        float z = PlayerZ;
-        while (z < end)
+        while (true)
         {
-            player.Transform.Position += Transform.Forward * (SpeedAt(z, end) * Time.DeltaTime);
-            z = PlayerZ;
-            WalkStep(z);
-            yield return null;
+            float wantedMultiplier = walkMultiplier;
+            Panel?.ShowMultiplier();
+            yield return Wait.RealSeconds(ShowMultiplierWait);
+            if (Player is not { } player)
+            {
+                yield return walk!.Done;
+                continue;
+            }
+            player.BlinkWhiteSingle();
+            player.Character.SetAnimatorTrigger(WalkTrigger);
+            prettyRunwayCam?.GameObject.SetActive(true);
+            float end = Board.PositionOf(MathF.Min(wantedMultiplier, MaxWalkMultiplier));
+            lastScore = 0f;
+            float z = PlayerZ;
+            while (z < end)
+            {
+                player.Transform.Position += Transform.Forward * (SpeedAt(z, end) * Time.DeltaTime);
+                z = PlayerZ;
+                WalkStep(z);
+                yield return null;
+            }
+            player.Character.SetAnimatorTrigger(ArrivedTrigger);
+            ContestDone(trophyEarned);
+            int score = MathX.RoundToInt(Panel?.Multiplier?.Value ?? Board.MultiplierOf(z));
+            foreach (var judge in judges) judge?.GiveScore(score);
+            yield return Wait.Seconds(ContestDoneWait);
+            Panel?.PlayMultiplyAnim();
+            yield return Wait.Seconds(MultiplyAnimWait);
+            Panel?.ApplyMultiplier();
+            yield return Wait.Seconds(ApplyMultiplierWait);
+            if (trophyEarned && EndOfLevel?.Stat is { } stat)
+            {
+                TurnToResult(TrophyTurnTime);
+                player.Character.HoldTrophy(stat, onlyUpperBody: false);
+            }
+            else player.Character.SetAnimatorTrigger(DoneTrigger);
+            yield return EndState;
+            yield return walk!.Done;
         }
-        player.Character.SetAnimatorTrigger(ArrivedTrigger);
-        ContestDone(trophyEarned);
-        int score = MathX.RoundToInt(Panel?.Multiplier?.Value ?? Board.MultiplierOf(z));
-        foreach (var judge in judges) judge?.GiveScore(score);
-        yield return Wait.Seconds(ContestDoneWait);
-        Panel?.PlayMultiplyAnim();
-        yield return Wait.Seconds(MultiplyAnimWait);
-        Panel?.ApplyMultiplier();
-        yield return Wait.Seconds(ApplyMultiplierWait);
-        if (trophyEarned && EndOfLevel?.Stat is { } stat)
-        {
-            TurnToResult(TrophyTurnTime);
-            player.Character.HoldTrophy(stat, onlyUpperBody: false);
-        }
-        else player.Character.SetAnimatorTrigger(DoneTrigger);
-        yield return EndStateCo();
     }
 
     /// <summary>One step of the walk at runway position z: the multiplier, the camera, the cheers and the trophy.</summary>

@@ -50,7 +50,7 @@ public sealed class EolScaryController : EndOfLevelController
     {
         base.Triggered(player);
         scaryCam?.GameObject.SetActive(true);
-        StartRoutine(IntroCo(playerPosition, PoseTrigger));
+        StartIntro(playerPosition, PoseTrigger);
     }
 
     public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) =>
@@ -90,7 +90,7 @@ public sealed class EolScaryController : EndOfLevelController
         Panel?.ApplyMultiplier();
         TurnToResult(TurnTime);
         yield return Wait.Seconds(ApplyMultiplierWait);
-        yield return EndStateCo();
+        yield return EndState;
     }
 
     protected override void Update()

@@ -63,7 +63,7 @@ public sealed class EolStrongController : EndOfLevelController
         base.Triggered(player);
         player.Character.Animator?.OnAnimationEvent.AddListener(onAnimationEvent ??= OnStrongAnimDone);
         strongCam?.GameObject.SetActive(true);
-        StartRoutine(IntroCo(playerPosition, PoseTrigger));
+        StartIntro(playerPosition, PoseTrigger);
     }
 
     protected override void OnDestroy()
@@ -168,6 +168,6 @@ public sealed class EolStrongController : EndOfLevelController
         yield return Wait.Seconds(ApplyMultiplierWait);
         ContestDone(trophyEarned);
         if (!trophyEarned) Player?.Character.SetAnimatorTrigger(DoneTrigger);
-        yield return EndStateCo();
+        yield return EndState;
     }
 }

@@ -79,6 +79,8 @@ public sealed class BreedStation : Component, IContentCheck
     protected override void Awake()
     {
         active = false;
+        // The player is held here through the birth.
+        birthAnimator?.Transform.EnsureChildCapacity(1);
         chooseSign?.SetActive(false);
         fxBreed?.SetActive(false);
         fxPreBreed?.SetActive(false);

@@ -175,8 +175,9 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
         var paths = OrderedChoicePaths;
         EndOfLevelChoicePath? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var path in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
+            var path = paths[i];
             float dx = playerPosition.X - path.Transform.LocalPosition.X;
             float d = MathF.Sqrt(dx * dx + playerPosition.Y * playerPosition.Y);
             if (d < bestDistance)
@@ -185,8 +186,8 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
                 best = path;
             }
         }
-        foreach (var path in paths)
-            if (path != best) path.HideEol();
+        for (int i = 0; i < paths.Count; i++)
+            if (paths[i] != best) paths[i].HideEol();
         return best;
     }
 

@@ -41,6 +41,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
 
     private LevelBase? level;
     private Action<double>? onEndReached;
+    private RoutineLoop? breed;
 
     public PlayerState CurrentPlayerState => playerState?.Value ?? PlayerState.Start;
 
@@ -70,6 +71,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         base.Awake();
         playerVars = Variables.player;
         inputToMove = playerVars.touchToMove;
+        breed = new RoutineLoop(Breeds);
     }
 
     /// <summary>Puts the player on the first segment: waiting for the first touch, or running on from the lounge.</summary>
@@ -177,7 +179,7 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
         else if (layer == Layers.BreedTrigger && other.GetComponentInParent<BreedStation>() is { } breedStation)
         {
             breedStation.BreedTriggerHit(Follower.Offset.X < 0f);
-            StartRoutine(Breed());
+            StartRoutine(breed!);
         }
         else if (layer == Layers.CheckpointTrigger && other.GetComponentInParent<CheckPoint>() is { } checkPoint) checkPoint.Triggered();
         else if (layer == Layers.PickupTrigger && other.GetComponentInParent<Pickup>() is { } pickup) OnPickup(pickup);
@@ -339,25 +341,30 @@ public sealed class PlayerRunnerBehaviour : PlayerSplineBehaviour, IBreedRunner
     }
 
     /// <summary>The run to the chosen partner, the hug and the stop; the station's sequence goes on with the birth.</summary>
-    public IEnumerator Breed()
+    // One pass a breed station: the run to the chosen partner, the hug, the stop.
+    private IEnumerator Breeds()
     {
-        var station = currentBreedStation;
-        ingameState!.Value = IngameState.PreBreed;
-        Follower.Follow = false;
-        Speed = 0f;
-        inputAllowed = false;
-        Character.Run();
-        float runDuration = PlayerVars.preBreedRunDuration;
-        if (station is not null)
+        while (true)
         {
-            Player.Transform.MoveTween(station.GetChosenPartnerPosition(), runDuration).SetEase(Ease.Linear);
-            station.StartBreeding();
+            var station = currentBreedStation;
+            ingameState!.Value = IngameState.PreBreed;
+            Follower.Follow = false;
+            Speed = 0f;
+            inputAllowed = false;
+            Character.Run();
+            float runDuration = PlayerVars.preBreedRunDuration;
+            if (station is not null)
+            {
+                Player.Transform.MoveTween(station.GetChosenPartnerPosition(), runDuration).SetEase(Ease.Linear);
+                station.StartBreeding();
+            }
+            yield return Wait.Seconds(PreBreedHugDelay);
+            Character.PlayerPreBreed();
+            Audio.Play(Sfx.Hug);
+            yield return Wait.Seconds(runDuration - PreBreedHugDelay);
+            Character.PlayerStopAndBreed();
+            yield return breed!.Done;
         }
-        yield return Wait.Seconds(PreBreedHugDelay);
-        Character.PlayerPreBreed();
-        Audio.Play(Sfx.Hug);
-        yield return Wait.Seconds(runDuration - PreBreedHugDelay);
-        Character.PlayerStopAndBreed();
     }
 
     /// <summary>The baby becomes the body with the mixed look and the birth bonus; returns the mother's body.</summary>

@@ -30,10 +30,21 @@ public sealed class StatsOverlay : BasePanel
     private StatBar? eolStatBar;
     // The challenge's big bars, one per stat, kept hidden between goal choices.
     private readonly List<StatBar> eolBars = new(4);
+    private RoutineLoop? breed;
+    private RoutineLoop? eolChosen;
+    // What the next pass of each is shown with.
+    private StatCollection breedBefore, breedAfter, eolStats;
+    private StatType? eolStat;
     private StatBar? pickupBar;
     private bool pickingUp;
 
     public StatBar? EolStatBar => eolStatBar;
+
+    protected override void Awake()
+    {
+        breed = new RoutineLoop(BreedPasses);
+        eolChosen = new RoutineLoop(EolChosenPasses);
+    }
 
     public StatBar? PickupBar => pickupBar;
 
@@ -98,17 +109,29 @@ public sealed class StatsOverlay : BasePanel
 
     public void HighlightStatInPreGoal(StatType? stat) => board?.HighlightStatInPreGoal(stat);
 
-    public void ShowAsBreed(StatCollection before, StatCollection after) => StartRoutine(BreedCo(before, after));
-
-    private IEnumerator BreedCo(StatCollection before, StatCollection after)
+    public void ShowAsBreed(StatCollection before, StatCollection after)
     {
-        if (board is null) yield break;
-        SetBoardInPosition(breedHat?.Transform, before);
-        yield return Wait.RealSeconds(0.5f);
-        board.Fill(after, 0.75f);
-        while (board.FillingBars) yield return null;
-        yield return Wait.RealSeconds(0.75f);
-        ShowAsIngame(after);
+        breedBefore = before;
+        breedAfter = after;
+        StartRoutine(breed!);
+    }
+
+    private IEnumerator BreedPasses()
+    {
+        while (true)
+        {
+            var (before, after) = (breedBefore, breedAfter);
+            if (board is not null)
+            {
+                SetBoardInPosition(breedHat?.Transform, before);
+                yield return Wait.RealSeconds(0.5f);
+                board.Fill(after, 0.75f);
+                while (board.FillingBars) yield return null;
+                yield return Wait.RealSeconds(0.75f);
+                ShowAsIngame(after);
+            }
+            yield return breed!.Done;
+        }
     }
 
     /// <summary>Flies in the bar of the picked-up stat; quick pickups of one stat keep adding to the same bar.</summary>
@@ -144,20 +167,37 @@ public sealed class StatsOverlay : BasePanel
         pickingUp = true;
     }
 
-    public void ShowAsEolChosen(StatCollection stats, StatType? stat) => StartRoutine(EolChosenCo(stats, stat));
-
-    private IEnumerator EolChosenCo(StatCollection stats, StatType? stat)
+    public void ShowAsEolChosen(StatCollection stats, StatType? stat)
     {
-        if (board is null) yield break;
-        board.GameObject.SetActive(false);
-        board.SetStats(stats);
-        HidePickupBars();
-        yield return Wait.RealSeconds(EolBarDelay);
-        var source = board.GetStatBar(stat);
+        eolStats = stats;
+        eolStat = stat;
+        StartRoutine(eolChosen!);
+    }
+
+    private IEnumerator EolChosenPasses()
+    {
+        while (true)
+        {
+            var (stats, stat) = (eolStats, eolStat);
+            if (board is not null)
+            {
+                board.GameObject.SetActive(false);
+                board.SetStats(stats);
+                HidePickupBars();
+                yield return Wait.RealSeconds(EolBarDelay);
+                ShowEolBar(stat);
+            }
+            yield return eolChosen!.Done;
+        }
+    }
+
+    private void ShowEolBar(StatType? stat)
+    {
+        var source = board!.GetStatBar(stat);
         if (source is null)
         {
             Log.Warning($"{GameObject.Name}: the stats board has no bar for {stat?.Name ?? "no stat"}");
-            yield break;
+            return;
         }
         eolStatBar = EolBarLike(source);
         if (eolStatPosition?.GetComponent<RectTransform>() is { } place && eolStatBar.GetComponent<RectTransform>() is { } rect)

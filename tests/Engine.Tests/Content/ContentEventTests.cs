@@ -101,6 +101,29 @@ public sealed class ContentEventTests : ContentTestBase
     }
 
     [Fact]
+    public void Listeners_added_and_removed_again_and_again_allocate_nothing()
+    {
+        var e = new ContentEvent();
+        var log = new List<string>();
+        Action a = () => log.Add("a"), b = () => log.Add("b");
+        long before = 0;
+        for (int i = -1; i < 100; i++)
+        {
+            e.AddListener(a);
+            e.AddListener(b);
+            e.RemoveListener(a);
+            e.RemoveAllListeners();
+            if (i < 0) before = GC.GetAllocatedBytesForCurrentThread(); // the first round makes the room
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        e.AddListener(b);
+        e.AddListener(a);
+        e.RemoveListener(b);
+        e.Invoke();
+        Assert.Equal(["a"], log);
+    }
+
+    [Fact]
     public void Invoking_allocates_nothing()
     {
         var db = LoadClean(("templates/counter.json", """

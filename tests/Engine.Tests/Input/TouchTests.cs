@@ -274,6 +274,21 @@ public sealed class TouchTests : EngineFixture
     }
 
     [Fact]
+    public void A_handler_switched_on_and_off_again_and_again_allocates_nothing()
+    {
+        Action<Finger> handler = static _ => { };
+        Touch.FingerDown += handler;
+        Touch.FingerDown -= handler;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Touch.FingerDown += handler;
+            Touch.FingerDown -= handler;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_held_and_dragged_finger_allocates_nothing_per_frame()
     {
         Touch.FingerUpdate += static _ => { };

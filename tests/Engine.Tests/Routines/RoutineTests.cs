@@ -102,6 +102,7 @@ public class RoutineTests : EngineFixture
         { "real seconds", 0.3f },
         { "until", 0.5f },
         { "while", 0.5f },
+        { "tween", 0.3f },
     };
 
     private static IEnumerator Held(string kind)
@@ -112,6 +113,7 @@ public class RoutineTests : EngineFixture
             "seconds" => Engine.Wait.Seconds(0.3f),
             "real seconds" => Engine.Wait.RealSeconds(0.3f),
             "until" => Engine.Wait.Until(static () => condition),
+            "tween" => Tweens.Float(0f, 1f, 0.3f, static _ => { }).WaitForCompletion(),
             _ => Engine.Wait.While(static () => !condition),
         };
         steps.Add("after");
