@@ -152,6 +152,7 @@ public sealed class LevelMode : GameMode
     public void GoToNextLevel()
     {
         if (player is null || level is null) return;
+        Audio.Play(Sfx.LoungeExit);
         player.Transform.SetParent(level.Transform);
         player.GoToRunnerBehaviour().Init(true);
     }

@@ -29,6 +29,8 @@ public static class Sfx
     public const string ChestOpen = "chest_open";
     public const string GameOver = "game_over";
     public const string Revive = "revive";
+    public const string PartnerUnlocked = "partner_unlocked";
+    public const string LoungeExit = "lounge_exit";
 
     /// <summary>How much higher each pickup of a streak plays, and the highest it goes.</summary>
     public const float StreakStep = 1.06f;

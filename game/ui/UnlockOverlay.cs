@@ -147,6 +147,7 @@ public sealed class UnlockOverlay : BasePanel
             yield break;
         }
         setup?.OnCharacterUnlock();
+        Audio.Play(Sfx.PartnerUnlocked);
         if (title is not null) title.Value = UnlockedTitle;
         unlockFx?.SetActive(true);
         maskChild?.GameObject.SetActive(false);

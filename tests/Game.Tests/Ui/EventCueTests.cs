@@ -1,4 +1,5 @@
 using Engine;
+using VeltoBase;
 
 namespace Game.Tests.Ui;
 
@@ -47,6 +48,30 @@ public sealed class EventCueTests : Lounge.LoungeFixture
                 break;
         }
         Assert.Contains(audio.Played, p => p.Name == cue);
+    }
+
+    // The level after which the shipped schedule unlocks a partner plays the unlock; a level on the way does not.
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    public void A_partner_unlocked_after_the_level_plays_its_cue_once(int level, int played)
+    {
+        StartGame(SaveText(level: level));
+        audio.Played.Clear();
+        UiManager.Instance.ShowPanel<GameDonePanel>();
+        EngineLoop.StepSeconds(4f);
+        Assert.Equal(played, audio.Count(Sfx.PartnerUnlocked));
+    }
+
+    [Fact]
+    public void Leaving_the_lounge_for_the_next_level_plays_its_cue()
+    {
+        StartGame();
+        FinishLevelIntoLounge();
+        audio.Played.Clear();
+        Mode.OnPlayerHitStartLevel();
+        EngineLoop.StepFrames(1);
+        Assert.Equal(1, audio.Count(Sfx.LoungeExit));
     }
 
     [Fact]
