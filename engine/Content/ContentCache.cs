@@ -17,6 +17,12 @@ public sealed class ContentCache
     private static readonly byte[] magic = "HEIRLNCC"u8.ToArray();
     private const int HeaderLength = 8 + 4 + 32 + 32 + 8;
 
+    /// <summary>
+    /// How many templates are made or written side by side: a few, since the window's thread and the graphics
+    /// driver's want cores of their own while the content loads.
+    /// </summary>
+    internal static readonly ParallelOptions Sides = new() { MaxDegreeOfParallelism = 4 };
+
     /// <param name="file">Where the cache lives.</param>
     /// <param name="write">Whether a load from the files may write it (false for a run that writes nothing to the data folder).</param>
     public ContentCache(string file, bool write = true)
@@ -138,8 +144,13 @@ public sealed class ContentCache
         catch (ContentCacheWriter.NotCacheable e)
         {
             Log.Info($"content cache: not written ({e.Message})");
-            return null;
         }
+        catch (Exception e)
+        {
+            // The cache only saves time: whatever goes wrong making it, the game starts from the files.
+            Log.Warning($"the content cache could not be made ({e.GetBaseException().Message}); the next start loads the content files again");
+        }
+        return null;
     }
 
     /// <summary>Writes the cache beside its final place, then moves it there, so a reader never sees half a file.</summary>

@@ -100,7 +100,7 @@ internal sealed class ContentCacheReader
     /// <summary>Runs the parts side by side; a part that fails fails the read with its own message.</summary>
     private static void Side(int count, Action<int> part)
     {
-        try { Parallel.For(0, count, part); }
+        try { Parallel.For(0, count, ContentCache.Sides, part); }
         catch (AggregateException e) { throw new InvalidDataException(e.InnerExceptions[0].Message, e.InnerExceptions[0]); }
     }
 

@@ -79,7 +79,7 @@ internal sealed class ContentCacheWriter
     /// <summary>Runs the parts side by side; a part that can't be cached stops the whole.</summary>
     private static void Side(int count, Action<int> part)
     {
-        try { Parallel.For(0, count, part); }
+        try { Parallel.For(0, count, ContentCache.Sides, part); }
         catch (AggregateException e) when (e.InnerExceptions[0] is NotCacheable first) { throw new NotCacheable(first.Message); }
     }
 

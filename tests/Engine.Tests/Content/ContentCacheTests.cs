@@ -213,6 +213,20 @@ public sealed class ContentCacheTests : ContentTestBase
         Assert.False(File.Exists(Cache().File));
     }
 
+    [Fact]
+    public void A_cache_that_cannot_be_written_is_one_warning_and_the_game_starts_from_the_files()
+    {
+        WriteContent();
+        var cache = Cache();
+        Directory.CreateDirectory(temp.File("data"));
+        File.WriteAllText(Path.GetDirectoryName(cache.File)!, "a file where the cache folder goes");
+
+        Assert.Equal("Fast", LoadClean(cache).Asset<ProbeStat>("stats/fast")!.statName);
+        var line = Assert.Single(CacheLines());
+        Assert.StartsWith($"Warning: the content cache {cache.File} can't be written (", line);
+        Assert.Single(Directory.GetFiles(temp.File("data")));
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();
