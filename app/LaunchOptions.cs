@@ -139,6 +139,7 @@ public sealed class LaunchOptions
     private string? Conflict()
     {
         if (Levels is not null && !Autoplay) return "--levels counts the autoplayer's levels; add --autoplay";
+        if (Challenge is not null and not "cute" && Level is <= 2) return $"levels 1 and 2 offer only the pretty challenge; --challenge {Challenge} needs --level 3 or more";
         if (Probe && !Bench) return "--probe details the benchmark's allocating frames; add --bench";
         if (QualityStep is not null && !BenchRender) return "--quality-step holds the render benchmark's quality; add --bench-render";
         if (RealTime && !BenchRender) return "--real-time plays the render benchmark at the clock's speed; add --bench-render";

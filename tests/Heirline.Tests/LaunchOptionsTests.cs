@@ -45,6 +45,7 @@ public class LaunchOptionsTests
     [InlineData("--levels 99999999999 --autoplay", "--levels: '99999999999' is not a whole number from 1 to 2147483647")]
     [InlineData("--seed 99999999999", "--seed: '99999999999' is not a whole number from -2147483648 to 2147483647")]
     [InlineData("--levels 3", "--levels counts the autoplayer's levels; add --autoplay")]
+    [InlineData("--challenge strong --level 2", "levels 1 and 2 offer only the pretty challenge; --challenge strong needs --level 3 or more")]
     [InlineData("--quality-step 3", "--quality-step holds the render benchmark's quality; add --bench-render")]
     [InlineData("--real-time", "--real-time plays the render benchmark at the clock's speed; add --bench-render")]
     [InlineData("--probe", "--probe details the benchmark's allocating frames; add --bench")]

@@ -10,7 +10,8 @@ public sealed class EndOfLevelChoiceGate : Component, IContentCheck
     public void SetSigns(StatType[] stats)
     {
         if (stats.Length == 0) return;
-        for (int i = 0; i < OrderedSigns.Count; i++) orderedSigns[i]?.SetData(stats[i % stats.Length]);
+        for (int i = 0; i < OrderedSigns.Count; i++)
+            if (stats[i % stats.Length] is { } stat) orderedSigns[i]?.SetData(stat);
     }
 
     public void TestValidity()

@@ -139,13 +139,16 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
     /// </summary>
     public void FillEolStats(StatType[] result)
     {
-        var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats() ?? [];
+        var helper = statHelper ?? StatHelper.Global;
+        var open = helper?.GetOpenPlayerStats() ?? [];
         var random = LevelRandom;
         open.Shuffle(random);
         if (open.Count == 0)
         {
-            Log.Error($"Goal choice {Name}: no stat is open; the paths offer nothing.");
-            return;
+            // Every new save opens cute, so only an edited save gets here; the level still needs a challenge to end in.
+            Log.Warning($"Goal choice {Name}: no stat this level may offer is open; the paths offer {(helper?.Cute is { } cute ? cute.Title : "nothing")}.");
+            if (helper?.Cute is not { } fallback) return;
+            open.Add(fallback);
         }
         for (int i = 0; i < result.Length; i++) result[i] = open[i % open.Count];
         if (open.Count <= result.Length || result.Length == 0) return;

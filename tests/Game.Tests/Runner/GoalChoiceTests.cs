@@ -87,6 +87,22 @@ public class GoalChoiceTests : PartnerFixture
         Assert.All(goal.OrderedChoicePaths, p => Assert.Same(Stat("cute"), p.EndOfLevel!.Stat));
     }
 
+    // A save edited to lock every stat the level may offer crashed the first tap on naming the signs.
+    [Theory]
+    [InlineData(2, "strong")]
+    [InlineData(5)]
+    public void With_no_stat_open_that_the_level_may_offer_the_goal_offers_cute(int level, params string[] open)
+    {
+        Play(level, open);
+        Build();
+
+        goal.OnPlayerStateChanged(PlayerState.Ingame);
+
+        Assert.Equal(["cute", "cute"], goal.GetEols().Select(s => s.Id));
+        Assert.All(signs, s => Assert.Equal("Cute", SignText(s)));
+        Assert.Contains(logged, l => l.level == LogLevel.Warning && l.text.Contains("no stat this level may offer is open"));
+    }
+
     private static string SignText(EndOfLevelChoiceSign sign) => sign.GetComponent<TextMesh>()!.Text;
 
     [Fact]
