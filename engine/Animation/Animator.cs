@@ -188,6 +188,9 @@ public sealed class Animator : Component
     /// <summary>Finds the parts again and takes their current poses as rest (after the body's parts changed).</summary>
     public void Rebind() => bound = false;
 
+    /// <summary>Finds the parts and takes their poses as rest now, as the first step would, so that it makes nothing then.</summary>
+    public void BindNow() => EnsureBound();
+
     /// <summary>
     /// Starts again as a newly made animator does, on the same parts: the parameters at their defaults, every layer
     /// in its default state from its start at its default weight, the speed at 1 and the parts back at rest (a body

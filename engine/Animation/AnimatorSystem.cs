@@ -31,12 +31,15 @@ internal sealed class AnimatorSystem : IEngineSystem
         float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
         // Animators enabled by an event handler on the way wait for the next frame.
         int count = animators.Count;
+        bool probe = AllocationProbe.On;
         for (int i = 0; i < count; i++)
         {
             var a = animators[i];
             if (a is null) continue;
+            if (probe) AllocationProbe.Enter(a, "animator");
             try { a.Step(a.UnscaledTime ? unscaled : scaled); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, a); }
+            if (probe) AllocationProbe.Exit();
         }
         if (holes > 0) Compact();
     }

@@ -43,11 +43,14 @@ public static class AllocationProbe
     {
         null => "(none)",
         string named => named,
-        Component c => $"{c.GetType().Name} on \"{c.GameObject.Name}\"",
+        Component c => $"{c.GetType().Name} on \"{ObjectName(c.Transform)}\"",
         System.Collections.IEnumerator e => RoutineName(e.GetType()),
         Delegate d => d.Target is Component c ? $"{c.GetType().Name}.{d.Method.Name} on \"{c.GameObject.Name}\"" : $"{d.Method.DeclaringType?.Name}.{d.Method.Name}",
         _ => key.GetType().Name,
     };
+
+    // The object with its parent, which tells apart the many parts of one name ("Back" of which bar).
+    private static string ObjectName(Transform t) => t.Parent is { } parent ? $"{parent.GameObject.Name}/{t.GameObject.Name}" : t.GameObject.Name;
 
     // An iterator's class is named after its method, "<Method>d__N", inside the class that declares it.
     private static string RoutineName(Type t)

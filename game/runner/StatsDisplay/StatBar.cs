@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using VeltoBase;
 
 /// <summary>
 /// One stat's bar: up to 100 points in ten blocks (or one continuous fill), points above 100 as overcharge.
@@ -23,6 +23,9 @@ public sealed class StatBar : Component
     /// <summary>A pickup's fill runs between these two times after the pickup.</summary>
     private const float PickupFillStart = 0.1f;
     private const float PickupFillEnd = 0.4f;
+
+    // The gains a bar shows ("+3"), made once as the first bar is made.
+    private static readonly TextTable Gains = new(100, "+{0}");
 
     [Content] private Text? description = null;
     [Content] private StatBarIncrements? increments = null;
@@ -72,7 +75,11 @@ public sealed class StatBar : Component
     protected override void Awake()
     {
         if (whiteFill is not null) whiteFill.FillAmount = 0f;
+        Gains.Prepare();
         animator = GetComponent<Animator>();
+        // Bound as the bar is made, not in the frame that first shows it.
+        animator?.BindNow();
+        backAnimator?.BindNow();
         SetBarStyle(BarStyle.Increments);
     }
 
@@ -168,7 +175,7 @@ public sealed class StatBar : Component
         int gained = MathX.RoundToInt((wantedScore - StatOf(other)) / 10f);
         if (diffText is null) return;
         diffText.GameObject.SetActive(gained > 0);
-        if (gained > 0) diffText.Value = "+" + gained.ToString(CultureInfo.InvariantCulture);
+        if (gained > 0) diffText.Value = Gains.Of(gained);
     }
 
     public void HideDiff() => diffText?.GameObject.SetActive(false);

@@ -208,6 +208,45 @@ public sealed class AutoplayTests : GameFixture
     }
 
     /// <summary>
+    /// A game played on as a player meets it: in its second level, after the first and the lounge, from a second
+    /// after the run starts to the level's end, only the frames that write the save allocate. Its pickups and hits,
+    /// the breed station and the birth, the goal choice with the challenge's big bar, the challenge, the payout walk,
+    /// the claim and the coin count reuse what the game made before or made while the level was built (no ad is
+    /// shown here: the publisher is not started). A failure
+    /// names each other allocating frame with its bytes and marks.
+    /// </summary>
+    [Fact]
+    public void A_second_level_played_on_allocates_only_where_it_writes_the_save()
+    {
+        Autoplayer.Begin(2);
+        GameScenes.Start();
+        var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        var allocating = new List<string>();
+        int running = 0, saves = 0, goalChoices = 0;
+        for (int frame = 0; frame < MaxFrames * 3 && !Application.QuitRequested; frame++)
+        {
+            var before = state.Value;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            bool onTrack = state.Value is PlayerState.Ingame or PlayerState.EndOfLevel or PlayerState.EndOfLevelDone or PlayerState.GameDone;
+            if (SaveGameManager.Instance?.CurrentLevel != 2 || !onTrack || ++running <= 60 || Application.QuitRequested) continue;
+            goalChoices += before == PlayerState.Ingame && state.Value == PlayerState.EndOfLevel ? 1 : 0;
+            var marks = new List<string>();
+            for (int i = 0; i < FrameEvents.Count; i++) marks.Add(FrameEvents.Name(i) is { } name ? $"{FrameEvents.Kind(i)} {name}" : FrameEvents.Kind(i));
+            if (marks.Contains("save write"))
+            {
+                saves++;
+                continue;
+            }
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes ({string.Join(", ", marks)})");
+        }
+        Assert.True(running > 3000 && goalChoices == 1, $"{running} frames of the second level, {goalChoices} arenas entered");
+        Assert.InRange(saves, 1, 4);
+        Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocated: " + string.Join("; ", allocating));
+    }
+
+    /// <summary>
     /// While the player stands on a buy pad in the lounge, the money and the pad's price count down every frame: those
     /// frames show new numbers, play the pad's effect and buy levels without making garbage. A failure names each
     /// allocating frame's bytes and the money spent in it.

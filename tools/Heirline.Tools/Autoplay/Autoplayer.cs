@@ -68,6 +68,8 @@ public sealed class Autoplayer : Component
     private float startTime;
     private int startFrame;
     private EndOfLevel? arena;
+    // The level's arenas, searched into one kept list when the run reaches one.
+    private readonly List<EndOfLevel> arenas = new(4);
     private float tapInterval;
     private float nextTapTime;
     private bool takeVideo;
@@ -242,8 +244,10 @@ public sealed class Autoplayer : Component
         if (arena is not null && IsAlive(arena) && arena.Controller is { Active: true }) return;
         arena = null;
         if (level is null) return;
-        foreach (var found in level.GetComponentsInChildren<EndOfLevel>())
+        level.GameObject.GetComponentsInChildren(arenas);
+        foreach (var found in arenas)
             if (found.Controller is { Active: true }) arena = found;
+        arenas.Clear();
         if (arena is null) return;
         Lift();
         tapInterval = 1f / GlobalRandom.Range(MinTapsPerSecond, MaxTapsPerSecond);
