@@ -13,6 +13,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int Pad = 0;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Key[] KeyOfRaylib = BuildKeyOfRaylib();
     private static readonly (Key Key, GamepadButton Raylib)[] PadButtons =
     [
         (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
@@ -35,6 +36,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         int touches = RL.GetTouchPointCount();
         for (int i = 1; i < touches; i++) frame.AddPointer(i, RL.GetTouchPosition(i));
         foreach (var (key, rl) in Keys) if (RL.IsKeyDown(rl)) frame.SetKey(key, true);
+        // A key pressed and let go again since the last frame (a quick tap, keys sent by a remote desktop) is no
+        // longer down, but the window library queued its press: it is held for this frame, so the tap counts.
+        for (int rl = RL.GetKeyPressed(); rl != 0; rl = RL.GetKeyPressed())
+            if ((uint)rl < (uint)KeyOfRaylib.Length) frame.SetKey(KeyOfRaylib[rl], true);
         if (!RL.IsGamepadAvailable(Pad)) return;
         foreach (var (key, rl) in PadButtons) if (RL.IsGamepadButtonDown(Pad, rl)) frame.SetKey(key, true);
         frame.LeftStick = new Vector2(RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
@@ -84,6 +89,16 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         ]);
         return [.. list];
+    }
+
+    /// <summary>The game's key for each of the window library's key codes (<see cref="Key.None"/> for the others).</summary>
+    private static Key[] BuildKeyOfRaylib()
+    {
+        int size = 0;
+        foreach (var (_, rl) in Keys) size = Math.Max(size, (int)rl + 1);
+        var map = new Key[size];
+        foreach (var (key, rl) in Keys) map[(int)rl] = key;
+        return map;
     }
 
     /// <summary>The monitor's density from its size in millimetres; null when the monitor does not say.</summary>

@@ -105,7 +105,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public void PollWindow()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) UserSettings.Apply(s => s.FullScreen = !RL.IsWindowFullscreen());
+        // The game's keys of the last frame: they hold a tap shorter than a frame and the keys a script presses.
+        if (Keyboard.WasPressed(Key.F11)) UserSettings.Apply(s => s.FullScreen = !RL.IsWindowFullscreen());
         if (UserSettings.Current.FullScreen != fullScreenApplied) SetFullScreen(UserSettings.Current.FullScreen);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.FullScreen = RL.IsWindowFullscreen();

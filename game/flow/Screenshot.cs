@@ -69,9 +69,9 @@ public sealed class Screenshot : Component
         Write(Path.Combine(Folder, prefix + string.Format(CultureInfo.InvariantCulture, "screen_{0}x{1}_{2}.png", w, h, stamp)), w, h, onlyMain);
     }
 
+    // The renderer makes the folder, and says so (and goes on) when it cannot write there.
     private static void Write(string path, int width, int height, bool onlyMain)
     {
-        Directory.CreateDirectory(Folder);
         bool ok = onlyMain
             ? Camera.Main is { } main && Graphics.RenderToPng(main, width, height, path)
             : Graphics.RenderAllCamerasToPng(width, height, path);

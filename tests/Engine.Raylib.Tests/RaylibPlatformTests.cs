@@ -1,4 +1,5 @@
 using TestKit;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
@@ -22,5 +23,38 @@ public sealed class RaylibPlatformTests : EngineTest
         Assert.True(platform is not null, error);
         platform.Dispose();
         Assert.Equal(settingsWritten, File.Exists(UserSettings.DefaultPath));
+    }
+
+    /// <summary>
+    /// A key pressed and let go before the window reads its events (a quick tap at a low frame rate, keys from a
+    /// remote desktop) leaves no key down at the next frame; the game must still get its press.
+    /// </summary>
+    [WindowFact]
+    public void A_key_let_go_before_the_next_frame_still_reaches_the_game()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the keys are sent through the X server
+        using var folder = new TempDir();
+        DataFolder.Path = folder.Path;
+        DataFolder.ReadOnly = true;
+        using var platform = RaylibPlatform.TryOpen(() => [], null, new UserSettings(), null, out var error);
+        Assert.True(platform is not null, error);
+        string title = $"key test {Environment.ProcessId}";
+        RL.SetWindowTitle(title);
+        using var keys = new X11KeySender();
+        Assert.True(keys.Open);
+        RL.PollInputEvents();
+        ulong window = keys.FindWindow(title);
+        Assert.NotEqual(0UL, window);
+        keys.Tap(window, X11KeySender.SpaceKeysym);
+        var frame = new InputFrame();
+        bool pressed = false;
+        for (int i = 0; i < 50 && !pressed; i++)
+        {
+            Thread.Sleep(10);
+            RL.PollInputEvents();
+            platform.Input!.Read(frame);
+            pressed = frame.keys[(int)Key.Space];
+        }
+        Assert.True(pressed);
     }
 }

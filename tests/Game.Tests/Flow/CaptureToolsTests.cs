@@ -61,6 +61,20 @@ public sealed class CaptureToolsTests : GameFixture
         Assert.Equal(3, backend.Rendered.Count); // nothing while the key is up
     }
 
+    // The renderer says so when it cannot write a shot; the key itself must not fail on the folder.
+    [Fact]
+    public void F8_where_the_screenshots_folder_cannot_be_made_still_hands_the_shots_to_the_renderer()
+    {
+        string data = Path.Combine(dataFolder, "data");
+        DataFolder.Path = data;
+        File.WriteAllText(Path.Combine(dataFolder, "screenshots"), "a file in the way");
+        Tool();
+        Keyboard.SimulatePress(Key.F8);
+        EngineLoop.StepFrames(1);
+        Assert.Equal(3, backend.Rendered.Count);
+        Assert.Empty(Errors());
+    }
+
     [Fact]
     public void Landscape_swaps_the_sizes_the_icon_is_square_and_android_and_pc_shots_use_the_main_camera()
     {
