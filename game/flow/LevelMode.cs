@@ -326,7 +326,10 @@ public sealed class LevelMode : GameMode
     private LevelBase? BuildLevel(int levelNr, Vector3 position, Quaternion rotation)
     {
         var fab = levelGenerator!.GetLevelFab(levelNr);
-        return fab is null ? null : GameObject.Instantiate(fab, position, rotation, Transform);
+        if (fab is null) return null;
+        var built = GameObject.Instantiate(fab, position, rotation, Transform);
+        built.ForPlay = true;
+        return built;
     }
 
     private void UpdateWorld() => worlds?.UpdateCurrentWorld(levelGenerator!);
