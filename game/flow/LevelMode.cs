@@ -84,6 +84,7 @@ public sealed class LevelMode : GameMode
         level = BuildLevel(SaveGameManager.Instance.Level, Vector3.Zero, Quaternion.Identity);
         player = GameObject.Instantiate(variables!.player.template!, Vector3.Zero, Quaternion.Identity, level?.Transform);
         if (level is not null) player.PrepareBodies(level);
+        player.PrepareEffects();
         player.GoToRunnerBehaviour().Init(false);
         UpdateFollowTarget();
         cameraManager!.CutToStart();

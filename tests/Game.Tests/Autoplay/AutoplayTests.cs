@@ -100,13 +100,14 @@ public sealed class AutoplayTests : GameFixture
 
     /// <summary>
     /// A first game's level end shows what was made while the level was built: its panels and overlays, the creature
-    /// being unlocked, the coin burst and its coins; a stat's first pickup flies a bar made then too. A failure names
-    /// each of those cloned once the run was under way.
+    /// being unlocked, the coin burst and its coins; a stat's first pickup flies a bar made then too and plays
+    /// sparkles made then (they wake, and draw their particles' random sequence, only at that first play). A failure
+    /// names each of those cloned once the run was under way.
     /// </summary>
     [Fact]
     public void A_first_level_shows_its_end_and_first_pickups_without_building_them()
     {
-        string[] madeAhead = ["EolPanel", "GameDonePanel", "UnlockOverlay", "CoinCounterPanel", "CoinBurst", "Coin"];
+        string[] madeAhead = ["EolPanel", "GameDonePanel", "UnlockOverlay", "CoinCounterPanel", "CoinBurst", "Coin", "FxPickup"];
         Autoplayer.Begin(1);
         GameScenes.Start();
         LevelMode? mode = null;
