@@ -26,6 +26,9 @@ public static class DataFolder
         set => S.path = System.IO.Path.GetFullPath(value);
     }
 
+    /// <summary>The folder as it was set or first found, without making sure it is there (null before either).</summary>
+    internal static string? Known => S.path;
+
     /// <summary>The run reads the folder and writes nothing to it: no save, no analytics.</summary>
     public static bool ReadOnly { get => S.ReadOnly; set => S.ReadOnly = value; }
 

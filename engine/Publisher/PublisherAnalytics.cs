@@ -71,9 +71,11 @@ public static class PublisherAnalytics
         w.Flush();
         s.buffer.Write("\n"u8);
         if (DataFolder.ReadOnly) return;
-        string folder = DataFolder.Path;
+        // While the log is open in the folder, the folder need not be made sure of again.
+        string folder = s.IsOpen && DataFolder.Known == s.folder ? s.folder! : DataFolder.Path;
         if (s.folder != folder)
         {
+            s.Close();
             s.folder = folder;
             s.path = DataFolder.File(FileName);
             s.oldPath = DataFolder.File(OldFileName);
@@ -83,19 +85,19 @@ public static class PublisherAnalytics
         {
             if (!s.tailChecked) CutTornTail(path);
             s.tailChecked = true;
-            using var file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            var file = s.Open(path);
             long length = RandomAccess.GetLength(file);
             if (length > 0 && length + s.buffer.WrittenCount > MaxBytes)
             {
-                file.Dispose();
+                s.Close();
                 File.Move(path, s.oldPath!, overwrite: true);
-                using var fresh = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
-                Append(fresh, 0, s.buffer.WrittenSpan);
+                Append(s.Open(path), 0, s.buffer.WrittenSpan);
             }
             else Append(file, length, s.buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            s.Close();
             if (S.dropped++ == 0) Log.Warning($"analytics could not be written to {path} ({e.Message}); events are dropped until it can be written again");
             return;
         }
@@ -145,7 +147,7 @@ public static class PublisherAnalytics
     private static State S => EngineWorld.Current.PublisherAnalytics;
 
     /// <summary>What this holds for one world.</summary>
-    internal sealed class State
+    internal sealed class State : IEngineSystem
     {
         public readonly ArrayBufferWriter<byte> buffer = new(256);
         public Utf8JsonWriter? writer;
@@ -153,5 +155,26 @@ public static class PublisherAnalytics
         public string? folder, path, oldPath;
         public bool tailChecked;
         public int dropped;
+        // The log, kept open between events (an open per event was most of an event's garbage); closed when it
+        // moves aside, when a write fails, when the data folder changes and when the world ends.
+        private Microsoft.Win32.SafeHandles.SafeFileHandle? file;
+
+        public bool IsOpen => file is not null;
+
+        public Microsoft.Win32.SafeHandles.SafeFileHandle Open(string path)
+        {
+            if (file is not null) return file;
+            file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            if (!EngineLoop.HasSystem(this)) EngineLoop.AddSystem(this);
+            return file;
+        }
+
+        public void Close()
+        {
+            file?.Dispose();
+            file = null;
+        }
+
+        public void Reset() => Close();
     }
 }

@@ -31,9 +31,9 @@ public class AnalyticsTests : PublisherFixture
         Assert.Equal("CashX2", docs[6].GetProperty("placement").GetString());
     }
 
-    /// <summary>An event makes next to no garbage (the file handle, the folder check): it is written in play, at an ad or a level's start.</summary>
+    /// <summary>An event makes no garbage (the log stays open between events): it is written in play, at an ad or a level's start.</summary>
     [Fact]
-    public void Writing_an_event_allocates_next_to_nothing()
+    public void Writing_an_event_allocates_nothing()
     {
         PublisherAnalytics.RewardedVideoSuggested("Item");
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -45,7 +45,7 @@ public class AnalyticsTests : PublisherFixture
         }
         long perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
         Assert.Equal(31, File.ReadAllLines(PublisherAnalytics.FilePath).Length);
-        Assert.True(perEvent <= 512, $"{perEvent} bytes an event");
+        Assert.True(perEvent == 0, $"{perEvent} bytes an event");
     }
 
     [Fact]
