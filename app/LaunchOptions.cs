@@ -38,6 +38,7 @@ public sealed class LaunchOptions
     public bool RealTime { get; private set; }
     public bool NoSave { get; private set; }
     public bool NoContentCache { get; private set; }
+    public bool WriteContentCache { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
 
@@ -57,6 +58,7 @@ public sealed class LaunchOptions
         new("--no-save", null, "play without writing to the data folder (another copy of the game may be using it)", (o, _) => o.NoSave = true),
         new("--no-content-cache", null, "load the content from its files, without reading or writing the content cache in the data folder", (o, _) => o.NoContentCache = true),
         new("--ads", "always|never|random", "whether the simulated ads load (default: the publisher settings file, else always)", (o, v) => o.Ads = AdsMode(v)),
+        new("--write-content-cache", null, "write the content cache that ships in the game's content folder (publishing a player's copy does it), then exit", (o, _) => o.WriteContentCache = true),
         new("--check-content", null, "load and check all content, then exit (0 when it passed)", (o, _) => o.CheckContent = true),
         new("--level-preview", "N", "fly along level N (a debug view of the track) instead of the game", (o, v) => o.LevelPreview = PositiveInt(v)),
         new("--breed-preview", "N", "walk a stand-in player through the first breed station of level N, birth included", (o, v) => o.BreedPreview = PositiveInt(v)),

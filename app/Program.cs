@@ -36,6 +36,11 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.WriteContentCache)
+        {
+            ToolsContent.Register();
+            return ContentCache.WriteShipped(Content.Folder, requirements: GameScenes.StartProblems);
+        }
         if (options.Headless && options.BenchRender)
         {
             Console.Error.WriteLine("error: --bench-render draws in the window; leave out --headless (use `xvfb-run -a` on a machine without a display)");
@@ -81,8 +86,8 @@ public static class Program
         }
 
         // The content loads and is checked on a worker while the window opens; the game plays with the checked load.
-        // A fresh temporary folder never holds a cache and is thrown away, so it gets none.
-        var cache = options.NoContentCache || GameStart.FreshFolder is not null ? null : new ContentCache(ContentCache.FileIn(DataFolder.Path), write: !options.NoSave);
+        // A fresh temporary folder is thrown away at the end, so no cache is written there (a shipped one is still read).
+        var cache = options.NoContentCache ? null : new ContentCache(ContentCache.FileIn(DataFolder.Path), write: !options.NoSave && GameStart.FreshFolder is null);
         var contentCheck = Task.Run(() =>
         {
             ToolsContent.Register();

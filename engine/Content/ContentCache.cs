@@ -9,6 +9,9 @@ namespace Engine;
 /// file's path and bytes and of the game's assemblies; it is written (atomically) only after a load that had no
 /// problem and passed the check. The JSON stays the source: a cache that is missing, out of date, cut short or
 /// damaged gives one log line and the files are loaded instead, and the check runs on every start either way.
+/// A copy of the game can also ship a cache in its content folder (<see cref="ShippedIn"/>, written when the
+/// player's copy is published): read first, never written or removed at run time, so a player's first start is a
+/// quick one too.
 /// </summary>
 public sealed class ContentCache
 {
@@ -38,6 +41,24 @@ public sealed class ContentCache
     /// <summary>The cache in a data folder.</summary>
     public static string FileIn(string dataFolder) => Path.Combine(dataFolder, "cache", "content.bin");
 
+    /// <summary>The cache a copy of the game ships beside its content files (outside the folders the key covers).</summary>
+    public static string ShippedIn(string contentFolder) => Path.Combine(contentFolder, "cache.bin");
+
+    /// <summary>
+    /// Writes the cache that ships in the content folder (the publishing of a player's copy does it): 0 when it was
+    /// written or already matched, 1 when the content has problems (printed, as by the content check).
+    /// </summary>
+    public static int WriteShipped(string contentFolder, TextWriter? output = null, Func<ContentDatabase, IEnumerable<ContentError>>? requirements = null)
+    {
+        var cache = new ContentCache(ShippedIn(contentFolder));
+        var (problems, db) = cache.LoadChecked(contentFolder, requirements);
+        db?.Unload();
+        foreach (var p in problems) (output ?? Console.Error).WriteLine($"error: {p}");
+        if (db is null || !System.IO.File.Exists(cache.File)) return 1;
+        (output ?? Console.Out).WriteLine($"content cache: {cache.File} matches the content");
+        return 0;
+    }
+
     /// <summary>
     /// Loads the content folder through the cache when it matches, else from the files (writing the cache when
     /// they loaded and checked clean), then runs the check; as <see cref="ContentCheck.LoadChecked"/>.
@@ -47,13 +68,14 @@ public sealed class ContentCache
         var problems = new List<ContentError>();
         var files = ContentDatabase.ReadFolder(folder, problems);
         byte[]? key = problems.Count == 0 ? Key(files, BuildAssemblies()) : null;
-        if (key is not null && TryRead(key) is { } cached)
+        var shipped = ShippedIn(folder);
+        if (key is not null && ((Path.GetFullPath(shipped) != Path.GetFullPath(File) ? TryRead(shipped, key, owned: false) : null) ?? TryRead(File, key, owned: true)) is { } cached)
         {
             cached.EnableAssets();
             var found = ContentCheck.Check(cached, requirements);
             if (found.Count == 0) return (found, cached);
             cached.Unload();
-            Log.Warning($"the content cache {File} does not pass the content check; loading the content files");
+            Log.Warning("the content cache does not pass the content check; loading the content files");
             Delete();
         }
         byte[]? body = null;
@@ -97,44 +119,48 @@ public sealed class ContentCache
         return hash.GetHashAndReset();
     }
 
-    /// <summary>The database the cache holds for <paramref name="key"/>, or null (with one log line unless there is no cache yet).</summary>
-    internal ContentDatabase? TryRead(byte[] key)
+    /// <summary>
+    /// The database the cache at <paramref name="path"/> holds for <paramref name="key"/>, or null with one log line
+    /// unless there is no cache there. A shipped cache (not <paramref name="owned"/>) is never removed, and one out of
+    /// date is passed over quietly (its content was changed in place; the data folder's cache takes over).
+    /// </summary>
+    internal ContentDatabase? TryRead(string path, byte[] key, bool owned)
     {
         byte[] bytes;
         try
         {
-            if (!System.IO.File.Exists(File)) return null;
-            bytes = System.IO.File.ReadAllBytes(File);
+            if (!System.IO.File.Exists(path)) return null;
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"the content cache {File} can't be read ({e.Message}); loading the content files");
+            Log.Warning($"the content cache {path} can't be read ({e.Message}); loading the content files");
             return null;
         }
         var header = bytes.AsSpan(0, Math.Min(bytes.Length, HeaderLength));
         if (header.Length < HeaderLength || !header[..8].SequenceEqual(magic))
-            return Unusable("is not a content cache or is cut short");
+            return Unusable(path, owned, "is not a content cache or is cut short");
         if (BitConverter.ToInt32(header[8..12]) != FormatVersion || !header[12..44].SequenceEqual(key))
         {
-            Log.Info($"content cache: the content files or the game changed since {File} was written; loading the content files");
+            if (owned) Log.Info($"content cache: the content files or the game changed since {path} was written; loading the content files");
             return null;
         }
         long length = BitConverter.ToInt64(header[76..84]);
-        if (length != bytes.Length - HeaderLength) return Unusable("is cut short");
+        if (length != bytes.Length - HeaderLength) return Unusable(path, owned, "is cut short");
         var body = bytes.AsSpan(HeaderLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(header[44..76])) return Unusable("is damaged (its checksum does not match)");
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(header[44..76])) return Unusable(path, owned, "is damaged (its checksum does not match)");
         try { return ContentCacheReader.Read(body.ToArray()); }
         catch (Exception e)
         {
             // Whatever went wrong, the files are still there: a cache never stops the game.
-            return Unusable($"could not be read back ({e.Message})");
+            return Unusable(path, owned, $"could not be read back ({e.Message})");
         }
     }
 
-    private ContentDatabase? Unusable(string why)
+    private ContentDatabase? Unusable(string path, bool owned, string why)
     {
-        Log.Warning($"the content cache {File} {why}; loading the content files");
-        Delete();
+        Log.Warning($"the content cache {path} {why}; loading the content files");
+        if (owned) Delete();
         return null;
     }
 

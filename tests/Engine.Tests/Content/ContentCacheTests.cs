@@ -211,6 +211,39 @@ public sealed class ContentCacheTests : ContentTestBase
         Assert.NotEmpty(problems);
         Assert.Null(db);
         Assert.False(File.Exists(Cache().File));
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCache.WriteShipped(ContentFolder, output));
+        Assert.Contains("error: ", output.ToString());
+        Assert.False(File.Exists(ContentCache.ShippedIn(ContentFolder)));
+    }
+
+    public static TheoryData<string, bool, string?> ShippedCaches => new()
+    {
+        // What happens to the shipped cache after it was written, whether the start uses it, the line it gives.
+        { "nothing", true, null },
+        { "a content file changed in place", false, null },
+        { "a byte changed", false, "is damaged (its checksum does not match)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedCaches))]
+    public void A_shipped_cache_serves_a_first_start_and_is_only_ever_read(string change, bool used, string? warning)
+    {
+        WriteContent();
+        var shipped = ContentCache.ShippedIn(ContentFolder);
+        Assert.Equal(0, ContentCache.WriteShipped(ContentFolder, new StringWriter()));
+        if (change.StartsWith("a content file")) Write("assets/stats/fast.json", """{ "type": "ProbeStat", "statName": "Faster" }""");
+        if (warning is not null) File.WriteAllBytes(shipped, Flip(File.ReadAllBytes(shipped), 100));
+        var before = File.ReadAllBytes(shipped);
+        logged.Clear();
+
+        var cache = Cache();
+        var loaded = LoadClean(cache);
+        bool edited = change == "a content file changed in place";
+        Assert.Equal(edited ? "Faster" : "Fast", loaded.Asset<ProbeStat>("stats/fast")!.statName);
+        Assert.Equal(warning is null ? [] : [$"Warning: the content cache {shipped} {warning}; loading the content files"], CacheLines());
+        Assert.Equal(!used, File.Exists(cache.File));
+        Assert.Equal(before, File.ReadAllBytes(shipped));
     }
 
     [Fact]
