@@ -21,6 +21,31 @@ public sealed class EffectPool
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> effects of a template ahead, switched off under <paramref name="holder"/> (an
+    /// object that is off): none wakes before its first play, so each draws its random sequence and plays then, at
+    /// the moment a new one would have been made, and the game's other effects draw theirs as before.
+    /// </summary>
+    public void Prepare(GameObject template, Transform holder, int count)
+    {
+        int kept = 0;
+        for (int i = 0; i < effects.Count; i++) kept += effects[i].Template == template ? 1 : 0;
+        for (; kept < count; kept++)
+        {
+            var go = GameObject.Instantiate(template, holder);
+            go.SetActive(false);
+            if (go.GetComponent<ParticleSystem>() is not { StopAction: ParticleStopAction.Destroy, PlayOnAwake: true } effect)
+            {
+                GameObject.Destroy(go);
+                return;
+            }
+            effect.StopAction = ParticleStopAction.Disable;
+            // Room for its particles now; waking does the same, as a new one would.
+            foreach (var part in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) part.Prepare();
+            effects.Add((template, effect));
+        }
+    }
+
     /// <summary>Plays the template's effect at a spot, under it (it follows the spot while it plays).</summary>
     public void Play(GameObject template, Transform at)
     {

@@ -84,6 +84,7 @@ public sealed class LevelMode : GameMode
         level = BuildLevel(SaveGameManager.Instance.Level, Vector3.Zero, Quaternion.Identity);
         player = GameObject.Instantiate(variables!.player.template!, Vector3.Zero, Quaternion.Identity, level?.Transform);
         if (level is not null) player.PrepareBodies(level);
+        player.PrepareEffects();
         player.GoToRunnerBehaviour().Init(false);
         UpdateFollowTarget();
         cameraManager!.CutToStart();
@@ -325,7 +326,10 @@ public sealed class LevelMode : GameMode
     private LevelBase? BuildLevel(int levelNr, Vector3 position, Quaternion rotation)
     {
         var fab = levelGenerator!.GetLevelFab(levelNr);
-        return fab is null ? null : GameObject.Instantiate(fab, position, rotation, Transform);
+        if (fab is null) return null;
+        var built = GameObject.Instantiate(fab, position, rotation, Transform);
+        built.ForPlay = true;
+        return built;
     }
 
     private void UpdateWorld() => worlds?.UpdateCurrentWorld(levelGenerator!);

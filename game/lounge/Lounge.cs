@@ -45,6 +45,9 @@ public sealed class Lounge : Component
     // Made, switched off, while the lounge is raised after a trophy was won, so that its coming down builds nothing.
     private LoungeNpc? nextSuccessor;
     private ParticleSystem? successorFx;
+    // The successor's coming down, made with the lounge, so that a trophy placed starts it without garbage.
+    private RoutineLoop? pickSuccessor;
+    private Player? pickingFor;
 
     public Vector3 LevelSpawnPosition => (levelSpawn ?? Transform).Position;
 
@@ -102,6 +105,7 @@ public sealed class Lounge : Component
     protected override void Awake()
     {
         for (int i = 0; i < HeroSlots; i++) heroes.Add(null);
+        pickSuccessor = new RoutineLoop(PickSuccessorPasses);
         statAreas = GetComponentsInChildren<LoungeStatArea>(true);
         npcSpawns = npcSpawnHat is not null ? npcSpawnHat.GameObject.GetComponentsInChildren<LoungeNpcSpawn>(true) : [];
         rewards = reward?.GameObject.GetComponentInChildren<LoungeRewards>(true);
@@ -251,46 +255,56 @@ public sealed class Lounge : Component
         return npc;
     }
 
-    public void PickSuccessor(Player player) => StartRoutine(PickSuccessorCo(player));
-
-    private IEnumerator PickSuccessorCo(Player player)
+    public void PickSuccessor(Player player)
     {
-        if (Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode)) mode.CamSystem?.BlendToLoungeTrophy();
-        yield return Wait.Seconds(TrophyViewSeconds);
+        pickingFor = player;
+        StartRoutine(pickSuccessor!);
+    }
 
-        oldCharacter = player.Character;
-        var npc = SetUpSuccessor(player.Character.Skin);
-        if (npc is null)
+    private IEnumerator PickSuccessorPasses()
+    {
+        while (true)
         {
+            var player = pickingFor!;
+            if (Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode)) mode.CamSystem?.BlendToLoungeTrophy();
+            yield return Wait.Seconds(TrophyViewSeconds);
+
+            oldCharacter = player.Character;
+            var npc = SetUpSuccessor(player.Character.Skin);
+            if (npc is null)
+            {
+                (player.CurrentBehaviour as PlayerLoungeBehaviour)?.OnSuccessorPicked();
+                yield return pickSuccessor!.Done;
+                continue;
+            }
+            successor = npc;
+            // The choice is kept at once, so a game closed during the fall wakes up with this successor.
+            var save = SaveGameManager.Instance;
+            save.SavePlayerCharacter(player.GetCharacterDefinition(npc.Character), player.GetPlayerStats(), null);
+            save.RequestWrite();
+            var t = npc.Transform;
+            if (successorFx is not null && IsAlive(successorFx))
+            {
+                successorFx.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+                successorFx.GameObject.SetActive(true);
+            }
+            t.Position += t.Up * SuccessorDropHeight;
+            t.LocalScale = Vector3.Zero;
+            Tweens.Sequence()
+                .Append(t.ScaleTween(1f, SuccessorDropSeconds).SetEase(Ease.Linear))
+                .Join(t.LocalMoveYTween(0f, SuccessorDropSeconds).SetEase(Ease.InQuad))
+                .AppendCallback(OnSuccessorLanded);
+            yield return Wait.Seconds(SuccessorDropSeconds + SuccessorLandPause);
+
+            player.SuccessorChosen(npc.Character);
+            var at = successorSpawn ?? t;
+            (player.CurrentBehaviour as PlayerLoungeBehaviour)?.SetPositionAndRotation(at.Position, t.Rotation);
+            Destroy(npc.GameObject);
+            successor = null;
             (player.CurrentBehaviour as PlayerLoungeBehaviour)?.OnSuccessorPicked();
-            yield break;
+            loungeState?.SetTrophyState(null);
+            yield return pickSuccessor!.Done;
         }
-        successor = npc;
-        // The choice is kept at once, so a game closed during the fall wakes up with this successor.
-        var save = SaveGameManager.Instance;
-        save.SavePlayerCharacter(player.GetCharacterDefinition(npc.Character), player.GetPlayerStats(), null);
-        save.RequestWrite();
-        var t = npc.Transform;
-        if (successorFx is not null && IsAlive(successorFx))
-        {
-            successorFx.Transform.SetPositionAndRotation(t.Position, t.Rotation);
-            successorFx.GameObject.SetActive(true);
-        }
-        t.Position += t.Up * SuccessorDropHeight;
-        t.LocalScale = Vector3.Zero;
-        Tweens.Sequence()
-            .Append(t.ScaleTween(1f, SuccessorDropSeconds).SetEase(Ease.Linear))
-            .Join(t.LocalMoveYTween(0f, SuccessorDropSeconds).SetEase(Ease.InQuad))
-            .AppendCallback(OnSuccessorLanded);
-        yield return Wait.Seconds(SuccessorDropSeconds + SuccessorLandPause);
-
-        player.SuccessorChosen(npc.Character);
-        var at = successorSpawn ?? t;
-        (player.CurrentBehaviour as PlayerLoungeBehaviour)?.SetPositionAndRotation(at.Position, t.Rotation);
-        Destroy(npc.GameObject);
-        successor = null;
-        (player.CurrentBehaviour as PlayerLoungeBehaviour)?.OnSuccessorPicked();
-        loungeState?.SetTrophyState(null);
     }
 
     private static void OnSuccessorLanded()

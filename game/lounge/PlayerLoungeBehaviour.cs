@@ -39,6 +39,9 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
     private float lastStatPickupTime = -1000f;
     private StatsOverlay? statsOverlay;
     private Vector3 lastPosition;
+    // Placing a won trophy, made with the behaviour, so that stepping onto the stand makes no garbage.
+    private RoutineLoop? placeTrophy;
+    private LoungeStatArea? placingAt;
 
     public NavAgent? Agent => agent;
 
@@ -57,6 +60,7 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
     {
         base.Awake();
         Main.Instance.GameController.TryGetCurrentGameMode(out levelMode);
+        placeTrophy = new RoutineLoop(PlaceTrophyPasses);
     }
 
     protected override void Start() => Init();
@@ -187,7 +191,7 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
         {
             if (hitStartLevel is not null) hitStartLevel.Value = true;
         }
-        else if (layer == Layers.LoungePlaceTrophy && other.GetComponentInParent<LoungeStatArea>() is { } area) StartRoutine(PlaceTrophyCo(area));
+        else if (layer == Layers.LoungePlaceTrophy && other.GetComponentInParent<LoungeStatArea>() is { } area) PlaceTrophy(area);
         else if (layer == Layers.LoungeDoormanTrigger && other.GetComponentInParent<LoungeVipBlocker>() is { } doorman) doorman.DoormanTriggered();
         else if (layer == Layers.PickupTrigger && other.GetComponentInParent<PickupStat>() is { } pickup) OnStatPickup(pickup);
     }
@@ -244,47 +248,59 @@ public sealed class PlayerLoungeBehaviour : PlayerBehaviour
 
     // --- trophy ---------------------------------------------------------------------------------------------
 
-    public IEnumerator PlaceTrophyCo(LoungeStatArea area)
+    /// <summary>Puts the carried trophy on the stand of <paramref name="area"/>, pays its gem and calls the successor.</summary>
+    public void PlaceTrophy(LoungeStatArea area)
     {
-        canMove = false;
-        Character.SetAnimatorTrigger("Idle");
-        velocity = Vector3.Zero;
-        area.PlaceTrophy();
-        Character.StopHoldingTrophy();
-        Haptics.Play(HapticPreset.MediumImpact);
-        yield return Wait.Seconds(PlaceTrophyPause);
+        placingAt = area;
+        StartRoutine(placeTrophy!);
+    }
 
-        var lounge = area.GetComponentInParent<Lounge>(true);
-        Player.ClearPlayerStats();
-        var save = SaveGameManager.Instance;
-        var loungeData = area.LoungeData;
-        var locked = loungeData?.GetFirstLocked();
-        if (area.Stat is not null && save.TrophiesEarned(area.Stat) <= MaxGemTrophiesPerStat && locked?.Stat is { } lockedStat && levelMode is not null)
+    private IEnumerator PlaceTrophyPasses()
+    {
+        while (true)
         {
-            levelMode.CamSystem?.BlendToLoungeSpendGem();
-            yield return Wait.Seconds(GemStepPause);
+            var area = placingAt!;
+            canMove = false;
+            Character.SetAnimatorTrigger("Idle");
+            velocity = Vector3.Zero;
+            area.PlaceTrophy();
+            Character.StopHoldingTrophy();
+            Haptics.Play(HapticPreset.MediumImpact);
+            yield return Wait.Seconds(PlaceTrophyPause);
 
-            locked.balance++;
-            if (locked.balance >= loungeData!.GetUnlockPrice(lockedStat)) locked.Unlock();
-            // The gem is in the model now; written at once so that closing the game here cannot pay it twice or lose it.
-            save.RequestWrite();
-            var unlockArea = lounge?.GetArea(lockedStat);
-            yield return Wait.Seconds(GemStepPause);
-
-            unlockArea?.OnGemUsed();
-            if (locked.IsUnlocked())
+            var lounge = area.GetComponentInParent<Lounge>(true);
+            Player.ClearPlayerStats();
+            var save = SaveGameManager.Instance;
+            var loungeData = area.LoungeData;
+            var locked = loungeData?.GetFirstLocked();
+            if (area.Stat is not null && save.TrophiesEarned(area.Stat) <= MaxGemTrophiesPerStat && locked?.Stat is { } lockedStat && levelMode is not null)
             {
+                levelMode.CamSystem?.BlendToLoungeSpendGem();
                 yield return Wait.Seconds(GemStepPause);
-                unlockArea?.Unlock();
-            }
-        }
-        yield return Wait.Seconds(BeforeSuccessorPause);
 
-        if (agent is not null)
-        {
-            agent.ResetPath();
-            agent.Enabled = false;
+                locked.balance++;
+                if (locked.balance >= loungeData!.GetUnlockPrice(lockedStat)) locked.Unlock();
+                // The gem is in the model now; written at once so that closing the game here cannot pay it twice or lose it.
+                save.RequestWrite();
+                var unlockArea = lounge?.GetArea(lockedStat);
+                yield return Wait.Seconds(GemStepPause);
+
+                unlockArea?.OnGemUsed();
+                if (locked.IsUnlocked())
+                {
+                    yield return Wait.Seconds(GemStepPause);
+                    unlockArea?.Unlock();
+                }
+            }
+            yield return Wait.Seconds(BeforeSuccessorPause);
+
+            if (agent is not null)
+            {
+                agent.ResetPath();
+                agent.Enabled = false;
+            }
+            lounge?.PickSuccessor(Player);
+            yield return placeTrophy!.Done;
         }
-        lounge?.PickSuccessor(Player);
     }
 }

@@ -31,6 +31,9 @@ public abstract class LevelBase : Component, IContentCheck
     protected Random LevelRandomSource => levelGenerator?.LevelRandom ?? fallbackRandom;
     private readonly Random fallbackRandom = new(0);
 
+    /// <summary>Built to be played (not shown or measured alone): its goal's arenas are made with it.</summary>
+    public bool ForPlay { get; set; }
+
     protected override void Start() => StartRoutine(StartCo());
 
     private IEnumerator StartCo()
@@ -59,6 +62,7 @@ public abstract class LevelBase : Component, IContentCheck
         ConnectSegments();
         DealPartners();
         SetWorlds();
+        if (ForPlay) GetLastSegment()?.GetComponent<GoalChoiceSegment>()?.PrepareArenas();
     }
 
     private bool HasGoalChoiceChild()

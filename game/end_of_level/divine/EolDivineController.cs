@@ -27,6 +27,8 @@ public sealed class EolDivineController : EndOfLevelController
     private bool trophyEarned;
     private Action? flyUpdate, topReached;
     private Action<float>? setHeight;
+    private RoutineLoop? fly;
+    private float flyMultiplier;
 
     public bool TrophyEarned => trophyEarned;
 
@@ -39,6 +41,7 @@ public sealed class EolDivineController : EndOfLevelController
 
     protected override void OnAwake()
     {
+        fly = new RoutineLoop(Flights);
         trophyEarned = false;
         ChooseInput(anyNonZeroIsTapTime: false);
     }
@@ -54,7 +57,11 @@ public sealed class EolDivineController : EndOfLevelController
     public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) =>
         Player?.Character.Animator?.Play(ChargeState, 0, chargeAnimTime);
 
-    public override void OnChargingDone(float wantedMultiplier) => StartRoutine(FlyCo(wantedMultiplier));
+    public override void OnChargingDone(float wantedMultiplier)
+    {
+        flyMultiplier = wantedMultiplier;
+        StartRoutine(fly!);
+    }
 
     public override void DeactivateAllCams()
     {
@@ -72,31 +79,40 @@ public sealed class EolDivineController : EndOfLevelController
         Player.Transform.Position = Transform.TransformPoint(local with { Y = y });
     }
 
-    private IEnumerator FlyCo(float wantedMultiplier)
+    private IEnumerator Flights()
     {
-        Panel?.ShowMultiplier();
-        yield return Wait.RealSeconds(ShowMultiplierWait);
-        if (Player is not { } player) yield break;
-        player.BlinkWhiteSingle();
-        player.Character.SetAnimatorTrigger(FlyTrigger);
-        divineFlyCam?.GameObject.SetActive(true);
-        float d = FlySeconds(wantedMultiplier);
-        var flight = Tweens.Float(PlayerHeight, Board.PositionOf(wantedMultiplier), d, setHeight ??= SetPlayerHeight)
-            .SetEase(Ease.Linear).OnUpdate(flyUpdate ??= PlayerFlyUpUPdate);
-        yield return Tweens.Sequence().Append(flight).InsertCallback(MathF.Max(0f, d - 0.1f), topReached ??= TopReached).SetTarget(this).WaitForCompletion();
+        while (true)
+        {
+            float wantedMultiplier = flyMultiplier;
+            Panel?.ShowMultiplier();
+            yield return Wait.RealSeconds(ShowMultiplierWait);
+            if (Player is not { } player)
+            {
+                yield return fly!.Done;
+                continue;
+            }
+            player.BlinkWhiteSingle();
+            player.Character.SetAnimatorTrigger(FlyTrigger);
+            divineFlyCam?.GameObject.SetActive(true);
+            float d = FlySeconds(wantedMultiplier);
+            var flight = Tweens.Float(PlayerHeight, Board.PositionOf(wantedMultiplier), d, setHeight ??= SetPlayerHeight)
+                .SetEase(Ease.Linear).OnUpdate(flyUpdate ??= PlayerFlyUpUPdate);
+            yield return Tweens.Sequence().Append(flight).InsertCallback(MathF.Max(0f, d - 0.1f), topReached ??= TopReached).SetTarget(this).WaitForCompletion();
 
-        ContestDone(trophyEarned);
-        yield return Wait.Seconds(ContestDoneWait);
-        Panel?.PlayMultiplyAnim();
-        yield return Wait.Seconds(MultiplyAnimWait);
-        Panel?.ApplyMultiplier();
-        yield return Wait.Seconds(ApplyMultiplierWait);
-        // With the trophy the turn is slower and the character holds it up with its arms only: it is in the air.
-        TurnToResult(trophyEarned ? TrophyTurnTime : TurnTime);
-        if (trophyEarned && EndOfLevel?.Stat is { } stat) player.Character.HoldTrophy(stat, onlyUpperBody: true);
-        DeactivateAllCams();
-        foreach (var cloud in clouds) cloud.FadeAway();
-        yield return EndState;
+            ContestDone(trophyEarned);
+            yield return Wait.Seconds(ContestDoneWait);
+            Panel?.PlayMultiplyAnim();
+            yield return Wait.Seconds(MultiplyAnimWait);
+            Panel?.ApplyMultiplier();
+            yield return Wait.Seconds(ApplyMultiplierWait);
+            // With the trophy the turn is slower and the character holds it up with its arms only: it is in the air.
+            TurnToResult(trophyEarned ? TrophyTurnTime : TurnTime);
+            if (trophyEarned && EndOfLevel?.Stat is { } stat) player.Character.HoldTrophy(stat, onlyUpperBody: true);
+            DeactivateAllCams();
+            foreach (var cloud in clouds) cloud.FadeAway();
+            yield return EndState;
+            yield return fly!.Done;
+        }
     }
 
     private void TopReached() => Player?.Character.SetAnimatorTrigger(TopTrigger);

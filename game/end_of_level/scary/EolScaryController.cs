@@ -31,6 +31,8 @@ public sealed class EolScaryController : EndOfLevelController
     private bool trophyEarned;
     private Vector3 scaredGuyLocalStartPosition;
     private Func<bool>? fleeNotDone;
+    private RoutineLoop? runFlee;
+    private float fleeMultiplier;
 
     public bool TrophyEarned => trophyEarned;
 
@@ -40,6 +42,7 @@ public sealed class EolScaryController : EndOfLevelController
 
     protected override void OnAwake()
     {
+        runFlee = new RoutineLoop(Scares);
         fleeing = false;
         trophyEarned = false;
         if (scaredGuy is not null) scaredGuyLocalStartPosition = scaredGuy.Transform.LocalPosition;
@@ -56,7 +59,11 @@ public sealed class EolScaryController : EndOfLevelController
     public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) =>
         Player?.Character.Animator?.Play(ChargeState, 0, chargeAnimTime);
 
-    public override void OnChargingDone(float wantedMultiplier) => StartRoutine(RunFleeCo(wantedMultiplier));
+    public override void OnChargingDone(float wantedMultiplier)
+    {
+        fleeMultiplier = wantedMultiplier;
+        StartRoutine(runFlee!);
+    }
 
     public override void DeactivateAllCams()
     {
@@ -64,33 +71,38 @@ public sealed class EolScaryController : EndOfLevelController
         fleeCam?.GameObject.SetActive(false);
     }
 
-    private IEnumerator RunFleeCo(float wantedMultiplier)
+    private IEnumerator Scares()
     {
-        Panel?.ShowMultiplier();
-        yield return Wait.Seconds(ShowMultiplierWait);
-        scaredGuy?.Surprise();
-        Player?.BlinkWhiteSingle();
-        Player?.Character.SetAnimatorTrigger(ScareTrigger);
-        SimpleCameraShakeManager.Instance.Shake(ScareShake);
-        fleeCam?.GameObject.SetActive(true);
-        if (fxScareFab is not null && playerPosition is not null) GameObject.Instantiate(fxScareFab, playerPosition.Position, playerPosition.Rotation, Transform);
-        yield return Wait.Seconds(ScareWait);
-
-        if (scaredGuy is not null)
+        while (true)
         {
-            scaredGuy.Flee(Board.PositionOf(MathF.Min(wantedMultiplier, MaxRunMultiplier)));
-            fleeing = true;
-            yield return Wait.While(fleeNotDone ??= () => !scaredGuy.FleeDone);
+            float wantedMultiplier = fleeMultiplier;
+            Panel?.ShowMultiplier();
+            yield return Wait.Seconds(ShowMultiplierWait);
+            scaredGuy?.Surprise();
+            Player?.BlinkWhiteSingle();
+            Player?.Character.SetAnimatorTrigger(ScareTrigger);
+            SimpleCameraShakeManager.Instance.Shake(ScareShake);
+            fleeCam?.GameObject.SetActive(true);
+            if (fxScareFab is not null && playerPosition is not null) GameObject.Instantiate(fxScareFab, playerPosition.Position, playerPosition.Rotation, Transform);
+            yield return Wait.Seconds(ScareWait);
+
+            if (scaredGuy is not null)
+            {
+                scaredGuy.Flee(Board.PositionOf(MathF.Min(wantedMultiplier, MaxRunMultiplier)));
+                fleeing = true;
+                yield return Wait.While(fleeNotDone ??= () => !scaredGuy.FleeDone);
+            }
+            fleeing = false;
+            ContestDone(trophyEarned);
+            yield return Wait.Seconds(ContestDoneWait);
+            Panel?.PlayMultiplyAnim();
+            yield return Wait.Seconds(MultiplyAnimWait);
+            Panel?.ApplyMultiplier();
+            TurnToResult(TurnTime);
+            yield return Wait.Seconds(ApplyMultiplierWait);
+            yield return EndState;
+            yield return runFlee!.Done;
         }
-        fleeing = false;
-        ContestDone(trophyEarned);
-        yield return Wait.Seconds(ContestDoneWait);
-        Panel?.PlayMultiplyAnim();
-        yield return Wait.Seconds(MultiplyAnimWait);
-        Panel?.ApplyMultiplier();
-        TurnToResult(TurnTime);
-        yield return Wait.Seconds(ApplyMultiplierWait);
-        yield return EndState;
     }
 
     protected override void Update()

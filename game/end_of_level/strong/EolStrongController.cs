@@ -39,6 +39,8 @@ public sealed class EolStrongController : EndOfLevelController
     private bool ballLaunched;
     private Action<string>? onAnimationEvent;
     private Action? ballGoingUpUpdate, ballTopReached;
+    private RoutineLoop? hits, ends;
+    private float hitMultiplier;
 
     public bool TrophyEarned => trophyEarned;
 
@@ -52,6 +54,8 @@ public sealed class EolStrongController : EndOfLevelController
 
     protected override void OnAwake()
     {
+        hits = new RoutineLoop(Hits);
+        ends = new RoutineLoop(Ends);
         followBallTarget = true;
         trophyEarned = false;
         if (ball is not null) ballLocalStartPosition = ball.Transform.LocalPosition;
@@ -74,7 +78,11 @@ public sealed class EolStrongController : EndOfLevelController
     public override void OnChargingUpdate(float adjustedCharge, float chargeAnimTime) =>
         Player?.Character.Animator?.Play(ChargeState, 0, chargeAnimTime);
 
-    public override void OnChargingDone(float wantedMultiplier) => StartRoutine(HitCo(wantedMultiplier));
+    public override void OnChargingDone(float wantedMultiplier)
+    {
+        hitMultiplier = wantedMultiplier;
+        StartRoutine(hits!);
+    }
 
     public override void DeactivateAllCams()
     {
@@ -91,18 +99,27 @@ public sealed class EolStrongController : EndOfLevelController
     /// <summary>Seconds the ball rises for a multiplier: 0.2 for nothing up to 1.6 for 12.</summary>
     public static float RiseSeconds(float multiplier) => 0.2f + MathX.Clamp01(multiplier / 12f) * 1.4f;
 
-    private IEnumerator HitCo(float wantedMultiplier)
+    private IEnumerator Hits()
     {
-        multiplierResult = wantedMultiplier;
-        Panel?.ShowMultiplier();
-        yield return Wait.RealSeconds(ShowMultiplierWait);
-        if (Player is not { } player) yield break;
-        player.BlinkWhiteSingle();
-        player.Character.Animator?.SetInteger(HitOutcome, Outcome(wantedMultiplier));
-        player.Character.SetAnimatorTrigger(HitTrigger);
-        // The blow normally lands by the animation's event; a body that never sends it must not keep the ball down.
-        yield return Wait.Seconds(BlowTimeout);
-        if (!ballLaunched) LaunchBall();
+        while (true)
+        {
+            float wantedMultiplier = hitMultiplier;
+            multiplierResult = wantedMultiplier;
+            Panel?.ShowMultiplier();
+            yield return Wait.RealSeconds(ShowMultiplierWait);
+            if (Player is not { } player)
+            {
+                yield return hits!.Done;
+                continue;
+            }
+            player.BlinkWhiteSingle();
+            player.Character.Animator?.SetInteger(HitOutcome, Outcome(wantedMultiplier));
+            player.Character.SetAnimatorTrigger(HitTrigger);
+            // The blow normally lands by the animation's event; a body that never sends it must not keep the ball down.
+            yield return Wait.Seconds(BlowTimeout);
+            if (!ballLaunched) LaunchBall();
+            yield return hits!.Done;
+        }
     }
 
     /// <summary>The hit animation's events: the blow has landed when it says so.</summary>
@@ -121,7 +138,7 @@ public sealed class EolStrongController : EndOfLevelController
         strongBallCam?.GameObject.SetActive(true);
         if (ball is null)
         {
-            StartRoutine(EndCo());
+            StartRoutine(ends!);
             return;
         }
         float d = RiseSeconds(m);
@@ -136,7 +153,7 @@ public sealed class EolStrongController : EndOfLevelController
     private void BallTopReached()
     {
         followBallTarget = false;
-        StartRoutine(EndCo());
+        StartRoutine(ends!);
     }
 
     public void BallGoingUpUpdate()
@@ -158,16 +175,20 @@ public sealed class EolStrongController : EndOfLevelController
         if (followBallTarget && ball is not null && strongBallCamTarget is not null) strongBallCamTarget.Position = ball.Transform.Position;
     }
 
-    private IEnumerator EndCo()
+    private IEnumerator Ends()
     {
-        yield return Wait.Seconds(ContestDoneWait);
-        Panel?.PlayMultiplyAnim();
-        yield return Wait.Seconds(MultiplyAnimWait);
-        Panel?.ApplyMultiplier();
-        TurnToResult(TurnTime);
-        yield return Wait.Seconds(ApplyMultiplierWait);
-        ContestDone(trophyEarned);
-        if (!trophyEarned) Player?.Character.SetAnimatorTrigger(DoneTrigger);
-        yield return EndState;
+        while (true)
+        {
+            yield return Wait.Seconds(ContestDoneWait);
+            Panel?.PlayMultiplyAnim();
+            yield return Wait.Seconds(MultiplyAnimWait);
+            Panel?.ApplyMultiplier();
+            TurnToResult(TurnTime);
+            yield return Wait.Seconds(ApplyMultiplierWait);
+            ContestDone(trophyEarned);
+            if (!trophyEarned) Player?.Character.SetAnimatorTrigger(DoneTrigger);
+            yield return EndState;
+            yield return ends!.Done;
+        }
     }
 }

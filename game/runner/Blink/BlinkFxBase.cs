@@ -25,6 +25,20 @@ public abstract class BlinkFxBase<TPart, TLook> : Component where TPart : Compon
 
     public GameObject? Target => target;
 
+    /// <summary>
+    /// Makes room for the looks of every part under <paramref name="target"/> (twice as many, for a bigger body
+    /// later), and lets the flash make what it keeps per part, so that a first flash in play makes no garbage.
+    /// </summary>
+    public void Prepare(Component target)
+    {
+        found.Clear();
+        target.GameObject.GetComponentsInChildren(found, includeInactive: true);
+        found.EnsureCapacity(found.Count * 2);
+        stored.EnsureCapacity(found.Count * 2);
+        for (int i = 0; i < found.Count; i++) ReadLook(found[i]);
+        found.Clear();
+    }
+
     /// <summary>Forgets the stored look, flashes everything under the object of <paramref name="newTarget"/>.</summary>
     public virtual void TriggerOn(Component newTarget)
     {

@@ -22,8 +22,11 @@ public sealed class EndOfLevelChoicePath : Component, IWorldVisual, IContentChec
 
     protected override void Start() => spline?.RebuildImmediate();
 
-    /// <summary>Builds the arena at the end of the path and joins the path's spline to the arena's entry spline.</summary>
-    public void InstantiateEol(EndOfLevel? eolFab)
+    /// <summary>
+    /// Builds the arena at the end of the path (or places <paramref name="made"/>, one of the template made ahead and
+    /// switched off) and joins the path's spline to the arena's entry spline.
+    /// </summary>
+    public void InstantiateEol(EndOfLevel? eolFab, EndOfLevel? made = null)
     {
         if (eolFab is null || spline is null)
         {
@@ -32,7 +35,17 @@ public sealed class EndOfLevelChoicePath : Component, IWorldVisual, IContentChec
         }
         spline.RebuildImmediate();
         var end = spline.Evaluate(1.0);
-        endOfLevel = GameObject.Instantiate(eolFab, end.Position, end.Rotation, Transform.Parent);
+        if (made is null) endOfLevel = GameObject.Instantiate(eolFab, end.Position, end.Rotation, Transform.Parent);
+        else
+        {
+            // Last under the parent and woken in the paths' order, as one made now would be.
+            var t = made.Transform;
+            t.SetParent(Transform.Parent, worldPositionStays: false);
+            t.SetAsLastSibling();
+            t.SetPositionAndRotation(end.Position, end.Rotation);
+            made.GameObject.SetActive(true);
+            endOfLevel = made;
+        }
         endOfLevel.Spline?.RebuildImmediate();
         var template = (GetComponentInParent<LevelBase>(true)?.LevelGenerator ?? Main.Instance?.Variables?.levelGenerator)?.Connection;
         if (template is null || endOfLevel.Spline is null) return;

@@ -7,6 +7,8 @@ using VeltoBase;
 /// starts it chooses the stats on offer with the level random (the last draws of a level), builds each path's
 /// arena and labels the gate's signs. The runner takes the path nearest to the player at the end of the
 /// segment's spline; the level measures the distance to the gate, which stands at its positioner's distance.
+/// A level built to be played makes the arenas, switched off, while it is built (<see cref="PrepareArenas"/>), so
+/// that the run's start only places them.
 /// </summary>
 public sealed class GoalChoiceSegment : Component, IContentCheck
 {
@@ -18,6 +20,7 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
     private double choiceGatePercent;
     private StatType[] eolStats = [];
     private Random? levelRandom;
+    private readonly List<(EndOfLevel Fab, EndOfLevel Arena)> madeArenas = new(4);
 
     /// <summary>The gate's percent on the segment's spline.</summary>
     public double ChoiceGatePercent => choiceGatePercent;
@@ -50,6 +53,43 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
         MeasureGate();
     }
 
+    /// <summary>
+    /// Makes, switched off, an arena of each stat open now (as many of one stat as there are paths when it alone is
+    /// open); the choice places those it offers, makes one of a stat opened since (in the lounge), and the rest go.
+    /// </summary>
+    public void PrepareArenas()
+    {
+        if (IsBuilt || madeArenas.Count > 0) return;
+        var paths = GetComponentsInChildren<EndOfLevelChoicePath>();
+        var open = (statHelper ?? StatHelper.Global)?.GetOpenPlayerStats() ?? [];
+        if (paths.Length == 0 || open.Count == 0) return;
+        int each = (paths.Length + open.Count - 1) / open.Count;
+        var parent = paths[0].Transform.Parent;
+        foreach (var stat in open)
+        {
+            if (stat.EndOfLevelFab is not { } fab) continue;
+            for (int i = 0; i < each; i++)
+            {
+                var arena = GameObject.Instantiate(fab, parent);
+                arena.GameObject.SetActive(false);
+                madeArenas.Add((fab, arena));
+            }
+        }
+    }
+
+    // The arena of the template made while the level was built, taken out of those kept; none when there is none.
+    private EndOfLevel? TakeArena(EndOfLevel? fab)
+    {
+        for (int i = 0; i < madeArenas.Count; i++)
+        {
+            var (from, arena) = madeArenas[i];
+            if (from != fab || !IsAlive(arena)) continue;
+            madeArenas.RemoveAt(i);
+            return arena;
+        }
+        return null;
+    }
+
     private void MeasureGate()
     {
         segment ??= GetComponent<Segment>();
@@ -78,7 +118,14 @@ public sealed class GoalChoiceSegment : Component, IContentCheck
         orderedChoicePaths = [.. sorted];
         eolStats = new StatType[orderedChoicePaths.Length];
         FillEolStats(eolStats);
-        for (int i = 0; i < orderedChoicePaths.Length; i++) orderedChoicePaths[i].InstantiateEol(eolStats[i]?.EndOfLevelFab);
+        for (int i = 0; i < orderedChoicePaths.Length; i++)
+        {
+            var fab = eolStats[i]?.EndOfLevelFab;
+            orderedChoicePaths[i].InstantiateEol(fab, TakeArena(fab));
+        }
+        foreach (var (_, unused) in madeArenas)
+            if (IsAlive(unused)) Destroy(unused.GameObject);
+        madeArenas.Clear();
         choiceGate?.SetSigns(eolStats);
         MeasureGate();
         if (segment?.World is { } world)

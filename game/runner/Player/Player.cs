@@ -29,6 +29,11 @@ public sealed class Player : Component, ITriggerHandler
     /// <summary>The effects played on the body, kept across births so a child's first pickup reuses its mother's sparkles.</summary>
     public EffectPool Effects { get; } = new();
 
+    /// <summary>Pickups close after one another play their sparkles side by side: this many are made ahead.</summary>
+    public const int PreparedPickupEffects = 3;
+
+    private GameObject? effectsHolder;
+
     /// <summary>The bodies the player leaves as it is born and grows, kept for the next births.</summary>
     public BodyPool Bodies => bodies ??= new BodyPool(Transform);
 
@@ -61,6 +66,25 @@ public sealed class Player : Component, ITriggerHandler
         Bodies.Fill(Vars.babyFab!, 1);
         Bodies.Fill(Vars.teenFab!, 1);
         Bodies.Fill(Vars.femaleFab!, stations);
+    }
+
+    /// <summary>The pickup's sparkles and room for the flashes' looks, made while the first level is built (kept for the game from then on).</summary>
+    public void PrepareEffects()
+    {
+        if (character is not null)
+        {
+            blinkWhitePickup?.Prepare(FlashTarget);
+            blinkRed?.Prepare(FlashTarget);
+            blinkWhiteEolDoneCharge?.Prepare(FlashTarget);
+        }
+        if (Vars.fxPickup is not { } fx) return;
+        if (effectsHolder is null)
+        {
+            effectsHolder = new GameObject("Effects made ahead");
+            effectsHolder.SetActive(false);
+            effectsHolder.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+        Effects.Prepare(fx.GameObject, effectsHolder.Transform, PreparedPickupEffects);
     }
 
     /// <summary>Takes back the bodies left at a level's stations before the level is taken down.</summary>

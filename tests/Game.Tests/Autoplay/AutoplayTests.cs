@@ -100,13 +100,14 @@ public sealed class AutoplayTests : GameFixture
 
     /// <summary>
     /// A first game's level end shows what was made while the level was built: its panels and overlays, the creature
-    /// being unlocked, the coin burst and its coins; a stat's first pickup flies a bar made then too. A failure names
-    /// each of those cloned once the run was under way.
+    /// being unlocked, the coin burst and its coins; a stat's first pickup flies a bar made then too and plays
+    /// sparkles made then (they wake, and draw their particles' random sequence, only at that first play). A failure
+    /// names each of those cloned once the run was under way.
     /// </summary>
     [Fact]
     public void A_first_level_shows_its_end_and_first_pickups_without_building_them()
     {
-        string[] madeAhead = ["EolPanel", "GameDonePanel", "UnlockOverlay", "CoinCounterPanel", "CoinBurst", "Coin"];
+        string[] madeAhead = ["EolPanel", "GameDonePanel", "UnlockOverlay", "CoinCounterPanel", "CoinBurst", "Coin", "FxPickup"];
         Autoplayer.Begin(1);
         GameScenes.Start();
         LevelMode? mode = null;
@@ -284,20 +285,24 @@ public sealed class AutoplayTests : GameFixture
     /// <summary>
     /// The lounge makes what its events show while it is raised: once the player stands in it and the next level is
     /// built (the bench's lounge: a trophy placed, the successor coming down, the stat field let out, the buy pads,
-    /// the wardrobe), no frame clones a template. A failure names each template cloned and its frame.
+    /// the wardrobe and its videos), no frame clones a template and none but a save write allocates as much as 1 KB.
+    /// A failure names each template cloned and each frame over, with its bytes.
     /// </summary>
     [Fact]
-    public void The_lounge_clones_nothing_once_the_player_stands_in_it()
+    public void The_lounge_builds_nothing_once_the_player_stands_in_it()
     {
         File.WriteAllText(SavePath, Heirline.Bench.BenchLounge.SaveText());
         Autoplayer.Begin(2);
         GameScenes.Start();
         var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
         var cloned = new List<string>();
+        var heavy = new List<string>();
         int inLounge = 0;
         for (int frame = 0; frame < MaxFrames * 2 && !Application.QuitRequested; frame++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             EngineLoop.Step(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (state.Value != PlayerState.Lounge)
             {
                 if (inLounge > 0) break;
@@ -305,11 +310,17 @@ public sealed class AutoplayTests : GameFixture
             }
             // The first frames build the next level at the lounge's gate.
             if (++inLounge <= Heirline.Bench.BenchLounge.WarmUpFrames) continue;
+            bool saved = false;
             for (int i = 0; i < FrameEvents.Count; i++)
+            {
                 if (FrameEvents.Kind(i) == "instantiate") cloned.Add($"frame {frame}: {FrameEvents.Name(i)}");
+                saved |= FrameEvents.Kind(i) == "save write";
+            }
+            if (bytes >= 1024 && !saved) heavy.Add($"frame {frame}: {bytes} bytes");
         }
         Assert.True(inLounge > 600, $"{inLounge} lounge frames");
         Assert.True(cloned.Count == 0, string.Join("; ", cloned));
+        Assert.True(heavy.Count == 0, string.Join("; ", heavy));
     }
 
     /// <summary>

@@ -71,6 +71,19 @@ public class BlinkFxTests : GameFixture
         Assert.Equal([skin, eyes], head.Materials);
     }
 
+    [Fact]
+    public void A_prepared_flash_makes_no_garbage_the_first_time_and_looks_the_same()
+    {
+        whiteFlash.Prepare(body);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        whiteFlash.TriggerOn(body);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal([white], torso.Materials);
+        Assert.Equal([white, white], head.Materials);
+        Assert.Equal([skin], shadow.Materials);
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(0.1f, false, true)]
     [InlineData(0.3f, false, false)]

@@ -190,6 +190,48 @@ public class GoalChoiceTests : PartnerFixture
         Assert.False(goal.OrderedChoicePaths[1 - index].EndOfLevel!.GameObject.ActiveSelf);
     }
 
+    public static TheoryData<int, string[], int, string[], int> MadeAhead => new()
+    {
+        // level, stats open while the level is built, paths, stats opened before the run starts, arenas made then
+        { 1, AllFour, 2, [], 2 },                                // cute alone is offered: two of it
+        { 5, ["cute", "strong", "scary"], 2, [], 3 },
+        { 5, ["cute", "strong"], 3, [], 4 },                     // three paths on two stats: two of each
+        { 5, ["cute"], 2, ["strong"], 2 },                       // opened in the lounge: made when the run starts
+    };
+
+    /// <summary>
+    /// The arenas are made, switched off, while a level to be played is built: the run's start places those it
+    /// offers at the ends of the paths (one of a stat opened since is made then) and the others go.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MadeAhead))]
+    public void The_run_places_the_arenas_made_while_the_level_was_built(int level, string[] open, int paths, string[] openedLater, int made)
+    {
+        Play(level, open);
+        Build(paths);
+        goal.PrepareArenas();
+        var ahead = goal.GetComponentsInChildren<EndOfLevel>(true);
+        Assert.Equal(made, ahead.Length);
+        Assert.All(ahead, a => Assert.False(a.GameObject.ActiveSelf));
+        if (openedLater.Length > 0) Play(level, [.. open, .. openedLater]);
+
+        goal.OnPlayerStateChanged(PlayerState.Ingame);
+        EngineLoop.StepFrames(1);
+
+        var eols = goal.GetEols();
+        for (int i = 0; i < paths; i++)
+        {
+            var path = goal.OrderedChoicePaths[i];
+            var arena = path.EndOfLevel!;
+            Assert.True(arena.GameObject.ActiveInHierarchy);
+            Assert.Same(eols[i], arena.Stat);
+            Assert.Equal(open.Contains(eols[i].Id) && (level > 2 || eols[i].Id == "cute"), ahead.Contains(arena));
+            Assert.Equal(path.Spline!.Evaluate(1.0).Position, arena.Transform.Position);
+            Assert.Same(goal.Transform, arena.Transform.Parent);
+        }
+        Assert.Equal(paths, goal.GetComponentsInChildren<EndOfLevel>(true).Length);
+    }
+
     [Fact]
     public void The_choice_is_built_once_when_the_run_starts_with_an_arena_at_the_end_of_each_path()
     {

@@ -21,7 +21,7 @@ public sealed class LoungeWalker
 
     private readonly List<Vector3> path = new(16);
     private readonly List<Collider> colliders = new(64);
-    private readonly List<LoungeStatPickup> pickups = new(8);
+    private readonly List<LoungeStatPickup> pickups = new(LoungeRewardStats.ManyPickups);
     private readonly ChildComponentCache<LoungeStatPickup> loungePickups = new();
     private Lounge? lounge;
     private Collider? levelStart;
