@@ -41,8 +41,8 @@ public sealed class ItemCollection : Component, IContentCheck
 
     public Item[] GetItems() => (Item[])Items.Clone();
 
-    /// <summary>Every item but the first, the default that is never won.</summary>
-    public Item[] GetUnlockableItems() => Items.Length <= 1 ? [] : Items[1..];
+    /// <summary>Every item but the first, the default that is never won (looked through at lounge events: no copy).</summary>
+    public ReadOnlySpan<Item> GetUnlockableItems() => Items.Length <= 1 ? [] : Items.AsSpan(1);
 
     public void TestValidity()
     {

@@ -256,8 +256,8 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     /// <summary>The first item of the catalogue that can be won and is not owned yet; nothing when all are owned.</summary>
     public Item? GetItemToUnlock()
     {
-        var unlockable = variables?.itemData?.GetUnlockableItems() ?? [];
-        foreach (var item in unlockable)
+        if (variables?.itemData is not { } catalogue) return null;
+        foreach (var item in catalogue.GetUnlockableItems())
             if (item is not null && !OwnsItem(item.Id)) return item;
         return null;
     }

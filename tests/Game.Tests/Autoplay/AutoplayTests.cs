@@ -285,8 +285,8 @@ public sealed class AutoplayTests : GameFixture
     /// <summary>
     /// The lounge makes what its events show while it is raised: once the player stands in it and the next level is
     /// built (the bench's lounge: a trophy placed, the successor coming down, the stat field let out, the buy pads,
-    /// the wardrobe and its videos), no frame clones a template and none but a save write allocates as much as 1 KB.
-    /// A failure names each template cloned and each frame over, with its bytes.
+    /// the wardrobe and its videos), no frame clones a template and none but a save write allocates as much as 1 KB;
+    /// leaving clones no arena. A failure names each template cloned and each frame over, with its bytes.
     /// </summary>
     [Fact]
     public void The_lounge_builds_nothing_once_the_player_stands_in_it()
@@ -305,8 +305,11 @@ public sealed class AutoplayTests : GameFixture
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (state.Value != PlayerState.Lounge)
             {
-                if (inLounge > 0) break;
-                continue;
+                if (inLounge == 0) continue;
+                // Leaving starts the run: its goal places the arenas made with the level.
+                for (int i = 0; i < FrameEvents.Count; i++)
+                    if (FrameEvents.Kind(i) == "instantiate" && FrameEvents.Name(i)!.StartsWith("Arena")) cloned.Add($"leaving: {FrameEvents.Name(i)}");
+                break;
             }
             // The first frames build the next level at the lounge's gate.
             if (++inLounge <= Heirline.Bench.BenchLounge.WarmUpFrames) continue;

@@ -70,6 +70,10 @@ public class SaveGameManagerTests : SaveGameFixture
         Assert.True(Save.OwnsItem("bow"));
         Assert.False(Save.OwnsItem("plain"));
         Assert.Same(ItemById("crown"), Save.GetItemToUnlock());
+        // asked at lounge events (the wardrobe's overlay, the rewards): no garbage
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Save.GetItemToUnlock();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Save.ItemAcquired(ItemById("wand"));
         Save.ItemAcquired(ItemById("crown"));
