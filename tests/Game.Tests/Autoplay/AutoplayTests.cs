@@ -65,6 +65,23 @@ public sealed class AutoplayTests : GameFixture
         Assert.Equal(moneyBefore + results.Sum(r => r.GetProperty("money").GetInt32()), data.GetProperty("money").GetInt32() + invested);
     }
 
+    // The pause panel's restart puts the level back at its start while the autoplayer's finger is held on the track.
+    [Fact]
+    public void A_level_restarted_mid_run_is_started_again_and_played_to_its_end()
+    {
+        Autoplayer.Begin(1);
+        GameScenes.Start();
+        var state = Engine.Content.Asset<PlayerStateValue>("values/player_state")!;
+        for (int i = 0; i < MaxFrames && state.Value != PlayerState.Ingame; i++) EngineLoop.Step(1f / 60f);
+        EngineLoop.StepFrames(120);
+        Assert.Equal(PlayerState.Ingame, state.Value);
+        Assert.True(Main.Instance.GameController.TryGetCurrentGameMode(out LevelMode? mode));
+        mode!.Restart();
+        for (int i = 0; i < MaxFrames && !Application.QuitRequested; i++) EngineLoop.Step(1f / 60f);
+        Assert.True(Autoplayer.ExitCode == 0, string.Join("\n", Autoplayer.Lines));
+        Assert.Equal("game_done", JsonDocument.Parse(Assert.Single(Autoplayer.Lines)).RootElement.GetProperty("outcome").GetString());
+    }
+
     /// <summary>
     /// Once the runner is on the track and warm, frames allocate only on events (a pickup, a birth, a panel): a
     /// per-frame allocation anywhere in the game or the autoplayer makes most frames allocate.

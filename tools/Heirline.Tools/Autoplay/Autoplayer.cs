@@ -124,7 +124,9 @@ public sealed class Autoplayer : Component
         {
             case PlayerState.Start:
             case PlayerState.Revived:
-                Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
+                // A finger still held from the run (the level restarted under it) is lifted first, so the start gets a new touch.
+                if (fingerDown) Lift();
+                else Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
                 break;
             case PlayerState.Ingame:
                 inLounge = false;
