@@ -27,9 +27,9 @@ public sealed class ChallengeTests : EolFixture
         _ => false,
     };
 
-    private EndOfLevel Play(string template, int savedLevel, int stat, int taps)
+    private EndOfLevel Play(string template, int savedLevel, int stat, int taps, bool allStatsOpen = false)
     {
-        StartGame(savedLevel, money: 50);
+        StartGame(savedLevel, money: 50, allStatsOpen: allStatsOpen);
         var arena = EnterArena(template, stat, runMoney: 10);
         RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
         Assert.Empty(Logged(LogLevel.Error));
@@ -77,29 +77,33 @@ public sealed class ChallengeTests : EolFixture
         Claim();
     }
 
-    public static TheoryData<string, int, int, int, int> ArenasAtWindowShapes()
+    public static TheoryData<string, int, int, int, int, bool> ArenasAtWindowShapes()
     {
-        var cases = new TheoryData<string, int, int, int, int>();
+        var cases = new TheoryData<string, int, int, int, int, bool>();
         foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
         {
-            cases.Add(arena, 540, 960, 10, 2);
-            cases.Add(arena, 1600, 900, 10, 2);
-            cases.Add(arena, 1280, 1024, 10, 2);
+            cases.Add(arena, 540, 960, 10, 2, false);
+            cases.Add(arena, 1600, 900, 10, 2, false);
+            cases.Add(arena, 1280, 1024, 10, 2, false);
             // a strong charge carries the runner farthest from the camera
-            cases.Add(arena, 540, 960, 100, 60);
-            cases.Add(arena, 1280, 1024, 100, 60);
+            cases.Add(arena, 540, 960, 100, 60, false);
+            cases.Add(arena, 1280, 1024, 100, 60, false);
+            // with every stat open the result board is at its tallest
+            cases.Add(arena, 540, 960, 10, 2, true);
+            cases.Add(arena, 1600, 900, 100, 60, true);
         }
         return cases;
     }
 
-    // The payout panel fills the middle of the screen; the view that holds while the player decides must show
-    // the runner clear of its buttons within a second, whatever the arena and the window.
+    // The payout panel fills the middle of the screen and the level's stat gains stand under it; the view that
+    // holds while the player decides must show the runner clear of both within a second, whatever the arena and
+    // the window.
     [Theory]
     [MemberData(nameof(ArenasAtWindowShapes))]
-    public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons(string template, int width, int height, int stat, int taps)
+    public void The_payout_view_shows_the_runner_clear_of_the_claim_buttons_and_the_gains(string template, int width, int height, int stat, int taps, bool allStatsOpen)
     {
         Screen.SetSize(width, height);
-        Play(template, savedLevel: 3, stat: stat, taps: taps);
+        Play(template, savedLevel: 3, stat: stat, taps: taps, allStatsOpen);
         RunUntil(() => Panel.ClaimButton!.GameObject.ActiveInHierarchy, 10f);
         Seconds(1f);
         var runner = ScreenRectOf(Player.Character.Transform, Camera.Main!);
@@ -109,6 +113,30 @@ public sealed class ChallengeTests : EolFixture
             var rect = button.GetComponent<RectTransform>()!.ScreenRect;
             Assert.False(button.GameObject.ActiveInHierarchy && rect.Overlaps(runner), $"{button.Name} at {rect} covers the runner at {runner}");
         }
+        Assert.True(UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay));
+        var board = ShownRectOf(overlay.Board!.Transform);
+        Assert.False(board.Overlaps(runner), $"the stats board at {board} covers the runner at {runner}");
+    }
+
+    // The screen rectangle around every element shown under an interface object.
+    private static Rect ShownRectOf(Transform root)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var stack = new Stack<Transform>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (!t.GameObject.ActiveInHierarchy) continue;
+            if (t.GetComponent<Graphic>() is { } graphic && graphic.Enabled && t.GetComponent<RectTransform>() is { } rt)
+            {
+                min = Vector2.Min(min, new Vector2(rt.ScreenRect.XMin, rt.ScreenRect.YMin));
+                max = Vector2.Max(max, new Vector2(rt.ScreenRect.XMax, rt.ScreenRect.YMax));
+            }
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     public static TheoryData<string, int, int> ArenasWeakAndStrong()

@@ -23,12 +23,13 @@ public abstract class EolFixture : GameFixture
     protected Player Player => Mode.Player!;
     protected SaveGameManager Save => SaveGameManager.Instance;
 
-    /// <summary>Starts the game on a saved level with money and heroes of a stat already in the save.</summary>
-    protected void StartGame(int savedLevel = 3, int money = 0, string heroesOf = "", int heroes = 0)
+    /// <summary>Starts the game on a saved level with money and heroes of a stat already in the save, and all four stats open if asked.</summary>
+    protected void StartGame(int savedLevel = 3, int money = 0, string heroesOf = "", int heroes = 0, bool allStatsOpen = false)
     {
         var heroList = string.Join(",", Enumerable.Repeat($$"""{ "e": "{{heroesOf}}", "i": "", "ch": {} }""", heroes));
+        var open = allStatsOpen ? """, "upgradableStats": [{ "id": "cute", "level": 0 }, { "id": "divine", "level": 0 }, { "id": "scary", "level": 0 }, { "id": "strong", "level": 0 }]""" : "";
         File.WriteAllText(Path.Combine(dataFolder, SaveGameManager.FileName),
-            $$"""{ "SaveData100": { "level": {{savedLevel}}, "money": {{money}}, "heroes": [{{heroList}}] } }""");
+            $$"""{ "SaveData100": { "level": {{savedLevel}}, "money": {{money}}, "heroes": [{{heroList}}]{{open}} } }""");
         var scene = Engine.Content.Template("flow/main") ?? throw new InvalidOperationException("no main scene");
         var root = GameObject.Instantiate(scene);
         typeof(Main).GetField("veltoAds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(root.GetComponent<Main>(), ads);
