@@ -121,22 +121,40 @@ public sealed class ChallengeTests : EolFixture
     // The screen rectangle around every element shown under an interface object.
     private static Rect ShownRectOf(Transform root)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var bounds = new Bounds2();
+        foreach (var t in Subtree(root))
+            if (t.GameObject.ActiveInHierarchy && t.GetComponent<Graphic>() is { Enabled: true } && t.GetComponent<RectTransform>() is { } rt)
+            {
+                bounds.Add(new Vector2(rt.ScreenRect.XMin, rt.ScreenRect.YMin));
+                bounds.Add(new Vector2(rt.ScreenRect.XMax, rt.ScreenRect.YMax));
+            }
+        return bounds.Rect;
+    }
+
+    // Every object under root, root first.
+    private static IEnumerable<Transform> Subtree(Transform root)
+    {
         var stack = new Stack<Transform>();
         stack.Push(root);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (!t.GameObject.ActiveInHierarchy) continue;
-            if (t.GetComponent<Graphic>() is { } graphic && graphic.Enabled && t.GetComponent<RectTransform>() is { } rt)
-            {
-                min = Vector2.Min(min, new Vector2(rt.ScreenRect.XMin, rt.ScreenRect.YMin));
-                max = Vector2.Max(max, new Vector2(rt.ScreenRect.XMax, rt.ScreenRect.YMax));
-            }
+            yield return t;
             for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
         }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private struct Bounds2()
+    {
+        private Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+
+        public void Add(Vector2 p)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        public readonly Rect Rect => Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     public static TheoryData<string, int, int> ArenasWeakAndStrong()
@@ -177,14 +195,7 @@ public sealed class ChallengeTests : EolFixture
     private static float NearestJoint(Transform root, Vector3 point)
     {
         float nearest = float.MaxValue;
-        var stack = new Stack<Transform>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            nearest = MathF.Min(nearest, Vector3.Distance(t.Position, point));
-            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
-        }
+        foreach (var t in Subtree(root)) nearest = MathF.Min(nearest, Vector3.Distance(t.Position, point));
         return nearest;
     }
 
@@ -243,36 +254,28 @@ public sealed class ChallengeTests : EolFixture
     {
         var t = sprite.Transform;
         var half = sprite.Size / 2f;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var bounds = new Bounds2();
         depth = float.MaxValue;
         foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             var p = camera.WorldToScreenPoint(t.Position + t.Right * (x * half.X) + t.Up * (y * half.Y));
             if (p.Z <= 0f) return default;
             depth = MathF.Min(depth, p.Z);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            bounds.Add(new Vector2(p.X, p.Y));
         }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        return bounds.Rect;
     }
 
     // Where the character's joints fall on the screen.
     private static Rect ScreenRectOf(Transform root, Camera camera)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var stack = new Stack<Transform>();
-        stack.Push(root);
-        while (stack.Count > 0)
+        var bounds = new Bounds2();
+        foreach (var t in Subtree(root))
         {
-            var t = stack.Pop();
             var p = camera.WorldToScreenPoint(t.Position);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+            bounds.Add(new Vector2(p.X, p.Y));
         }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        return bounds.Rect;
     }
 
     public static TheoryData<string, float, float, float> Boards => new()
