@@ -118,6 +118,33 @@ public sealed class ChallengeTests : EolFixture
         Assert.False(board.Overlaps(runner), $"the stats board at {board} covers the runner at {runner}");
     }
 
+    public static TheoryData<string, int, int> ArenasAtThreeShapes()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var arena in new[] { "arenas/strong", "arenas/scary", "arenas/divine", "arenas/cute" })
+            foreach (var (w, h) in new[] { (540, 960), (1280, 1024), (1600, 900) })
+                cases.Add(arena, w, h);
+        return cases;
+    }
+
+    // While the player charges, the level's money stands over the challenge's big bar: the two must not touch.
+    [Theory]
+    [MemberData(nameof(ArenasAtThreeShapes))]
+    public void The_level_money_stands_clear_of_the_challenge_bar(string template, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        StartGame(3, money: 50);
+        var arena = EnterArena(template, 10, runMoney: 10);
+        Assert.True(UiManager.Instance.TryGetOverlay<StatsOverlay>(out var overlay));
+        overlay.ShowAsEolChosen(Player.GetTotalStats(), arena.Stat); // as the goal path does
+        RunUntil(() => arena.Controller!.Input is { Listening: true } || logged.Count > 100);
+        TapScreen();
+        Frames(30);
+        var bar = ShownRectOf(overlay.EolStatBar!.Transform);
+        var money = ShownRectOf(Panel.GemCounter!.Transform);
+        Assert.True(money.YMax < bar.YMin, $"the level's money at {money} reaches the challenge bar at {bar}");
+    }
+
     // The screen rectangle around every element shown under an interface object.
     private static Rect ShownRectOf(Transform root)
     {
