@@ -37,6 +37,7 @@ public abstract class EndOfLevelController : Component
     private UiManager? ui;
     private RoutineLoop? intro;
     private RoutineLoop? endState;
+    private RoutineLoop? multiplyMoney;
     // Where the intro walks to and the pose it takes there; the walk-in's turn heads for the spot.
     private Transform? introSpot;
     private string introPose = "";
@@ -71,6 +72,7 @@ public abstract class EndOfLevelController : Component
         ui = GameObject.FindObjectOfType<UiManager>();
         intro = new RoutineLoop(Intros);
         endState = new RoutineLoop(EndStates);
+        multiplyMoney = new RoutineLoop(MultiplyMoneyPasses);
         turnToSpot = () => TurnTowards(introSpot!);
         gemsNotClaimed = () => !eolPanel!.GemsClaimed;
         OnAwake();
@@ -219,6 +221,22 @@ public abstract class EndOfLevelController : Component
     /// <summary>Turns the character away from the board towards the camera of the result.</summary>
     protected void TurnToResult(float seconds) =>
         player?.Character.Transform.LocalRotateTween(EndTurn, seconds).SetEase(Ease.InOutSine);
+
+    /// <summary>The beat after a contest: a pause on its result, then the multiplier's animation and the money multiplied.</summary>
+    /// <remarks>Yielded from the challenge's outcome routine, it runs there as a nested routine.</remarks>
+    protected RoutineLoop MultiplyMoney => multiplyMoney!;
+
+    private IEnumerator MultiplyMoneyPasses()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ContestDoneWait);
+            Panel?.PlayMultiplyAnim();
+            yield return Wait.Seconds(MultiplyAnimWait);
+            Panel?.ApplyMultiplier();
+            yield return multiplyMoney!.Done;
+        }
+    }
 
     /// <summary>
     /// The end state: the challenge's cameras off, the level done with the claim button and the stats of the run

@@ -100,10 +100,7 @@ public sealed class EolDivineController : EndOfLevelController
             yield return Tweens.Sequence().Append(flight).InsertCallback(MathF.Max(0f, d - 0.1f), topReached ??= TopReached).SetTarget(this).WaitForCompletion();
 
             ContestDone(trophyEarned);
-            yield return Wait.Seconds(ContestDoneWait);
-            Panel?.PlayMultiplyAnim();
-            yield return Wait.Seconds(MultiplyAnimWait);
-            Panel?.ApplyMultiplier();
+            yield return MultiplyMoney;
             yield return Wait.Seconds(ApplyMultiplierWait);
             // With the trophy the turn is slower and the character holds it up with its arms only: it is in the air.
             TurnToResult(trophyEarned ? TrophyTurnTime : TurnTime);

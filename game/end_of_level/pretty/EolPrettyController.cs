@@ -123,10 +123,7 @@ public sealed class EolPrettyController : EndOfLevelController
             ContestDone(trophyEarned);
             int score = MathX.RoundToInt(Panel?.Multiplier?.Value ?? Board.MultiplierOf(z));
             foreach (var judge in judges) judge?.GiveScore(score);
-            yield return Wait.Seconds(ContestDoneWait);
-            Panel?.PlayMultiplyAnim();
-            yield return Wait.Seconds(MultiplyAnimWait);
-            Panel?.ApplyMultiplier();
+            yield return MultiplyMoney;
             yield return Wait.Seconds(ApplyMultiplierWait);
             if (trophyEarned && EndOfLevel?.Stat is { } stat)
             {

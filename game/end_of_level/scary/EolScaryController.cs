@@ -94,10 +94,7 @@ public sealed class EolScaryController : EndOfLevelController
             }
             fleeing = false;
             ContestDone(trophyEarned);
-            yield return Wait.Seconds(ContestDoneWait);
-            Panel?.PlayMultiplyAnim();
-            yield return Wait.Seconds(MultiplyAnimWait);
-            Panel?.ApplyMultiplier();
+            yield return MultiplyMoney;
             TurnToResult(TurnTime);
             yield return Wait.Seconds(ApplyMultiplierWait);
             yield return EndState;

@@ -179,10 +179,7 @@ public sealed class EolStrongController : EndOfLevelController
     {
         while (true)
         {
-            yield return Wait.Seconds(ContestDoneWait);
-            Panel?.PlayMultiplyAnim();
-            yield return Wait.Seconds(MultiplyAnimWait);
-            Panel?.ApplyMultiplier();
+            yield return MultiplyMoney;
             TurnToResult(TurnTime);
             yield return Wait.Seconds(ApplyMultiplierWait);
             ContestDone(trophyEarned);
