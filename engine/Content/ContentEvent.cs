@@ -32,17 +32,7 @@ public sealed class ContentEvent : IInstantiateCopy
             try { c[i].Invoke(); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
         }
-        int n = listeners.Count;
-        var l = listeners.BeginRaise();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                try { l[i](); }
-                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
-            }
-        }
-        finally { listeners.EndRaise(); }
+        HandlerList.Raise(ref listeners);
     }
 
     internal void SetPersistentCalls(PersistentCall[] value) => calls = value;

@@ -38,17 +38,7 @@ public sealed class ContentEvent<T> : IInstantiateCopy, IArgumentEvent
             try { c[i].Invoke(argument); }
             catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, c[i].Target); }
         }
-        int n = listeners.Count;
-        var l = listeners.BeginRaise();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                try { l[i](argument); }
-                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, l[i].Target as EngineObject); }
-            }
-        }
-        finally { listeners.EndRaise(); }
+        HandlerList.Raise(ref listeners, argument);
     }
 
     internal void SetPersistentCalls(PersistentCall<T>[] value) => calls = value;

@@ -52,3 +52,37 @@ internal struct HandlerList<T> where T : Delegate
         Count = 0;
     }
 }
+
+/// <summary>Calling a list's handlers each on its own: one that throws is logged like a failing update, and the others are still called.</summary>
+internal static class HandlerList
+{
+    public static void Raise(ref HandlerList<Action> list)
+    {
+        int count = list.Count;
+        var handlers = list.BeginRaise();
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                try { handlers[i](); }
+                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
+            }
+        }
+        finally { list.EndRaise(); }
+    }
+
+    public static void Raise<TArg>(ref HandlerList<Action<TArg>> list, TArg argument)
+    {
+        int count = list.Count;
+        var handlers = list.BeginRaise();
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                try { handlers[i](argument); }
+                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
+            }
+        }
+        finally { list.EndRaise(); }
+    }
+}

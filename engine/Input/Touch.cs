@@ -237,31 +237,16 @@ public static class Touch
         {
             var f = S.fingers[i];
             if (f.StartedOverUi || (Time.Paused && !f.Up)) continue;
-            if (f.Down) Raise(ref S.fingerDown, f);
+            if (f.Down) HandlerList.Raise(ref S.fingerDown, f);
             if (f.Up)
             {
-                Raise(ref S.fingerUp, f);
-                if (f.Tap) Raise(ref S.fingerTap, f);
+                HandlerList.Raise(ref S.fingerUp, f);
+                if (f.Tap) HandlerList.Raise(ref S.fingerTap, f);
             }
-            else Raise(ref S.fingerUpdate, f);
+            else HandlerList.Raise(ref S.fingerUpdate, f);
         }
     }
 
-    /// <summary>Each handler on its own: one that throws is logged like a failing update, and the others still hear the finger.</summary>
-    private static void Raise(ref HandlerList<Action<Finger>> list, Finger finger)
-    {
-        int count = list.Count;
-        var handlers = list.BeginRaise();
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                try { handlers[i](finger); }
-                catch (Exception e) when (!Log.RethrowExceptions) { Log.Exception(e, handlers[i].Target as EngineObject); }
-            }
-        }
-        finally { list.EndRaise(); }
-    }
 
     internal sealed class TouchSystem : IEngineSystem
     {
